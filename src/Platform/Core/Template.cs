@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A template (prefab): a named builder that makes a fresh object tree with its fields set. The tree's
+/// creation hooks run when the build is done, inside <see cref="Instantiate(Transform?)"/>.
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<GameObject> _build;
+
+    public Template(string name, Action<GameObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    public GameObject Instantiate(Transform? parent = null) => Build(parent, null, null);
+
+    /// <summary>Instantiates at a world position and rotation, under a parent when given.</summary>
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(parent, position, rotation);
+
+    /// <summary>Instantiates and returns the root's component of the type (null when it has none).</summary>
+    public T? Instantiate<T>(Transform? parent = null) where T : class => Instantiate(parent).GetComponent<T>();
+
+    private GameObject Build(Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var lifecycle = Engine.Current.Lifecycle;
+        lifecycle.BeginBuild();
+        GameObject root;
+        try
+        {
+            root = new GameObject(Name);
+            if (parent is not null) root.Transform.SetParent(parent, false);
+            if (position.HasValue) root.Transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
+            try
+            {
+                _build(root);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Building template \"{Name}\" failed");
+            }
+        }
+        finally
+        {
+            lifecycle.EndBuild();
+        }
+
+        return root;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// Steps routines once per frame, after the updates. A routine yields <c>null</c> (one frame),
+/// <see cref="WaitFrames"/>, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, any
+/// <see cref="IRoutineWait"/> (conditions, other routines' handles, tweens, scene operations) or a nested
+/// <see cref="IEnumerator"/>, which runs inline. A routine stops when its owner is destroyed or its object is
+/// deactivated; an exception inside it is logged and ends that routine only.
+/// </summary>
+internal sealed class RoutineRunner
+{
+    private readonly Engine _engine;
+    private readonly List<Routine> _routines = new();
+    private bool _holes;
+
+    public RoutineRunner(Engine engine) => _engine = engine;
+
+    public int Count => _routines.Count;
+
+    public RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because the object \"{owner.Name}\" is inactive.");
+            return RoutineHandle.Finished();
+        }
+
+        var routine = new Routine(this, owner, body);
+        _routines.Add(routine);
+        owner.GameObject.RoutineCount++;
+        Advance(routine);
+        return routine.Handle;
+    }
+
+    public void StopAll(Component owner)
+    {
+        if (owner.GameObject.RoutineCount == 0) return;
+        foreach (var r in _routines)
+            if (r.Running && ReferenceEquals(r.Owner, owner)) Finish(r);
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        if (go.RoutineCount == 0) return;
+        foreach (var r in _routines)
+            if (r.Running && ReferenceEquals(r.Owner.GameObject, go)) Finish(r);
+    }
+
+    public void Finish(Routine routine)
+    {
+        if (!routine.Running) return;
+        routine.Running = false;
+        routine.Condition = null;
+        routine.Stack.Clear();
+        routine.Owner.GameObject.RoutineCount--;
+        _holes = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during the pass wait for the next one.</summary>
+    public void Tick()
+    {
+        var count = _routines.Count;
+        var frame = _engine.Time.FrameCount;
+        var time = _engine.Time.TimeAsDouble;
+        var unscaled = _engine.Time.UnscaledTimeAsDouble;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Running) continue;
+            if (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)
+            {
+                Finish(r);
+                continue;
+            }
+
+            // Every wait lasts at least until the next frame.
+            if (frame < r.ResumeFrame) continue;
+            bool ready;
+            switch (r.Wait)
+            {
+                case RoutineWaitKind.Frame:
+                    ready = true;
+                    break;
+                case RoutineWaitKind.ScaledTime:
+                    ready = time >= r.ResumeTime - 1e-9;
+                    break;
+                case RoutineWaitKind.UnscaledTime:
+                    ready = unscaled >= r.ResumeTime - 1e-9;
+                    break;
+                case RoutineWaitKind.Condition:
+                    try
+                    {
+                        ready = !r.Condition!.KeepWaiting;
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Exception(ex, $"Routine wait condition on \"{r.Owner.Name}\"");
+                        Finish(r);
+                        continue;
+                    }
+
+                    break;
+                default:
+                    ready = true;
+                    break;
+            }
+
+            if (ready) Advance(r);
+        }
+
+        if (_holes) Compact();
+    }
+
+    private void Advance(Routine r)
+    {
+        while (r.Running)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Routine on \"{r.Owner.Name}\" ({r.Owner.GetType().Name})");
+                Finish(r);
+                return;
+            }
+
+            if (!r.Running) return; // stopped from inside its own step
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    Finish(r);
+                    return;
+                }
+
+                continue;
+            }
+
+            var time = _engine.Time;
+            r.Condition = null;
+            r.ResumeFrame = time.FrameCount + 1;
+            switch (top.Current)
+            {
+                case null:
+                    r.Wait = RoutineWaitKind.Frame;
+                    return;
+                case WaitFrames frames:
+                    r.Wait = RoutineWaitKind.Frame;
+                    r.ResumeFrame = time.FrameCount + frames.Frames;
+                    return;
+                case WaitForSeconds seconds:
+                    r.Wait = RoutineWaitKind.ScaledTime;
+                    r.ResumeTime = time.TimeAsDouble + seconds.Seconds;
+                    return;
+                case WaitForSecondsRealtime real:
+                    r.Wait = RoutineWaitKind.UnscaledTime;
+                    r.ResumeTime = time.UnscaledTimeAsDouble + real.Seconds;
+                    return;
+                case IRoutineWait wait:
+                    r.Wait = RoutineWaitKind.Condition;
+                    r.Condition = wait;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                default:
+                    // Any other value waits one frame.
+                    r.Wait = RoutineWaitKind.Frame;
+                    return;
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        _holes = false;
+        _routines.RemoveAll(static r => !r.Running);
+    }
+}
