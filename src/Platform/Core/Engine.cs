@@ -32,6 +32,18 @@ public sealed class Engine : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        Display = new DisplayState();
+        Assets = new AssetLibrary(this);
+        Analytics = new AnalyticsSink(this);
+        Haptics = new HapticsSink(this);
+        Pool = new ObjectPool(this);
+
+        // Systems run their frame hooks in this order.
+        Input = AddSystem(new InputSystem(this));
+        Physics = AddSystem(new PhysicsWorld(this));
+        Navigation = AddSystem(new NavigationWorld(this));
+        Tweens = AddSystem(new TweenRunner(this));
+        Settings = AddSystem(new SettingsStore(this));
     }
 
     /// <summary>The running engine.</summary>
@@ -48,6 +60,26 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
 
     public bool IsDevelopment => Options.IsDevelopment;
+
+    public DisplayState Display { get; }
+
+    public AssetLibrary Assets { get; }
+
+    public AnalyticsSink Analytics { get; }
+
+    public HapticsSink Haptics { get; }
+
+    public ObjectPool Pool { get; }
+
+    public InputSystem Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public NavigationWorld Navigation { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public SettingsStore Settings { get; }
 
     internal Lifecycle Lifecycle { get; }
 

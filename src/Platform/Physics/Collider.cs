@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform;
 
 /// <summary>
@@ -8,4 +10,10 @@ public abstract class Collider : Component
 {
     /// <summary>Triggers report overlaps and never block.</summary>
     public bool isTrigger;
+
+    /// <summary>World-space axis-aligned bounds of the shape.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>The point of the shape (surface or inside) closest to a world point; the point itself when inside.</summary>
+    public abstract Vector3 ClosestPoint(Vector3 point);
 }

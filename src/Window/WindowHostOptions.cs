@@ -1,0 +1,18 @@
+namespace Window;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Run this many frames and close (null: until the window is closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame to this PNG before closing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Save a numbered PNG here each time the active screen changes.</summary>
+    public string? ScreenshotsDirectory { get; init; }
+}
