@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A perspective camera looking along its object's +Z. Screen positions are in pixels of the game area with the
+/// origin at the bottom left and y up; viewport positions are 0..1 the same way.
+/// </summary>
+public class Camera : Component
+{
+    private static readonly List<Camera> AllCameras = new();
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    public float nearClipPlane = 0.3f;
+
+    public float farClipPlane = 1000f;
+
+    /// <summary>Cameras draw in ascending depth order; the main camera is the enabled one tagged "MainCamera".</summary>
+    public float depth;
+
+    /// <summary>Layers this camera draws.</summary>
+    public int cullingMask = Layers.AllMask;
+
+    /// <summary>Colour the camera clears to before drawing (alpha 0 keeps what is below).</summary>
+    public Color backgroundColor = new(0.55f, 0.78f, 0.95f);
+
+    public bool clearColor = true;
+
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The first enabled camera tagged "MainCamera" (else the first enabled camera).</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? fallback = null;
+            foreach (var camera in AllCameras)
+            {
+                if (!camera.IsActiveAndEnabled) continue;
+                if (camera.CompareTag(MainCameraTag)) return camera;
+                fallback ??= camera;
+            }
+
+            return fallback;
+        }
+    }
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> All => AllCameras;
+
+    protected internal override void OnEnable() => AllCameras.Add(this);
+
+    protected internal override void OnDisable() => AllCameras.Remove(this);
+
+    public float PixelWidth => Engine.Current.Display.Width;
+
+    public float PixelHeight => Engine.Current.Display.Height;
+
+    public float Aspect => PixelHeight <= 0 ? 1f : PixelWidth / PixelHeight;
+
+    public Vector3 Forward => Transform.Forward;
+
+    public Vector3 Up => Transform.Up;
+
+    /// <summary>World to camera space: camera at the origin looking along +Z, +X right, +Y up.</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var inverseRotation = Quaternion.Inverse(t.Rotation);
+            return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(inverseRotation);
+        }
+    }
+
+    /// <summary>World point to screen pixels (bottom-left origin); z is the distance along the view direction.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
+    }
+
+    /// <summary>World point to viewport (0..1, bottom-left origin); z is the distance along the view direction.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, WorldToCameraMatrix);
+        var z = local.Z;
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        var ndcX = local.X / (safeZ * tanHalf * Aspect);
+        var ndcY = local.Y / (safeZ * tanHalf);
+        return new Vector3(ndcX * 0.5f + 0.5f, ndcY * 0.5f + 0.5f, z);
+    }
+
+    /// <summary>Viewport point (0..1) at a distance z in front of the camera, to world.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var ndcX = viewport.X * 2f - 1f;
+        var ndcY = viewport.Y * 2f - 1f;
+        var local = new Vector3(ndcX * tanHalf * Aspect * viewport.Z, ndcY * tanHalf * viewport.Z, viewport.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+
+    /// <summary>A ray from the camera through a screen pixel (bottom-left origin).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var far = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 1f));
+        var origin = Transform.Position;
+        return new Ray(origin, far - origin);
+    }
+
+    public Ray ViewportPointToRay(Vector2 viewport) =>
+        ScreenPointToRay(new Vector2(viewport.X * PixelWidth, viewport.Y * PixelHeight));
+}
