@@ -171,7 +171,7 @@ public sealed class SettingsStore : EngineSystem
         }
         catch (ArgumentException ex)
         {
-            // A string that is not valid text (a lone surrogate) cannot be encoded.
+            // The writer refuses text it cannot encode; the store stays in memory as for any failed write.
             ReportWriteFailure(ex.Message);
             return false;
         }
