@@ -48,10 +48,13 @@ public abstract class FrameworkFixture : IDisposable
         var service = RemoteConfigService.For(Engine);
         service.Source = new RemoteConfigFileSource(file);
         service.FetchConfigs(new UserAttributes(), new AppAttributes());
-        Assert.True(service.FetchTask.Wait(TimeSpan.FromSeconds(10)));
+        WaitForFetch();
         Engine.Step();
         Assert.Equal(RemoteConfigOrigin.Remote, service.Origin);
     }
+
+    /// <summary>Waits (in real time) until the running fetch has posted its completion; the next frame applies it.</summary>
+    protected void WaitForFetch() => Assert.True(RemoteConfigService.For(Engine).FetchTask.Wait(TimeSpan.FromSeconds(10)));
 
     protected int Count(string text) => Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
