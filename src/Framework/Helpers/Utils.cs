@@ -21,7 +21,7 @@ public sealed class Utils : Component
 
     /// <summary>The file a record of the name is saved in: the data folder, "/", the name, ".txt".</summary>
     public static string SavePath(string fileName) =>
-        DataPaths.DataDirectory(Engine.Current.Options) + "/" + fileName + ".txt";
+        Engine.Current.DataDirectory + "/" + fileName + ".txt";
 
     /// <summary>Creates or overwrites the file of the name with the record (its public fields as JSON, in one string record).</summary>
     public static void SaveSerializable<T>(string fileName, T record)

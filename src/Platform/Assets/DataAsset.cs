@@ -7,7 +7,7 @@ namespace Platform;
 public abstract class DataAsset
 {
     /// <summary>The asset's name: its file name without the folder and the ".json" extension.</summary>
-    public string Name { get; internal set; } = string.Empty;
+    public string Name { get; set; } = string.Empty;
 
     /// <summary>The name it was loaded by, relative to the content folder ("Levels/Level1").</summary>
     public string AssetPath { get; internal set; } = string.Empty;

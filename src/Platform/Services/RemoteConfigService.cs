@@ -56,7 +56,7 @@ public sealed class RemoteConfigService : EngineSystem
 
     public bool IsFetching => _fetching;
 
-    public string CachePath => Path.Combine(DataPaths.DataDirectory(_engine.Options), CacheFileName);
+    public string CachePath => Path.Combine(_engine.DataDirectory, CacheFileName);
 
     /// <summary>Raised on the main thread when a fetch completes, whatever its origin.</summary>
     public event Action<RemoteConfigResponse>? FetchCompleted;
