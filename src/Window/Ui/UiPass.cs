@@ -22,6 +22,7 @@ public sealed class UiPass : IWindowPass, IDisposable
     private WindowFrame _frame = null!;
     private float _toWindowX;
     private float _toWindowY;
+    private uint _texture;
 
     public int Order => 200;
 
@@ -135,16 +136,12 @@ public sealed class UiPass : IWindowPass, IDisposable
         }
 
         var c = ToRaylib(color);
-        Rlgl.SetTexture(textureId);
+        _texture = textureId;
         var fill = image.FillAmount;
         float s0 = 0f, s1 = 1f, t0 = 0f, t1 = 1f;
         if (image.type == ImageType.Filled)
         {
-            if (fill <= 0f)
-            {
-                Rlgl.SetTexture(0);
-                return;
-            }
+            if (fill <= 0f) return;
 
             switch (image.fillMethod)
             {
@@ -158,7 +155,6 @@ public sealed class UiPass : IWindowPass, IDisposable
                     break;
                 default:
                     DrawRadial(image, fill, c);
-                    Rlgl.SetTexture(0);
                     return;
             }
         }
@@ -167,7 +163,6 @@ public sealed class UiPass : IWindowPass, IDisposable
             DrawSliced(sprite, rect, c, s0, s1, t0, t1);
         else
             DrawPart(0f, 1f, 0f, 1f, 0f, 1f, 0f, 1f, s0, s1, t0, t1, c);
-        Rlgl.SetTexture(0);
     }
 
     private void DrawSliced(Sprite sprite, RectTransform rect, Raylib_cs.Color c, float cs0, float cs1, float ct0, float ct1)
@@ -210,12 +205,14 @@ public sealed class UiPass : IWindowPass, IDisposable
         float V(float t) => tb > ta ? va + (vb - va) * (t - ta) / (tb - ta) : va;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Vertex(s0, t1, U(s0), V(t1));
         Vertex(s0, t0, U(s0), V(t0));
         Vertex(s1, t0, U(s1), V(t0));
         Vertex(s1, t1, U(s1), V(t1));
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void Vertex(float s, float t, float u, float v)
@@ -243,6 +240,7 @@ public sealed class UiPass : IWindowPass, IDisposable
         var previous = SquarePoint(startAngle);
         Rlgl.CheckRenderBatchLimit(segments * 3);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(_texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i <= segments; i++)
         {
@@ -268,6 +266,7 @@ public sealed class UiPass : IWindowPass, IDisposable
         }
 
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void RadialVertex(float s, float t, Vector2 p)
