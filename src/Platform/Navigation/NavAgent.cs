@@ -127,7 +127,7 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>
-    /// Moves the agent and its object to the walkable position nearest to a point (within two cells, or one unit when
+    /// Moves the agent and its object to the walkable position nearest to a point (within four cells, or two units when
     /// cells are smaller) and drops the path. Without a grid the point is taken as it is. False, and nothing moved, when no
     /// walkable position is near.
     /// </summary>
@@ -138,7 +138,7 @@ public sealed class NavAgent : Component
         var target = position;
         if (world.Grid is { } grid)
         {
-            var reach = MathF.Max(1f, 2f * grid.CellSize);
+            var reach = MathF.Max(2f, 4f * grid.CellSize);
             if (!grid.SamplePosition(position, MathF.Max(reach, MathF.Abs(position.Y - grid.Height) + reach), out target))
             {
                 Log.Warning($"Navigation agent {Name} cannot warp to {position}: no walkable position near it");
@@ -194,7 +194,14 @@ public sealed class NavAgent : Component
         var remaining = RemainingDistance;
         var toStop = remaining - MathF.Max(0f, stoppingDistance);
         var desired = isStopped || toStop <= 1e-4f ? 0f : MathF.Max(0f, speed);
-        if (autoBraking && acceleration > 0f) desired = MathF.Min(desired, MathF.Sqrt(2f * acceleration * MathF.Max(0f, toStop)));
+        if (autoBraking && acceleration > 0f)
+        {
+            // The highest speed v from which braking still stops in time, counting this frame's step:
+            // v·dt + v²/(2a) = distance to the stopping point.
+            var a = acceleration;
+            var brake = a * (MathF.Sqrt(dt * dt + 2f * MathF.Max(0f, toStop) / a) - dt);
+            desired = MathF.Min(desired, brake);
+        }
         _currentSpeed = acceleration > 0f ? MathUtil.MoveTowards(_currentSpeed, desired, acceleration * dt) : desired;
 
         var travel = MathF.Min(_currentSpeed * dt, MathF.Max(0f, toStop));
@@ -204,8 +211,8 @@ public sealed class NavAgent : Component
             travel = MathF.Min(travel, MathF.Max(0f, leashDistance - lead));
         }
 
-        var before = _position;
         var direction = Vector3.Zero;
+        var travelled = 0f;
         while (travel > 0f && _corner < _corners.Count)
         {
             var target = _corners[_corner];
@@ -214,11 +221,13 @@ public sealed class NavAgent : Component
             if (travel < leg)
             {
                 _position += (target - _position) * (travel / leg);
+                travelled += travel;
                 travel = 0f;
             }
             else
             {
                 _position = target;
+                travelled += leg;
                 travel -= leg;
                 if (_corner < _corners.Count - 1) _corner++;
                 else break;
@@ -228,7 +237,9 @@ public sealed class NavAgent : Component
         // Once at the corner it steers for, the agent heads for the next one.
         while (_corner < _corners.Count - 1 && FlatDistance(_position, _corners[_corner]) <= 1e-5f) _corner++;
 
-        _velocity = (_position - before) / dt;
+        // Velocity is the speed along the path in the direction of the leg walked last (a corner passed within the
+        // step does not shorten it).
+        _velocity = direction * (travelled / dt);
         if (_velocity.LengthSquared() < 1e-12f) _currentSpeed = MathF.Min(_currentSpeed, desired);
 
         if (updatePosition) Transform.Position = _position;
