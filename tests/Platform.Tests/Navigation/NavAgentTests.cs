@@ -222,6 +222,8 @@ public sealed class NavAgentTests : EngineFixture
         agent.Enabled = true;
         Assert.Equal(new Vector3(4f, 0f, 4f), agent.NextPosition);
         Assert.Single(Nav.Agents);
+        EngineObject.DestroyImmediate(agent.GameObject);
+        Assert.Empty(Nav.Agents);
     }
 
     [Fact]
