@@ -44,15 +44,21 @@ public static class AppHost
     {
         var seed = options.Seed ?? Environment.TickCount;
         IClock clock = options.Headless ? new FixedClock(options.FixedDt) : new RealClock();
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+
+        // The log file is opened first and closed last, so that it also holds what the engine logs while it loads
+        // the stored settings and while it shuts down.
+        using var logFile = FileLogSink.Open(dataDirectory);
+        Log.AddSink(logFile);
         using var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             Clock = clock,
-            DataDirectory = options.DataDirectory is null ? null : Path.GetFullPath(options.DataDirectory),
+            DataDirectory = dataDirectory,
             IsDevelopment = options.Dev,
             Headless = options.Headless,
         });
-        Log.Info($"Dino Arena: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}");
+        Log.Info($"Dino Arena: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
 
         Content.SceneRegistry.RegisterAll(engine.Scenes);
         if (options.Scene is not null)

@@ -48,7 +48,7 @@ public sealed class AppHostTests : IDisposable
     }
 
     [Fact]
-    public async Task The_built_app_runs_headless_for_120_frames_and_exits_0()
+    public async Task The_built_app_runs_headless_for_120_frames_logs_to_the_data_folder_and_exits_0()
     {
         var app = FindAppAssembly();
         var start = new ProcessStartInfo(DotnetHost(), new[] { app, "--headless", "--frames", "120", "--seed", "3", "--data-dir", _dataDir })
@@ -75,6 +75,9 @@ public sealed class AppHostTests : IDisposable
         var error = await readError;
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output}\n{error}");
         Assert.Contains("seed 3", output);
+        var logFile = Path.Combine(_dataDir, "dino-arena.log");
+        Assert.True(File.Exists(logFile), "the log file was not written");
+        Assert.Contains("seed 3", await File.ReadAllTextAsync(logFile));
     }
 
     /// <summary>The app's assembly: copied next to the tests by the project reference, else in the app's own output.</summary>
