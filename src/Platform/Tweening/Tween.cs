@@ -208,7 +208,10 @@ public abstract class Tween : IRoutineWait
         if (!HasStarted && !Begin()) return;
         if (Loops < 0)
         {
-            Show(Math.Max(_lastLoop, 0), 1f);
+            // The end of a forward play: for back-and-forth loops, the next even loop when going backward.
+            var loop = Math.Max(_lastLoop, 0);
+            if (LoopType == LoopType.Yoyo && (loop & 1) == 1) loop++;
+            Show(loop, 1f);
             if (IsKilled) return;
             Invoke(_onUpdate, "update");
             FinishComplete();
