@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>Alpha, touch blocking and interactivity for a whole subtree of the UI.</summary>
-public sealed class CanvasGroup : Component, IUiComponent
+public sealed class CanvasGroup : Component, IUiComponent, IAlphaTarget
 {
     /// <summary>Multiplies the alpha of every graphic below.</summary>
     public float alpha = 1f;

@@ -6,7 +6,7 @@ namespace Platform;
 /// Something the UI draws in its rect: an image or a text. Its own <see cref="Component.Enabled"/> flag shows
 /// and hides it apart from its object's active flag; <see cref="raycastTarget"/> makes it catch fingers.
 /// </summary>
-public abstract class Graphic : Component, IUiComponent
+public abstract class Graphic : Component, IUiComponent, IAlphaTarget, IColorTarget
 {
     public Color color = Color.White;
 

@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>A sprite (or a plain colour without one) drawn over the rect, optionally only in part.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     public Sprite? sprite;
 

@@ -21,9 +21,28 @@ public sealed class UiEventSystem : EngineSystem
 
     internal Engine Engine { get; }
 
-    /// <summary>The event system of the engine, added when it has none.</summary>
-    public static UiEventSystem Ensure(Engine engine) =>
-        engine.GetSystem<UiEventSystem>() ?? engine.AddSystem(new UiEventSystem(engine));
+    /// <summary>
+    /// The event system of the engine, added when it has none; it then takes the input's finger events and
+    /// answers the input's over-the-UI test.
+    /// </summary>
+    public static UiEventSystem Ensure(Engine engine)
+    {
+        var existing = engine.GetSystem<UiEventSystem>();
+        if (existing is not null) return existing;
+        var system = engine.AddSystem(new UiEventSystem(engine));
+        var input = engine.Input;
+        input.FingerDown += system.OnFingerDown;
+        input.FingerUpdate += system.OnFingerUpdate;
+        input.FingerUp += system.OnFingerUp;
+        input.IsOverUi = system._isOverUi;
+        return system;
+    }
+
+    private void OnFingerDown(Finger finger) => ProcessPointer(finger.Id, finger.ScreenPosition, PointerPhase.Down);
+
+    private void OnFingerUpdate(Finger finger) => ProcessPointer(finger.Id, finger.ScreenPosition, PointerPhase.Move);
+
+    private void OnFingerUp(Finger finger) => ProcessPointer(finger.Id, finger.ScreenPosition, PointerPhase.Up);
 
     /// <summary>The system's over-the-UI test as a delegate made once (for an input hook).</summary>
     public Func<Vector2, bool> IsOverUiTest => _isOverUi;

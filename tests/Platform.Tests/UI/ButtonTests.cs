@@ -82,4 +82,18 @@ public sealed class ButtonTests : EngineFixture
         Assert.Equal(new[] { "second" }, clicks);
         Assert.True(Logs.Contains(LogLevel.Error, "boom"));
     }
+
+    [Fact]
+    public void Fingers_from_the_input_system_click_and_report_over_the_ui()
+    {
+        var (_, _, clicks) = MakeButton();
+        Engine.Input.InjectDown(0, Centre);
+        Engine.Step();
+        Assert.True(Engine.Input.IsPointOverUi(Centre));
+        Assert.False(Engine.Input.IsPointOverUi(new Vector2(5f, 5f)));
+        Engine.Input.InjectUp(0);
+        Engine.Step();
+
+        Assert.Equal(new[] { "click" }, clicks);
+    }
 }
