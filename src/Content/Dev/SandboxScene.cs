@@ -46,7 +46,7 @@ public static class SandboxScene
         burst.damping = 0.8f;
         burst.startColor = Color.FromBytes(255, 236, 140);
         burst.useColorOverLifetime = true;
-        burst.endColor = Color.FromBytes(255, 140, 90, 0);
+        burst.endColor = Color.FromBytes(255, 190, 110, 0);
         burst.endSizeMultiplier = 0.4f;
         animator.burst = burst;
         animator.burstInterval = 1.2f;

@@ -6,7 +6,7 @@ namespace Platform;
 /// A particle emitter simulated in the engine frame (after the routines) and drawn by the window as soft round
 /// sprites facing the camera. Particles live in world space; the emitter shape is a sphere of
 /// <see cref="shapeRadius"/> around the object. Colour and size change over a particle's lifetime from the start
-/// values towards <see cref="endColor"/> and <see cref="endSizeMultiplier"/>. Usable in the world and, on layer 5,
+/// values towards <see cref="endColor"/> (reached at death) and <see cref="endSizeMultiplier"/>. Usable in the world and, on layer 5,
 /// inside the UI.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -134,7 +134,7 @@ public sealed class ParticleSystem : Component
     public ref readonly Particle this[int index] => ref _particles[index];
 
     /// <summary>Current colour of a particle, after colour over lifetime.</summary>
-    public Color ColorOf(in Particle p) => useColorOverLifetime ? Color.Lerp(p.startColor, p.startColor * endColor, p.NormalizedAge) : p.startColor;
+    public Color ColorOf(in Particle p) => useColorOverLifetime ? Color.Lerp(p.startColor, endColor, p.NormalizedAge) : p.startColor;
 
     /// <summary>Current size of a particle, after size over lifetime.</summary>
     public float SizeOf(in Particle p) => p.startSize * MathUtil.LerpUnclamped(1f, endSizeMultiplier, p.NormalizedAge);
