@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
         _clock = Options.Clock ?? new FixedClock();
         Time = new TimeState { FixedDeltaTime = Options.FixedDeltaTime };
         Random = new RandomSource(Options.Seed);
+        DataDirectory = DataFolder.Resolve(Options.DataDirectory);
         _current = this;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -52,6 +53,9 @@ public sealed class Engine : IDisposable
     public static bool HasCurrent => _current is not null;
 
     public EngineOptions Options { get; }
+
+    /// <summary>Full path of the data folder (stored settings, log, analytics); created when first written.</summary>
+    public string DataDirectory { get; }
 
     public TimeState Time { get; }
 

@@ -1,19 +1,158 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
 namespace Platform;
 
-/// <summary>Receives named design events with a numeric value and optional custom fields.</summary>
+/// <summary>
+/// Receives named design events with a numeric value and optional custom fields. Each is kept in memory
+/// (<see cref="Events"/>) and appended as one JSON line to <c>analytics.jsonl</c> in the data folder:
+/// <c>{"time":"2025-01-31T12:00:00.000Z","name":"level_win","value":3,"fields":{"level":3}}</c>.
+/// A file that cannot be written gives one warning; the events stay in memory and the game goes on.
+/// Main thread only.
+/// </summary>
 public sealed class AnalyticsSink
 {
-    private readonly List<AnalyticsEvent> _events = new();
+    public const string FileName = "analytics.jsonl";
 
-    internal AnalyticsSink(Engine engine) => Engine = engine;
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private bool _warned;
+
+    internal AnalyticsSink(Engine engine)
+    {
+        Engine = engine;
+        FilePath = Path.Combine(engine.DataDirectory, FileName);
+    }
 
     internal Engine Engine { get; }
+
+    /// <summary>Full path of the events file.</summary>
+    public string FilePath { get; }
 
     /// <summary>Events sent so far in this run, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public void DesignEvent(string name, float value, IReadOnlyDictionary<string, object>? fields = null)
     {
-        _events.Add(new AnalyticsEvent(name, value, fields ?? new Dictionary<string, object>()));
+        ArgumentNullException.ThrowIfNull(name);
+        var sent = new AnalyticsEvent(name, value, fields ?? new Dictionary<string, object>())
+        {
+            TimeUtc = DateTime.UtcNow,
+        };
+        _events.Add(sent);
+        Append(sent);
+    }
+
+    private void Append(AnalyticsEvent sent)
+    {
+        _line.Clear();
+        try
+        {
+            WriteLine(sent, _line);
+        }
+        catch (ArgumentException ex)
+        {
+            Warn(ex.Message);
+            return;
+        }
+
+        if (!DataFolder.TryCreate(Path.GetDirectoryName(FilePath)!, out var folderError))
+        {
+            Warn(folderError!);
+            return;
+        }
+
+        try
+        {
+            // One write of the whole line, so lines of a crashed run are whole or missing, never interleaved.
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(_line.WrittenSpan);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warn(ex.Message);
+        }
+    }
+
+    private void Warn(string reason)
+    {
+        if (_warned) return;
+        _warned = true;
+        Log.Warning($"Could not write analytics events to {FilePath} ({reason}); they are kept in memory only.");
+    }
+
+    internal static void WriteLine(AnalyticsEvent sent, IBufferWriter<byte> output)
+    {
+        using (var writer = new Utf8JsonWriter(output))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", sent.TimeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("name", sent.Name);
+            writer.WritePropertyName("value");
+            WriteFloat(writer, sent.Value);
+            writer.WriteStartObject("fields");
+            foreach (var (key, fieldValue) in sent.Fields)
+            {
+                writer.WritePropertyName(key);
+                WriteField(writer, fieldValue);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        output.Write("\n"u8);
+    }
+
+    private static void WriteField(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case string s:
+                writer.WriteStringValue(s);
+                break;
+            case bool b:
+                writer.WriteBooleanValue(b);
+                break;
+            case int i:
+                writer.WriteNumberValue(i);
+                break;
+            case long l:
+                writer.WriteNumberValue(l);
+                break;
+            case short or sbyte or byte or ushort or uint:
+                writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case ulong u:
+                writer.WriteNumberValue(u);
+                break;
+            case decimal m:
+                writer.WriteNumberValue(m);
+                break;
+            case float f:
+                WriteFloat(writer, f);
+                break;
+            case double d:
+                if (double.IsFinite(d)) writer.WriteNumberValue(d);
+                else writer.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
+                break;
+            case IFormattable formattable:
+                writer.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
+                break;
+            default:
+                writer.WriteStringValue(value.ToString());
+                break;
+        }
+    }
+
+    // JSON numbers cannot hold NaN or the infinities; those are written as their names.
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value)) writer.WriteNumberValue(value);
+        else writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,29 +1,216 @@
+using System.Buffers;
+
 namespace Platform;
 
-/// <summary>Stored settings: int, float and string values by key.</summary>
+/// <summary>
+/// Stored settings: int, float and string values by key, kept in <c>settings.json</c> in the data folder.
+/// <para>Every set is seen by the next get at once; a value stored as one type and read as another gives the
+/// default. The file is read when the engine starts and written whole at the end of any frame in which something
+/// changed, and at shutdown: to a temporary file in the same folder, flushed to disk, then renamed over the store,
+/// so a crash at any moment leaves either the old store or the new one. A store that cannot be read is moved aside
+/// as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store. A failed write is logged,
+/// the values stay in memory, and the next change (or shutdown) tries again.</para>
+/// Main thread only.
+/// </summary>
 public sealed class SettingsStore : EngineSystem
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    /// <summary>Name of the store in the data folder.</summary>
+    public const string FileName = "settings.json";
 
-    internal SettingsStore(Engine engine) => Engine = engine;
+    private const string TemporarySuffix = ".tmp";
+    private const string CorruptInfix = ".corrupt-";
+
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly List<string> _keyScratch = new();
+
+    // Changed since the last write attempt (written at the end of the frame).
+    private bool _dirty;
+
+    // Memory differs from the file (the last attempt failed; shutdown tries again).
+    private bool _unsaved;
+
+    // False when the file exists but could not be read: writing would destroy values this run never saw.
+    private bool _persistent = true;
+
+    internal SettingsStore(Engine engine)
+    {
+        Engine = engine;
+        DataDirectory = engine.DataDirectory;
+        FilePath = Path.Combine(DataDirectory, FileName);
+        Load();
+    }
 
     internal Engine Engine { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>The data folder that holds the store.</summary>
+    public string DataDirectory { get; }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <summary>Full path of the store file.</summary>
+    public string FilePath { get; }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <summary>True while some change has not reached the file yet.</summary>
+    public bool HasUnsavedChanges => _dirty || _unsaved;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Int ? v.Int : defaultValue;
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Float ? v.Float : defaultValue;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.String ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.Of(value));
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the store now if anything is unsaved. Returns false when the write failed (logged).</summary>
+    public bool Save()
+    {
+        if (!HasUnsavedChanges) return true;
+        return Write();
+    }
+
+    protected internal override void OnEndOfFrame()
+    {
+        if (_dirty) Write();
+    }
+
+    protected internal override void OnShutdown() => Save();
+
+    private void Set(string key, in StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    private void Load()
+    {
+        TryDelete(FilePath + TemporarySuffix);
+        if (!File.Exists(FilePath)) return;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _persistent = false;
+            Log.Error($"Stored settings file {FilePath} could not be read ({ex.Message}); " +
+                      "this run keeps settings in memory only and leaves the file as it is.");
+            return;
+        }
+
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (SettingsFile.TryRead(text, _values, out var reason)) return;
+
+        _values.Clear();
+        MoveAside(reason);
+    }
+
+    private void MoveAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = FilePath + CorruptInfix + stamp;
+        for (var n = 1; File.Exists(aside); n++) aside = FilePath + CorruptInfix + stamp + "-" + n;
+
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Error($"Stored settings file {FilePath} is unreadable ({reason}); " +
+                      $"moved it aside as {aside} and started from a fresh store.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Stored settings file {FilePath} is unreadable ({reason}) and could not be moved aside " +
+                      $"({ex.Message}); started from a fresh store.");
+        }
+    }
+
+    private bool Write()
+    {
+        _dirty = false;
+        _unsaved = true;
+        if (!_persistent) return false;
+
+        if (!DataFolder.TryCreate(DataDirectory, out var folderError))
+        {
+            ReportWriteFailure(folderError!);
+            return false;
+        }
+
+        _buffer.Clear();
+        try
+        {
+            SettingsFile.Write(_values, _keyScratch, _buffer);
+        }
+        catch (ArgumentException ex)
+        {
+            // The writer refuses text it cannot encode; the store stays in memory as for any failed write.
+            ReportWriteFailure(ex.Message);
+            return false;
+        }
+
+        var temporary = FilePath + TemporarySuffix;
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(_buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            ReportWriteFailure(ex.Message);
+            return false;
+        }
+
+        _unsaved = false;
+        return true;
+    }
+
+    private void ReportWriteFailure(string reason) =>
+        Log.Error($"Could not write stored settings to {FilePath} ({reason}); " +
+                  "the values are kept in memory and the next change tries again.");
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless; the next write replaces it.
+        }
+    }
 }

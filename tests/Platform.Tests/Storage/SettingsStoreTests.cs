@@ -1,0 +1,243 @@
+namespace Platform.Tests.Storage;
+
+public sealed class SettingsStoreTests : EngineFixture
+{
+    private string StorePath => Path.Combine(DataDirectory, SettingsStore.FileName);
+
+    private string[] CorruptFiles() =>
+        Directory.Exists(DataDirectory) ? Directory.GetFiles(DataDirectory, SettingsStore.FileName + ".corrupt-*") : [];
+
+    private static readonly (string Key, float Value)[] Floats =
+    {
+        ("f.tenth", 0.1f), ("f.third", 1f / 3f), ("f.negzero", -0f), ("f.epsilon", float.Epsilon),
+        ("f.max", float.MaxValue), ("f.min", float.MinValue), ("f.nan", float.NaN),
+        ("f.posinf", float.PositiveInfinity), ("f.neginf", float.NegativeInfinity), ("f.money", 1560f),
+    };
+
+    private static readonly (string Key, int Value)[] Ints =
+    {
+        ("i.zero", 0), ("i.minus", -1), ("i.min", int.MinValue), ("i.max", int.MaxValue),
+    };
+
+    private static readonly (string Key, string Value)[] Strings =
+    {
+        ("s.empty", ""), ("s.escapes", "quote \" backslash \\ newline \n tab \t"), ("s.unicode", "Tyrannosaurus 🦖 ÄÖÜ 恐竜"),
+        ("", "empty key"), ("key with \"quotes\" and spaces", "x"),
+    };
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_type_survives_a_restart_exactly(bool writtenAtFrameEnd)
+    {
+        var store = Engine.Settings;
+        foreach (var (key, value) in Ints) store.SetInt(key, value);
+        foreach (var (key, value) in Floats) store.SetFloat(key, value);
+        foreach (var (key, value) in Strings) store.SetString(key, value);
+
+        if (writtenAtFrameEnd)
+        {
+            Engine.Step();
+            Assert.True(File.Exists(StorePath));
+            Assert.False(store.HasUnsavedChanges);
+        }
+        else
+        {
+            Assert.False(File.Exists(StorePath)); // only the shutdown writes it
+        }
+
+        store = RestartEngine().Settings;
+        foreach (var (key, value) in Ints) Assert.Equal(value, store.GetInt(key, 12345));
+        foreach (var (key, value) in Floats)
+            Assert.True(BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(store.GetFloat(key, 42f)),
+                $"{key}: wrote {value:R}, read {store.GetFloat(key, 42f):R}");
+        foreach (var (key, value) in Strings) Assert.Equal(value, store.GetString(key, "default"));
+
+        // The type is kept: an int does not come back as a float or string, nor a float as an int.
+        Assert.Equal(-7f, store.GetFloat("i.max", -7f));
+        Assert.Equal("d", store.GetString("i.max", "d"));
+        Assert.Equal(-7, store.GetInt("f.money", -7));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_read_of_another_type_gives_the_default_and_sets_are_seen_at_once()
+    {
+        var store = Engine.Settings;
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(5, store.GetInt("a", 5));
+
+        store.SetInt("a", 1);
+        Assert.True(store.HasKey("a"));
+        Assert.Equal(1, store.GetInt("a", 5));
+        Assert.Equal(2.5f, store.GetFloat("a", 2.5f));
+        Assert.Equal("d", store.GetString("a", "d"));
+
+        // Setting another type replaces the value and its type.
+        store.SetString("a", "text");
+        Assert.Equal(5, store.GetInt("a", 5));
+        Assert.Equal("text", store.GetString("a", "d"));
+
+        // The static facade reads and writes the same store.
+        Settings.SetFloat("b", 3.25f);
+        Assert.Equal(3.25f, store.GetFloat("b"));
+        Assert.Equal("text", Settings.GetString("a"));
+    }
+
+    [Fact]
+    public void Deleted_keys_stay_deleted_after_a_restart()
+    {
+        var store = Engine.Settings;
+        store.SetInt("GameLevel", 4);
+        store.SetFloat("GameMoney", 10f);
+        store.SetString("Name", "Rex");
+        Engine.Step();
+        store.DeleteKey("GameMoney");
+        Engine.Step();
+
+        store = RestartEngine().Settings;
+        Assert.False(store.HasKey("GameMoney"));
+        Assert.Equal(4, store.GetInt("GameLevel"));
+        Assert.Equal("Rex", store.GetString("Name"));
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("GameLevel"));
+        Engine.Step();
+
+        store = RestartEngine().Settings;
+        Assert.False(store.HasKey("GameLevel"));
+        Assert.False(store.HasKey("Name"));
+        Assert.Equal("{}", File.ReadAllText(StorePath).Trim());
+    }
+
+    [Fact]
+    public void The_file_is_written_only_in_frames_that_changed_something()
+    {
+        var store = Engine.Settings;
+        Engine.RunFrames(3);
+        Assert.False(File.Exists(StorePath)); // nothing stored yet, nothing written
+
+        store.SetInt("a", 1);
+        store.SetInt("a", 2); // several changes in a frame make one write at its end
+        Assert.False(File.Exists(StorePath));
+        Engine.Step();
+        Assert.True(File.Exists(StorePath));
+
+        // Remove the file to see whether anything writes it again.
+        File.Delete(StorePath);
+        Engine.RunFrames(3);
+        store.SetInt("a", 2); // the same value is no change
+        store.DeleteKey("missing");
+        Engine.Step();
+        Assert.False(File.Exists(StorePath));
+
+        store.SetInt("a", 3);
+        Engine.Step();
+        Assert.True(File.Exists(StorePath));
+        Assert.Equal(3, RestartEngine().Settings.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("{\"a\": {\"int\": 1}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"a\": 3}")]
+    [InlineData("{\"a\": {\"int\": \"3\"}}")]
+    [InlineData("{\"a\": {\"int\": 1.5}}")]
+    [InlineData("{\"a\": {\"int\": 99999999999}}")]
+    [InlineData("{\"a\": {\"float\": 1e39}}")]
+    [InlineData("{\"a\": {\"float\": \"lots\"}}")]
+    [InlineData("{\"a\": {\"string\": 7}}")]
+    [InlineData("{\"a\": {\"bool\": true}}")]
+    [InlineData("{\"a\": {}}")]
+    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}")]
+    [InlineData("{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}")]
+    public void An_unreadable_store_is_moved_aside_and_play_goes_on_from_a_fresh_one(string content)
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(StorePath, content);
+
+        var store = RestartEngine().Settings;
+
+        Assert.False(store.HasKey("a"));
+        var aside = Assert.Single(CorruptFiles());
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(StorePath));
+        var error = Assert.Single(Logs.Messages(LogLevel.Error));
+        Assert.Contains(StorePath, error, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(aside), error, StringComparison.Ordinal);
+
+        store.SetInt("a", 9);
+        Engine.Step();
+        Assert.Equal(9, RestartEngine().Settings.GetInt("a"));
+        Assert.Single(CorruptFiles());
+        Assert.Single(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_store_written_by_hand_in_the_same_shape_loads()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(StorePath,
+            "\uFEFF{ \"GameLevel\": { \"int\": 3 }, \"GameMoney\": { \"float\": 1.5e3 }, \"Name\": { \"string\": \"Rex\" } }");
+        File.WriteAllText(StorePath + ".tmp", "half a write left by a crash");
+
+        var store = RestartEngine().Settings;
+
+        Assert.Equal(3, store.GetInt("GameLevel"));
+        Assert.Equal(1500f, store.GetFloat("GameMoney"));
+        Assert.Equal("Rex", store.GetString("Name"));
+        Assert.Empty(CorruptFiles());
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_values_and_the_next_change_or_shutdown_tries_again()
+    {
+        // A plain file where the data folder should be: no folder can be made (whatever the user's rights).
+        Directory.CreateDirectory(Path.GetDirectoryName(DataDirectory)!);
+        File.WriteAllText(DataDirectory, "in the way");
+        try
+        {
+            var store = Engine.Settings;
+            store.SetInt("GameLevel", 2);
+            Engine.Step();
+
+            var error = Assert.Single(Logs.Messages(LogLevel.Error));
+            Assert.Contains(StorePath, error, StringComparison.Ordinal);
+            Assert.Equal(2, store.GetInt("GameLevel"));
+            Assert.True(store.HasUnsavedChanges);
+
+            Engine.RunFrames(5); // no change, no retry, no more errors
+            Assert.Single(Logs.Messages(LogLevel.Error));
+
+            store.SetInt("GameLevel", 3);
+            Engine.Step(); // still blocked: one more error for the new change
+            Assert.Equal(2, Logs.Messages(LogLevel.Error).Count());
+
+            File.Delete(DataDirectory);
+            store.SetString("Name", "Rex");
+            Engine.Step();
+            Assert.False(store.HasUnsavedChanges);
+
+            store = RestartEngine().Settings;
+            Assert.Equal(3, store.GetInt("GameLevel"));
+            Assert.Equal("Rex", store.GetString("Name"));
+
+            // Blocked again, then freed before exit: the shutdown writes what the frames could not.
+            Directory.Delete(DataDirectory, recursive: true);
+            File.WriteAllText(DataDirectory, "in the way");
+            store.SetInt("GameLevel", 4);
+            Engine.Step();
+            File.Delete(DataDirectory);
+            Assert.Equal(4, RestartEngine().Settings.GetInt("GameLevel"));
+        }
+        finally
+        {
+            if (File.Exists(DataDirectory)) File.Delete(DataDirectory);
+        }
+    }
+}
