@@ -7,7 +7,7 @@ namespace Platform;
 /// further named colours, floats, vectors and matrices for full-screen and custom passes. The colour names
 /// "_Color", "_BaseColor" (base colour), "_EmissionColor" (emission) and "_TintColor" (tint) are the built-in ones.
 /// </summary>
-public sealed class Material
+public sealed class Material : IColorTarget, IAlphaTarget
 {
     public const string ColorProperty = "_Color";
     public const string BaseColorProperty = "_BaseColor";
