@@ -61,8 +61,12 @@ internal sealed class SceneRenderer : IDisposable
         var source = passOutput ?? target;
         var src = new Rectangle(0, 0, source.Width, -source.Height);
         var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
+        // Copied, not blended: blended surfaces left the image's alpha below 1 in places.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(source.Color, src, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawCalls++;
         // The UI draws its models over the world with a depth buffer of their own.
         GlNative.ClearDepth();
@@ -283,12 +287,14 @@ internal sealed class SceneRenderer : IDisposable
             if (shader is null) continue;
             Raylib.BeginTextureMode(AsRenderTexture(destination));
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(shader.Shader);
             shader.Apply(pass.material);
             if (shader.DepthLocation >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthLocation, _target!.Depth);
             Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
             Raylib.EndTextureMode();
+            Rlgl.EnableColorBlend();
             DrawCalls++;
             (source, destination) = (destination, source);
         }
