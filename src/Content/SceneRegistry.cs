@@ -10,5 +10,6 @@ public static class SceneRegistry
     {
         // Game scenes first: their build positions are part of the configuration.
         // Developer scenes.
+        scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
     }
 }

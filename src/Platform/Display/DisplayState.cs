@@ -11,4 +11,10 @@ public sealed class DisplayState
 
     /// <summary>Quality tier: 0 low, 1 mid, 2 high.</summary>
     public int QualityLevel { get; set; } = 2;
+
+    /// <summary>Name of the screen the game shows now (the window saves a screenshot when it changes); null for none.</summary>
+    public string? ActiveScreenName { get; set; }
+
+    /// <summary>True while a window shows the game (false in headless runs).</summary>
+    public bool HasWindow { get; set; }
 }
