@@ -50,6 +50,8 @@ public static class SandboxScene
         burst.endSizeMultiplier = 0.4f;
         animator.burst = burst;
         animator.burstInterval = 1.2f;
+
+        SandboxUi.Build(scene);
     }
 
     private static void BuildCamera(Transform focus)
