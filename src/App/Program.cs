@@ -1,13 +1,6 @@
-using Platform;
-
 namespace App;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        using var engine = new Engine(new EngineOptions());
-        engine.RunFrames(1);
-        return 0;
-    }
+    public static int Main(string[] args) => AppHost.Run(args, Console.Out, Console.Error);
 }

@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+using Platform;
+using Window;
+
+namespace App;
+
+/// <summary>Reads the command line, builds the engine and its scenes, and runs them headless or in a window.</summary>
+public static class AppHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Runs the game for a command line. Returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var parsed = OptionParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            error.WriteLine($"dino-arena: {parsed.Error}");
+            error.WriteLine("Run dino-arena --help for the options.");
+            return ExitUsage;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            output.WriteLine(OptionParser.Usage);
+            return ExitOk;
+        }
+
+        try
+        {
+            return Play(options, error);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "The game stopped on an error");
+            return ExitFailure;
+        }
+    }
+
+    private static int Play(AppOptions options, TextWriter error)
+    {
+        var seed = options.Seed ?? Environment.TickCount;
+        IClock clock = options.Headless ? new FixedClock(options.FixedDt) : new RealClock();
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+
+        // The log file is opened first and closed last, so that it also holds what the engine logs while it loads
+        // the stored settings and while it shuts down.
+        using var logFile = FileLogSink.Open(dataDirectory);
+        Log.AddSink(logFile);
+        using var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Clock = clock,
+            DataDirectory = dataDirectory,
+            IsDevelopment = options.Dev,
+            Headless = options.Headless,
+        });
+        Log.Info($"Dino Arena: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
+
+        Content.SceneRegistry.RegisterAll(engine.Scenes);
+        if (options.Scene is not null)
+        {
+            if (engine.Scenes.BuildIndexOf(options.Scene) < 0)
+            {
+                error.WriteLine($"dino-arena: no scene is named \"{options.Scene}\"; registered scenes: {RegisteredNames(engine.Scenes)}");
+                return ExitUsage;
+            }
+
+            engine.Scenes.LoadScene(options.Scene);
+        }
+        else if (engine.Scenes.RegisteredCount > 0)
+        {
+            engine.Scenes.LoadScene(0);
+        }
+
+        if (!options.Headless)
+        {
+            return WindowHost.Run(engine, new WindowHostOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotsDirectory = options.ScreenshotsDirectory,
+            });
+        }
+
+        RunHeadless(engine, options.Frames);
+        return ExitOk;
+    }
+
+    /// <summary>Steps frames until the count is reached or the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    private static void RunHeadless(Engine engine, int? frames)
+    {
+        using var stop = new CancellationTokenSource();
+        void Interrupt(PosixSignalContext context)
+        {
+            context.Cancel = true; // end the loop ourselves so that the engine shuts down and flushes
+            stop.Cancel();
+        }
+
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        for (var frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++) engine.Step();
+        if (stop.IsCancellationRequested) Log.Info("Interrupted; shutting down.");
+    }
+
+    private static string RegisteredNames(SceneManager scenes)
+    {
+        if (scenes.RegisteredCount == 0) return "none";
+        var names = new string[scenes.RegisteredCount];
+        for (var i = 0; i < names.Length; i++) names[i] = scenes.NameOfBuildIndex(i)!;
+        return string.Join(", ", names);
+    }
+}

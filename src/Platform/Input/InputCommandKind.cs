@@ -1,0 +1,11 @@
+namespace Platform;
+
+internal enum InputCommandKind
+{
+    FingerDown,
+    FingerMove,
+    FingerUp,
+    KeyDown,
+    KeyUp,
+    Pointer,
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The root of a UI tree. A screen-space canvas is scaled from <see cref="referenceResolution"/> to the game area
+/// and, in <see cref="CanvasRenderMode.ScreenSpaceCamera"/>, placed on a plane <see cref="planeDistance"/> in front
+/// of its camera so that 3D models on the UI layer can stand between its elements.
+/// <para>Scaling: one canvas unit is <see cref="ScaleFactor"/> screen pixels, where the factor blends the width ratio
+/// and the height ratio geometrically by <see cref="matchWidthOrHeight"/> (0: match the width, 1: match the height).
+/// The default matches the width, so a portrait layout keeps its horizontal proportions on any screen and
+/// grows or loses room at the top and bottom; in the usual 9:16 game area both ratios are equal anyway.</para>
+/// </summary>
+public sealed class Canvas : Component, IUiComponent
+{
+    private static readonly List<Canvas> AllCanvases = new();
+
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceCamera;
+
+    /// <summary>The UI camera of a camera canvas; the camera that looks at a world canvas (main camera when unset).</summary>
+    public Camera? worldCamera;
+
+    /// <summary>Distance of a camera canvas's plane in front of its camera, in world units.</summary>
+    public float planeDistance = 100f;
+
+    /// <summary>Canvases of one kind draw in ascending order (higher is on top).</summary>
+    public int sortingOrder;
+
+    public Vector2 referenceResolution = new(1080f, 1920f);
+
+    /// <summary>0 matches the width ratio, 1 the height ratio, between blends them.</summary>
+    public float matchWidthOrHeight;
+
+    /// <summary>Screen pixels per canvas unit (1 for a world canvas).</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Canvases enabled now, in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> All => AllCanvases;
+
+    public RectTransform RectTransform => UiGeometry.RectOf(GameObject);
+
+    /// <summary>No canvas above this one: it is drawn and hit-tested on its own.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    public bool IsScreenSpace => renderMode != CanvasRenderMode.WorldSpace;
+
+    /// <summary>Whether the canvas is drawn straight into screen pixels (an overlay, or a camera canvas without camera).</summary>
+    public bool IsOverlay =>
+        renderMode == CanvasRenderMode.ScreenSpaceOverlay ||
+        (renderMode == CanvasRenderMode.ScreenSpaceCamera && !worldCamera.IsAlive());
+
+    /// <summary>The camera that projects this canvas, or null for an overlay.</summary>
+    public Camera? EventCamera
+    {
+        get
+        {
+            if (IsOverlay) return null;
+            if (renderMode == CanvasRenderMode.WorldSpace) return worldCamera.IsAlive() ? worldCamera : Camera.Main;
+            return worldCamera;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        AllCanvases.Add(this);
+        UiEventSystem.Ensure(Engine.Current);
+        Refresh();
+    }
+
+    protected internal override void OnDisable() => AllCanvases.Remove(this);
+
+    protected internal override void LateUpdate() => Refresh();
+
+    /// <summary>Refreshes every enabled root canvas (layout, then places); hit tests and drawing call this.</summary>
+    public static void RefreshAll()
+    {
+        for (var i = 0; i < AllCanvases.Count; i++)
+            if (AllCanvases[i].IsRootCanvas) AllCanvases[i].Refresh();
+    }
+
+    /// <summary>Places the canvas for the current game area and lays out its tree, parents before children.</summary>
+    public void Refresh()
+    {
+        if (!IsActiveAndEnabled) return;
+        var rect = RectTransform;
+        if (IsScreenSpace && IsRootCanvas) PlaceOnScreen(rect);
+        else rect.DrivenByCanvas = false;
+        RefreshTree(Transform);
+    }
+
+    private void PlaceOnScreen(RectTransform rect)
+    {
+        var display = Engine.Current.Display;
+        var width = Math.Max(1, display.Width);
+        var height = Math.Max(1, display.Height);
+        ScaleFactor = ComputeScaleFactor(width, height, referenceResolution, matchWidthOrHeight);
+        rect.DrivenByCanvas = true;
+        rect.SetCanvasSize(new Vector2(width / ScaleFactor, height / ScaleFactor));
+
+        var camera = EventCamera;
+        if (camera is null)
+        {
+            // Overlay: world units are screen pixels, the canvas centred on the game area.
+            Transform.SetPositionAndRotation(new Vector3(width * 0.5f, height * 0.5f, 0f), Quaternion.Identity);
+            Transform.LocalScale = new Vector3(ScaleFactor);
+            return;
+        }
+
+        var ct = camera.Transform;
+        var distance = MathF.Max(planeDistance, camera.nearClipPlane + 1e-3f);
+        var worldHeight = 2f * distance * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var worldPerPixel = worldHeight / height;
+        Transform.SetPositionAndRotation(ct.Position + ct.Forward * distance, ct.Rotation);
+        Transform.LocalScale = new Vector3(worldPerPixel * ScaleFactor);
+    }
+
+    /// <summary>Screen pixels per canvas unit for a game area, blending width and height ratios geometrically.</summary>
+    public static float ComputeScaleFactor(float width, float height, Vector2 reference, float match)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || width <= 0f || height <= 0f) return 1f;
+        var m = MathUtil.Clamp01(match);
+        var logWidth = MathF.Log(width / reference.X);
+        var logHeight = MathF.Log(height / reference.Y);
+        return MathF.Exp(logWidth + (logHeight - logWidth) * m);
+    }
+
+    private static void RefreshTree(Transform node)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var rect = go.GetComponent<RectTransform>();
+        rect?.Refresh();
+        var group = go.GetComponent<LayoutGroup>();
+        if (group is not null && group.IsActiveAndEnabled) group.Arrange();
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++) RefreshTree(children[i]);
+    }
+
+    /// <summary>World point to screen pixels (bottom-left origin) as this canvas is seen; z is the depth.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var camera = EventCamera;
+        return camera is null ? world : camera.WorldToScreenPoint(world);
+    }
+
+    /// <summary>The ray under a screen pixel, as this canvas is seen.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var camera = EventCamera;
+        return camera is null
+            ? new Ray(new Vector3(screen.X, screen.Y, -1f), Vector3.UnitZ)
+            : camera.ScreenPointToRay(screen);
+    }
+}

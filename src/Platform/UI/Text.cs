@@ -1,0 +1,73 @@
+using System.Text;
+
+namespace Platform;
+
+/// <summary>
+/// A text drawn in its rect: size in canvas units, alignment, colour and alpha, wrapping or overflow, and colour
+/// markup (see <see cref="TextMarkup"/>) when <see cref="richText"/> is on.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string text = string.Empty;
+
+    /// <summary>Height of a line of text in canvas units.</summary>
+    public float fontSize = 48f;
+
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+
+    public TextOverflow overflow = TextOverflow.Wrap;
+
+    public bool richText = true;
+
+    public bool bold = true;
+
+    /// <summary>Line advance as a multiple of the font size.</summary>
+    public float lineSpacing = 1.1f;
+
+    private readonly StringBuilder _visible = new();
+    private readonly List<TextRun> _runs = new();
+    private readonly List<Color> _stack = new();
+    private string? _parsedText;
+    private Color _parsedColor;
+    private bool _parsedRich;
+    private string _visibleText = string.Empty;
+
+    /// <summary>The characters shown (markup removed).</summary>
+    public string VisibleText
+    {
+        get
+        {
+            EnsureParsed();
+            return _visibleText;
+        }
+    }
+
+    /// <summary>Colour stretches over <see cref="VisibleText"/>, in the text's own colour where no markup applies.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            EnsureParsed();
+            return _runs;
+        }
+    }
+
+    private void EnsureParsed()
+    {
+        if (ReferenceEquals(_parsedText, text) && _parsedColor == color && _parsedRich == richText) return;
+        _parsedText = text;
+        _parsedColor = color;
+        _parsedRich = richText;
+        if (richText)
+        {
+            TextMarkup.Parse(text, color, _visible, _runs, _stack);
+            _visibleText = _visible.ToString();
+        }
+        else
+        {
+            _visibleText = text ?? string.Empty;
+            _runs.Clear();
+            if (_visibleText.Length > 0) _runs.Add(new TextRun(0, _visibleText.Length, color));
+        }
+    }
+}

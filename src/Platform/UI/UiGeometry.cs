@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>Conversions between screen pixels, the canvas plane and rect transforms.</summary>
+public static class UiGeometry
+{
+    /// <summary>The object's rect transform, added when it has none.</summary>
+    public static RectTransform RectOf(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+
+    /// <summary>The nearest canvas at or above the rect (its root canvas decides how it is seen).</summary>
+    public static Canvas? FindCanvas(Component component)
+    {
+        Canvas? found = null;
+        for (var t = component.Transform; t is not null; t = t.Parent)
+        {
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas is not null) found = canvas;
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The point of the rect's plane under a screen pixel, in the rect's local space (canvas units, pivot at the
+    /// origin). False when the rect has no canvas or its plane is seen edge-on or behind the camera.
+    /// </summary>
+    public static bool ScreenPointToLocalPoint(RectTransform rect, Vector2 screen, out Vector2 local)
+    {
+        local = default;
+        var canvas = FindCanvas(rect);
+        if (canvas is null) return false;
+        var ray = canvas.ScreenPointToRay(screen);
+        var t = rect.Transform;
+        if (!IntersectPlane(ray, t.Position, t.Forward, out var world)) return false;
+        var p = t.InverseTransformPoint(world);
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    /// <summary>The world point of the rect's plane under a screen pixel.</summary>
+    public static bool ScreenPointToWorldPoint(RectTransform rect, Vector2 screen, out Vector3 world)
+    {
+        world = default;
+        var canvas = FindCanvas(rect);
+        if (canvas is null) return false;
+        var t = rect.Transform;
+        return IntersectPlane(canvas.ScreenPointToRay(screen), t.Position, t.Forward, out world);
+    }
+
+    /// <summary>Whether a screen pixel falls inside the rect (as its canvas sees it).</summary>
+    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screen) =>
+        ScreenPointToLocalPoint(rect, screen, out var local) && rect.Rect.Contains(local);
+
+    /// <summary>Screen pixels of a world point as the rect's canvas sees it.</summary>
+    public static Vector2 WorldToScreenPoint(Component component, Vector3 world)
+    {
+        var canvas = FindCanvas(component);
+        var s = canvas is null ? world : canvas.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static bool IntersectPlane(Ray ray, Vector3 planePoint, Vector3 normal, out Vector3 point)
+    {
+        point = default;
+        var denominator = Vector3.Dot(ray.Direction, normal);
+        if (MathF.Abs(denominator) < 1e-8f) return false;
+        var distance = Vector3.Dot(planePoint - ray.Origin, normal) / denominator;
+        if (distance < 0f) return false;
+        point = ray.GetPoint(distance);
+        return true;
+    }
+}

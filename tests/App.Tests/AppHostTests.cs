@@ -1,0 +1,108 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+public sealed class AppHostTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "dino-arena-app-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private static (int Code, string Output, string Error) RunInProcess(params string[] args)
+    {
+        Platform.Log.SetConsoleEnabled(false);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = AppHost.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Bad_usage_exits_with_2_and_says_why_on_standard_error()
+    {
+        var (code, output, error) = RunInProcess("--frames", "ten");
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("--frames needs a whole number of at least 1, not \"ten\"", error);
+        Assert.Contains("--help", error);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_and_exits_0()
+    {
+        var (code, output, _) = RunInProcess("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--dev", "--fixed-dt", "--scene", "--screenshot", "--screenshots" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_bad_usage()
+    {
+        var (code, _, error) = RunInProcess("--headless", "--frames", "1", "--data-dir", _dataDir, "--scene", "no-such-scene");
+        Assert.Equal(2, code);
+        Assert.Contains("no scene is named \"no-such-scene\"", error);
+    }
+
+    [Fact]
+    public async Task The_built_app_runs_headless_for_120_frames_logs_to_the_data_folder_and_exits_0()
+    {
+        var app = FindAppAssembly();
+        var start = new ProcessStartInfo(DotnetHost(), new[] { app, "--headless", "--frames", "120", "--seed", "3", "--data-dir", _dataDir })
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(start)!;
+        var readOutput = process.StandardOutput.ReadToEndAsync();
+        var readError = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the app did not exit within two minutes");
+        }
+
+        var output = await readOutput;
+        var error = await readError;
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output}\n{error}");
+        Assert.Contains("seed 3", output);
+        var logFile = Path.Combine(_dataDir, "dino-arena.log");
+        Assert.True(File.Exists(logFile), "the log file was not written");
+        Assert.Contains("seed 3", await File.ReadAllTextAsync(logFile));
+    }
+
+    /// <summary>The app's assembly: copied next to the tests by the project reference, else in the app's own output.</summary>
+    private static string FindAppAssembly()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "dino-arena.dll");
+        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "DinoArena.slnx"))) continue;
+            var bin = Path.Combine(dir.FullName, "src", "App", "bin");
+            var candidates = Directory.Exists(bin) ? Directory.GetFiles(bin, "dino-arena.dll", SearchOption.AllDirectories) : Array.Empty<string>();
+            var newest = candidates.OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            if (newest is not null) return newest;
+        }
+
+        throw new FileNotFoundException("dino-arena.dll was not found; build src/App first.");
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,56 @@
+namespace App.Tests;
+
+public sealed class OptionParserTests
+{
+    [Fact]
+    public void No_arguments_mean_a_window_with_the_defaults()
+    {
+        var result = OptionParser.Parse(Array.Empty<string>());
+        Assert.Equal(new AppOptions(), result.Options);
+        Assert.False(result.Options!.Headless);
+        Assert.Equal(1.0 / 60.0, result.Options.FixedDt);
+    }
+
+    public static TheoryData<string, AppOptions> GoodCases => new()
+    {
+        { "--headless --frames 120", new AppOptions { Headless = true, Frames = 120 } },
+        { "--frames=5 --seed -7 --dev", new AppOptions { Frames = 5, Seed = -7, Dev = true } },
+        { "--data-dir /tmp/d --fixed-dt 0.02 --headless", new AppOptions { DataDirectory = "/tmp/d", FixedDt = 0.02, Headless = true } },
+        { "--fixed-dt=1e-2", new AppOptions { FixedDt = 0.01 } },
+        { "--scene sandbox --screenshot shot.png --screenshots shots", new AppOptions { Scene = "sandbox", ScreenshotPath = "shot.png", ScreenshotsDirectory = "shots" } },
+        { "--help --headless --screenshot x.png", new AppOptions { Help = true, Headless = true, ScreenshotPath = "x.png" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCases))]
+    public void Good_command_lines_are_read(string line, AppOptions expected)
+    {
+        var result = OptionParser.Parse(line.Split(' '));
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--window", "unknown option \"--window\"")]
+    [InlineData("headless", "unknown option \"headless\"")]
+    [InlineData("--frames", "option --frames needs a value")]
+    [InlineData("--frames --headless", "option --frames needs a value")]
+    [InlineData("--frames=", "option --frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not \"0\"")]
+    [InlineData("--frames -3", "--frames needs a whole number of at least 1, not \"-3\"")]
+    [InlineData("--frames 1.5", "--frames needs a whole number of at least 1, not \"1.5\"")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number of at least 1, not \"99999999999\"")]
+    [InlineData("--seed abc", "--seed needs an integer, not \"abc\"")]
+    [InlineData("--fixed-dt 0", "--fixed-dt needs seconds above 0 and at most 1, not \"0\"")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt needs seconds above 0 and at most 1, not \"NaN\"")]
+    [InlineData("--fixed-dt 2", "--fixed-dt needs seconds above 0 and at most 1, not \"2\"")]
+    [InlineData("--headless=yes", "option --headless takes no value")]
+    [InlineData("--seed 1 --seed 2", "option --seed is given twice")]
+    [InlineData("--headless --screenshot a.png", "--screenshot and --screenshots need a window; leave out --headless")]
+    public void Bad_command_lines_are_refused_with_a_clear_message(string line, string message)
+    {
+        var result = OptionParser.Parse(line.Split(' '));
+        Assert.Null(result.Options);
+        Assert.Equal(message, result.Error);
+    }
+}
