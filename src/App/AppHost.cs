@@ -83,6 +83,7 @@ public static class AppHost
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotsDirectory = options.ScreenshotsDirectory,
+                Passes = UiWindowPasses.Create(),
             });
         }
 

@@ -15,5 +15,6 @@ public static class SceneRegistry
         scenes.Register(BootScene.Name, BootScene.Build);
         scenes.Register(MainScene.Name, MainScene.Build);
         // Developer scenes.
+        scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
     }
 }

@@ -21,4 +21,15 @@ public sealed class WindowFrame
     /// the UI draw order; set by the 3D renderer so that models can stand between UI elements.
     /// </summary>
     public Action<GameObject>? DrawUiObjectModels { get; set; }
+
+    /// <summary>
+    /// The camera <see cref="DrawUiObjectModels"/> draws through; the UI pass sets it to its canvas camera. When
+    /// null, the deepest enabled camera that draws layer 5 is used.
+    /// </summary>
+    public Camera? UiCamera { get; set; }
+
+    /// <summary>Window size in pixels (the game area is inside it).</summary>
+    public int WindowWidth { get; set; }
+
+    public int WindowHeight { get; set; }
 }

@@ -15,4 +15,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Save a numbered PNG here each time the active screen changes.</summary>
     public string? ScreenshotsDirectory { get; init; }
+
+    /// <summary>Passes drawn after the world each frame, in ascending order (the UI pass among them).</summary>
+    public IReadOnlyList<IWindowPass> Passes { get; init; } = Array.Empty<IWindowPass>();
 }

@@ -14,4 +14,10 @@ public sealed class DisplayState
 
     /// <summary>Orientation the game asks for; the window host keeps a portrait game area.</summary>
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    /// <summary>Name of the screen the game shows now (the window saves a screenshot when it changes); null for none.</summary>
+    public string? ActiveScreenName { get; set; }
+
+    /// <summary>True while a window shows the game (false in headless runs).</summary>
+    public bool HasWindow { get; set; }
 }

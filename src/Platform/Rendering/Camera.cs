@@ -28,6 +28,9 @@ public class Camera : Component
 
     public bool clearColor = true;
 
+    /// <summary>Keep the depth of the rendered image for full-screen passes (the window keeps it either way).</summary>
+    public bool depthTexture;
+
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>The first enabled camera tagged "MainCamera" (else the first enabled camera).</summary>
@@ -74,6 +77,31 @@ public class Camera : Component
             return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(inverseRotation);
         }
     }
+
+    /// <summary>
+    /// Camera space to clip space as the graphics device uses it for rendering into a texture: row vectors, camera
+    /// looking along +Z, clip depth -1 at the near plane and +1 at the far plane, w the distance along the view.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var f = 1f / MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+            var n = nearClipPlane;
+            var far = farClipPlane;
+            return new Matrix4x4(
+                f / Aspect, 0f, 0f, 0f,
+                0f, f, 0f, 0f,
+                0f, 0f, (far + n) / (far - n), 1f,
+                0f, 0f, -2f * far * n / (far - n), 0f);
+        }
+    }
+
+    /// <summary>World to clip space: <see cref="WorldToCameraMatrix"/> then <see cref="ProjectionMatrix"/>.</summary>
+    public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
+
+    /// <summary>The state a camera brain or a host reads: position, rotation and field of view.</summary>
+    public CameraState State => new(Transform.Position, Transform.Rotation, fieldOfView);
 
     /// <summary>World point to screen pixels (bottom-left origin); z is the distance along the view direction.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

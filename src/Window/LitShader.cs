@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Window;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a sun with soft wrapped diffuse light, sky-to-ground ambient,
+/// vertex colours times the material colour, emission added on top, and alpha from the material.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec4 emissionColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = fragColor * colDiffuse;
+            // Wrapped diffuse keeps the shadowed side soft instead of black.
+            float wrap = clamp(dot(n, -sunDirection) * 0.6 + 0.4, 0.0, 1.0);
+            vec3 ambient = ambientColor * mix(0.6, 1.0, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient * 0.75 + sunColor * wrap * 0.55) + emissionColor.rgb;
+            finalColor = vec4(min(lit, vec3(1.0)), base.a);
+        }
+        """;
+
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambient;
+    private readonly int _emission;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The library material that carries the shader; its diffuse colour is set per draw.</summary>
+    public Material Material;
+
+    public void SetLight(Vector3 glDirection, Platform.Color sun, Platform.Color ambient)
+    {
+        var dir = Vector3.Normalize(glDirection);
+        Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, new Vector3(sun.r, sun.g, sun.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+    }
+
+    public unsafe void SetSurface(Platform.Color color, Platform.Color emission)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToBytes(color);
+        Raylib.SetShaderValue(Shader, _emission, new Vector4(emission.r, emission.g, emission.b, emission.a), ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps belong to the library; the shader is ours.
+        Raylib.UnloadShader(Shader);
+    }
+}

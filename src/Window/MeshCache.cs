@@ -1,0 +1,133 @@
+using Raylib_cs;
+
+namespace Window;
+
+/// <summary>
+/// Uploads engine meshes to the graphics card on first use and again whenever their version changes; meshes not
+/// drawn for a while are released. Vertices are mirrored into the library's right-handed space on the way.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<Platform.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Platform.Mesh> _evict = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    public int Uploads { get; private set; }
+
+    /// <summary>The uploaded form of a mesh, uploading it when needed; false for an empty or broken mesh.</summary>
+    public bool TryGet(Platform.Mesh mesh, out Mesh gpu)
+    {
+        if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            entry.LastUsed = _frame;
+            gpu = entry.Gpu;
+            return entry.Valid;
+        }
+
+        if (entry is not null)
+        {
+            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+            _entries.Remove(mesh);
+        }
+
+        entry = new Entry { Version = mesh.Version, LastUsed = _frame };
+        if (mesh.VertexCount > 0 && mesh.TriangleCount > 0 && mesh.IsValid())
+        {
+            entry.Gpu = Upload(mesh);
+            entry.Valid = true;
+            Uploads++;
+        }
+        else if (mesh.VertexCount > 0)
+        {
+            Platform.Log.Warning($"Mesh '{mesh.Name}' has indices or arrays that do not match its vertices; it is not drawn.");
+        }
+
+        _entries[mesh] = entry;
+        gpu = entry.Gpu;
+        return entry.Valid;
+    }
+
+    /// <summary>Called once a frame: releases meshes that were not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _evict.Clear();
+        foreach (var pair in _entries)
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
+        foreach (var mesh in _evict)
+        {
+            if (_entries.Remove(mesh, out var entry) && entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        _entries.Clear();
+    }
+
+    private static unsafe Mesh Upload(Platform.Mesh source)
+    {
+        var vertices = source.Vertices;
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var indices = source.Triangles;
+        // Small meshes keep their indices (16-bit); larger ones are drawn from one vertex per triangle corner.
+        var indexed = vertices.Length <= ushort.MaxValue;
+        var count = indexed ? vertices.Length : indices.Length;
+        var mesh = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+        };
+
+        for (var i = 0; i < count; i++)
+        {
+            var v = indexed ? i : indices[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
+            var p = vertices[v];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = -p.Z;
+            var n = v < normals.Length ? normals[v] : System.Numerics.Vector3.UnitY;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = -n.Z;
+            var c = Space.ToBytes(v < colors.Length ? colors[v] : Platform.Color.White);
+            mesh.Colors[i * 4] = c.R;
+            mesh.Colors[i * 4 + 1] = c.G;
+            mesh.Colors[i * 4 + 2] = c.B;
+            mesh.Colors[i * 4 + 3] = c.A;
+        }
+
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            // Mirroring turned the winding around; swap two corners of each triangle to turn it back.
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                mesh.Indices[i] = (ushort)indices[i];
+                mesh.Indices[i + 1] = (ushort)indices[i + 2];
+                mesh.Indices[i + 2] = (ushort)indices[i + 1];
+            }
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private sealed class Entry
+    {
+        public int Version;
+        public long LastUsed;
+        public bool Valid;
+        public Mesh Gpu;
+    }
+}

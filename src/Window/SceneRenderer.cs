@@ -1,0 +1,345 @@
+using System.Numerics;
+using Platform;
+using Raylib_cs;
+using Camera = Platform.Camera;
+using Color = Platform.Color;
+using Material = Platform.Material;
+
+namespace Window;
+
+/// <summary>
+/// Draws an engine's scene: every enabled camera in depth order into an off-screen image (colour and depth) at the
+/// quality tier's render scale, each mesh renderer in one draw call with the lit shader, blob shadows and particles
+/// batched into one call each, then the full-screen passes, then the result into the game area of the window.
+/// Layer 5 (UI) is left to the UI pass, which draws those models through <see cref="DrawUiObject"/>.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
+    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly LitShader _lit = new();
+    private readonly MeshCache _meshes = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<FullScreenPass> _passes = new();
+    private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
+    private RenderTarget? _target;
+    private RenderTarget? _swap;
+    private bool _targetFailed;
+
+    public QualityTier Tier { get; private set; } = QualityTier.High;
+
+    /// <summary>Mesh draw calls and batches issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>Draws the world for the frame into the back buffer's game area.</summary>
+    public void DrawWorld(Engine engine, WindowFrame frame)
+    {
+        DrawCalls = 0;
+        Tier = QualityTier.ForLevel(engine.Display.QualityLevel);
+        var width = Math.Max(1, (int)MathF.Round(frame.AreaWidth * Tier.RenderScale));
+        var height = Math.Max(1, (int)MathF.Round(frame.AreaHeight * Tier.RenderScale));
+        if (!EnsureTarget(ref _target, width, height)) return;
+
+        var world = RenderWorld.Of(engine);
+        CollectCameras();
+        var target = _target!;
+        Raylib.BeginTextureMode(AsRenderTexture(target));
+        Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
+        foreach (var camera in _cameras)
+        {
+            if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
+            else GlNative.ClearDepth();
+            DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
+        }
+
+        Raylib.EndTextureMode();
+        var passOutput = RunPasses(world, width, height);
+        var source = passOutput ?? target;
+        var src = new Rectangle(0, 0, source.Width, -source.Height);
+        var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
+        // Copied, not blended: blended surfaces left the image's alpha below 1 in places.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(source.Color, src, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
+        // The UI draws its models over the world with a depth buffer of their own.
+        GlNative.ClearDepth();
+        _meshes.EndFrame();
+    }
+
+    /// <summary>Draws the renderers and particles of one object (layer 5 included) through a camera, over the game area.</summary>
+    public void DrawUiObject(Engine engine, WindowFrame frame, GameObject gameObject, Camera? camera)
+    {
+        camera ??= FindUiCamera();
+        if (camera is null || !gameObject.IsAlive()) return;
+        Rlgl.DrawRenderBatchActive();
+        var windowHeight = Raylib.GetRenderHeight();
+        Rlgl.Viewport(frame.AreaX, windowHeight - frame.AreaY - frame.AreaHeight, frame.AreaWidth, frame.AreaHeight);
+        DrawCamera(RenderWorld.Of(engine), camera, (float)frame.AreaWidth / Math.Max(1, frame.AreaHeight), Layers.AllMask, gameObject);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+    }
+
+    /// <summary>The camera the UI models are seen through: the deepest enabled camera that draws layer 5.</summary>
+    public static Camera? FindUiCamera()
+    {
+        Camera? best = null;
+        foreach (var camera in Camera.All)
+        {
+            if (!camera.IsActiveAndEnabled || !Layers.Contains(camera.cullingMask, Layers.UI)) continue;
+            if (best is null || camera.depth >= best.depth) best = camera;
+        }
+
+        return best;
+    }
+
+    private void CollectCameras()
+    {
+        _cameras.Clear();
+        foreach (var camera in Camera.All)
+        {
+            // A camera that draws only the UI layer has nothing to show in the world pass.
+            if (camera.IsActiveAndEnabled && (camera.cullingMask & ~(1 << Layers.UI)) != 0) _cameras.Add(camera);
+        }
+
+        _cameras.Sort(ByDepth);
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, float aspect, int mask, GameObject? only)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        var t = camera.Transform;
+        Rlgl.SetMatrixProjection(Space.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
+        Rlgl.SetMatrixModelView(Space.View(t.Position, t.Rotation));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var sun = world.Sun;
+        if (sun is not null) _lit.SetLight(Space.ToGl(sun.Direction), sun.color * sun.intensity, sun.ambientColor);
+        else _lit.SetLight(Space.ToGl(new Vector3(0.3f, -1f, 0.4f)), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.6f, 0.7f));
+
+        _transparent.Clear();
+        var eye = t.Position;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is null) continue;
+            var go = r.GameObject;
+            if (only is not null ? !ReferenceEquals(go, only) : !Layers.Contains(mask, go.Layer)) continue;
+            var material = r.DrawMaterial;
+            if (material is not null && material.IsTransparent)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
+                continue;
+            }
+
+            DrawRenderer(r, material);
+        }
+
+        if (only is null) DrawShadows(world, mask);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(FarFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, _) in _transparent) DrawRenderer(renderer, renderer.DrawMaterial);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(world, camera, mask, only);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, Material? material)
+    {
+        if (!_meshes.TryGet(renderer.mesh!, out var gpu)) return;
+        if (material is null) _lit.SetSurface(Color.White, Color.Black);
+        else _lit.SetSurface(material.FinalColor, material.EmissionColor);
+        Raylib.DrawMesh(gpu, _lit.Material, Space.ModelToGl(renderer.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private void DrawShadows(RenderWorld world, int mask)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var segments = Tier.ShadowSegments;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!Layers.Contains(mask, s.GameObject.Layer)) continue;
+            var p = s.Transform.Position;
+            var centre = Space.ToGl(new Vector3(p.X, s.groundHeight + 0.02f, p.Z));
+            SoftDisc(centre, Vector3.UnitX, Vector3.UnitZ, s.WorldRadius, new Color(0.05f, 0.08f, 0.15f, s.opacity), segments, 0.45f);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(RenderWorld world, Camera camera, int mask, GameObject? only)
+    {
+        var systems = world.ParticleSystems;
+        var right = Space.ToGl(camera.Transform.Right);
+        var up = Space.ToGl(camera.Transform.Up);
+        var stride = Tier.ParticleStride;
+        var segments = Tier.ParticleSegments;
+        var any = false;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            var go = system.GameObject;
+            if (only is not null ? !ReferenceEquals(go, only) : !Layers.Contains(mask, go.Layer)) continue;
+            if (system.ParticleCount == 0) continue;
+            if (!any)
+            {
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+
+            for (var k = 0; k < system.ParticleCount; k += stride)
+            {
+                ref readonly var particle = ref system[k];
+                var size = system.SizeOf(particle) * (stride > 1 ? 1.25f : 1f);
+                SoftDisc(Space.ToGl(particle.position), right, up, size * 0.5f, system.ColorOf(particle), segments, 0.6f);
+            }
+        }
+
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A disc in the plane of two axes: full colour inside <paramref name="core"/> × radius, fading to clear at the rim.</summary>
+    private static void SoftDisc(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color, int segments, float core)
+    {
+        Rlgl.CheckRenderBatchLimit(segments * 9);
+        var solid = Space.ToBytes(color);
+        var clear = solid with { A = 0 };
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var s = 0; s < segments; s++)
+        {
+            var a0 = MathF.Tau * s / segments;
+            var a1 = MathF.Tau * (s + 1) / segments;
+            var d0 = axisA * MathF.Cos(a0) + axisB * MathF.Sin(a0);
+            var d1 = axisA * MathF.Cos(a1) + axisB * MathF.Sin(a1);
+            var i0 = centre + d0 * (radius * core);
+            var i1 = centre + d1 * (radius * core);
+            var o0 = centre + d0 * radius;
+            var o1 = centre + d1 * radius;
+            Vertex(centre, solid);
+            Vertex(i0, solid);
+            Vertex(i1, solid);
+            Vertex(i0, solid);
+            Vertex(o0, clear);
+            Vertex(o1, clear);
+            Vertex(i0, solid);
+            Vertex(o1, clear);
+            Vertex(i1, solid);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Runs the enabled full-screen passes in order; returns the image they made, or null when there are none.</summary>
+    private RenderTarget? RunPasses(RenderWorld world, int width, int height)
+    {
+        _passes.Clear();
+        foreach (var pass in world.FullScreenPasses)
+        {
+            var camera = pass.TargetCamera;
+            if (camera is not null && camera.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(pass.fragmentShader)) _passes.Add(pass);
+        }
+
+        if (_passes.Count == 0) return null;
+        if (!EnsureTarget(ref _swap, width, height)) return null;
+        var source = _target!;
+        var destination = _swap!;
+        foreach (var pass in _passes)
+        {
+            var shader = ShaderFor(pass.fragmentShader);
+            if (shader is null) continue;
+            Raylib.BeginTextureMode(AsRenderTexture(destination));
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.DisableColorBlend();
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.Apply(pass.material);
+            if (shader.DepthLocation >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthLocation, _target!.Depth);
+            Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            Rlgl.EnableColorBlend();
+            DrawCalls++;
+            (source, destination) = (destination, source);
+        }
+
+        return source;
+    }
+
+    private PassShader? ShaderFor(string source)
+    {
+        if (!_passShaders.TryGetValue(source, out var shader))
+        {
+            shader = new PassShader(source);
+            if (!shader.Valid) Log.Error("A full-screen pass shader did not compile; the pass is skipped.");
+            _passShaders[source] = shader;
+        }
+
+        return shader.Valid ? shader : null;
+    }
+
+    private bool EnsureTarget(ref RenderTarget? target, int width, int height)
+    {
+        if (target is not null && target.Width == width && target.Height == height) return true;
+        if (_targetFailed && target is null) return false;
+        target?.Dispose();
+        target = RenderTarget.Create(width, height);
+        if (target is null)
+        {
+            _targetFailed = true;
+            Log.Error("The off-screen image for the 3D view could not be created; the world is not drawn.");
+            return false;
+        }
+
+        return true;
+    }
+
+    private static RenderTexture2D AsRenderTexture(RenderTarget target) =>
+        new() { Id = target.Framebuffer, Texture = target.Color, Depth = target.Depth };
+
+    public void Dispose()
+    {
+        foreach (var shader in _passShaders.Values) shader.Dispose();
+        _passShaders.Clear();
+        _target?.Dispose();
+        _swap?.Dispose();
+        _meshes.Dispose();
+        _lit.Dispose();
+    }
+}

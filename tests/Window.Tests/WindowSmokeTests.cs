@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace Window.Tests;
+
+/// <summary>Runs the built game in a virtual display and checks that it draws a real picture and exits cleanly.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _temp = Directory.CreateTempSubdirectory("dino-window-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task SandboxRunsInAWindowSavesAScreenshotThatIsNotBlankAndExitsZero()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+                Assert.Fail("xvfb-run is not installed; the window smoke test cannot run in CI.");
+            Console.WriteLine("Window smoke test skipped: xvfb-run is not installed (apt-get install xvfb).");
+            return;
+        }
+
+        var app = FindApp();
+        var shot = Path.Combine(_temp, "sandbox.png");
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[]
+                 {
+                     "-a", "-s", "-screen 0 1280x1024x24", "dotnet", app, "--scene", "sandbox", "--frames", "90",
+                     "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data"),
+                 })
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within 2 minutes");
+        }
+
+        var log = await output + await errors;
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{log}");
+        Assert.True(File.Exists(shot), $"no screenshot was written\n{log}");
+
+        var image = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        // A lit scene has many shades; a blank or single-colour frame has one or two.
+        Assert.True(image.DistinctColors() > 200, $"only {image.DistinctColors()} colours in the screenshot");
+        Assert.NotEqual(image.Pixel(270, 20), image.Pixel(270, 700)); // sky above, floor below
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+
+        return null;
+    }
+
+    /// <summary>The game's entry assembly from the same build configuration as this test, under src/App/bin.</summary>
+    private static string FindApp()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "DinoArena.slnx"))) dir = dir.Parent;
+        Assert.True(dir is not null, "the repository root (DinoArena.slnx) was not found above the test folder");
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug"; // bin/<Config>/net10.0
+        var preferred = Path.Combine(dir!.FullName, "src", "App", "bin", configuration, "net10.0", "dino-arena.dll");
+        if (File.Exists(preferred)) return preferred;
+        var any = Directory.Exists(Path.Combine(dir.FullName, "src", "App", "bin"))
+            ? Directory.GetFiles(Path.Combine(dir.FullName, "src", "App", "bin"), "dino-arena.dll", SearchOption.AllDirectories)
+                .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            : null;
+        Assert.True(any is not null, "dino-arena.dll was not built (src/App/bin)");
+        return any!;
+    }
+}
