@@ -1,6 +1,6 @@
 namespace Platform;
 
-/// <summary>Two touching colliders, ordered by registration number, with the numbers they had when found.</summary>
+/// <summary>Two touching colliders, ordered by creation, with the registration numbers they had when found.</summary>
 internal struct ColliderPair
 {
     public Collider A;

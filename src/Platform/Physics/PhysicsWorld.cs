@@ -7,7 +7,7 @@ namespace Platform;
 /// <para>Each physics step (after the components' physics-step hooks): dynamic bodies integrate; every enabled
 /// collider's world shape is refreshed; a horizontal grid finds the candidate pairs; exact shape tests decide which
 /// pairs touch; the touching set is compared with the previous step's, and the differences are delivered: first all
-/// leaves, then all enters, each list in the order the colliders were enabled. Trigger pairs are trigger–trigger and
+/// leaves, then all enters, each list ordered by the creation order of the pair's colliders. Trigger pairs are trigger–trigger and
 /// trigger–solid; collision pairs are two solid colliders of which at least one has a body. Colliders of the same
 /// object or the same body never pair.</para>
 /// <para>A notification goes to the enabled components of the collider's own object (not to the body's object when
@@ -192,14 +192,14 @@ public sealed class PhysicsWorld : EngineSystem
 
         if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) return;
 
-        if (a.Serial > b.Serial) (a, b) = (b, a);
+        if (a.CreationOrder > b.CreationOrder) (a, b) = (b, a);
         if (_pairCount == _keys.Length)
         {
             Array.Resize(ref _keys, _keys.Length * 2);
             Array.Resize(ref _pairs, _pairs.Length * 2);
         }
 
-        _keys[_pairCount] = ((ulong)(uint)a.Serial << 32) | (uint)b.Serial;
+        _keys[_pairCount] = ((ulong)(uint)a.CreationOrder << 32) | (uint)b.CreationOrder;
         _pairs[_pairCount++] = new ColliderPair { A = a, B = b, SerialA = a.Serial, SerialB = b.Serial, Kind = kind };
     }
 
@@ -243,10 +243,14 @@ public sealed class PhysicsWorld : EngineSystem
             }
             else
             {
-                if (_previousPairs[p].Kind != _pairs[c].Kind)
+                // The same two colliders: a pair that was switched off and on again in between, or changed kind,
+                // begins anew (the old one ended silently when a side was switched off).
+                ref readonly var before = ref _previousPairs[p];
+                ref readonly var now = ref _pairs[c];
+                if (before.SerialA != now.SerialA || before.SerialB != now.SerialB || before.Kind != now.Kind)
                 {
-                    Leave(_previousPairs[p]);
-                    Enter(_pairs[c]);
+                    Leave(before);
+                    Enter(now);
                 }
 
                 p++;
