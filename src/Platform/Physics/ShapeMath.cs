@@ -89,7 +89,7 @@ internal static class ShapeMath
         var core = s.ClosestOnCore(p);
         var offset = p - core;
         var d2 = offset.LengthSquared();
-        if (d2 <= s.Radius * s.Radius) return p;
+        if (d2 <= s.Radius * s.Radius + 1e-10f) return p;
         return core + offset * (s.Radius / MathF.Sqrt(d2));
     }
 
