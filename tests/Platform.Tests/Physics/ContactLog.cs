@@ -16,7 +16,14 @@ internal sealed class ContactLog : Component
 
     protected internal override void OnTriggerExit(Collider other) => Events.Add($"{Name}-{other.Name}");
 
-    protected internal override void OnCollisionEnter(Collision collision) => Events.Add($"{Name}*{collision.GameObject.Name}");
+    /// <summary>The last collision that began, as seen by its receiver.</summary>
+    public static Collision? LastCollision;
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        Events.Add($"{Name}*{collision.GameObject.Name}");
+        LastCollision = collision;
+    }
 
     protected internal override void OnCollisionExit(Collision collision) => Events.Add($"{Name}/{collision.GameObject.Name}");
 }
