@@ -33,6 +33,8 @@ public sealed class PhysicsWorld : EngineSystem
     private ColliderPair[] _previousPairs = new ColliderPair[64];
     private int _previousCount;
 
+    private int[] _order = new int[64];
+    private ColliderPair[] _sorted = new ColliderPair[64];
     private ColliderPair[] _leaves = new ColliderPair[16];
     private int _leaveCount;
     private ColliderPair[] _enters = new ColliderPair[16];
@@ -131,10 +133,10 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, Gravity);
 
         CollectActive();
-        _grid.Build(_active, _activeCount, _cellSize);
+        _grid.Build(_active, _activeCount, _cellSize, ContactOffset);
         _pairCount = 0;
         _grid.ReportCandidates(this);
-        Array.Sort(_keys, _pairs, 0, _pairCount);
+        SortPairs();
         Compare();
 
         (_keys, _previousKeys) = (_previousKeys, _keys);
@@ -162,14 +164,11 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = _activeCount; i < _active.Length && _active[i] is not null; i++) _active[i] = null!;
     }
 
-    /// <summary>Called by the grid for each candidate pair (indices into the active array).</summary>
+    /// <summary>Called by the grid for each candidate pair whose bounds touch (indices into the active array).</summary>
     internal void ConsiderPair(int i, int j)
     {
         var a = _active[i];
         var b = _active[j];
-        var boundsA = a.Shape.Aabb;
-        boundsA.Extents += new Vector3(ContactOffset);
-        if (!boundsA.Intersects(b.Shape.Aabb)) return;
         if (ReferenceEquals(a.GameObject, b.GameObject)) return;
         var bodyA = a.Body;
         var bodyB = b.Body;
@@ -193,11 +192,8 @@ public sealed class PhysicsWorld : EngineSystem
         if (!ShapeMath.Overlaps(a.Shape, b.Shape, margin)) return;
 
         if (a.CreationOrder > b.CreationOrder) (a, b) = (b, a);
-        if (_pairCount == _keys.Length)
-        {
-            Array.Resize(ref _keys, _keys.Length * 2);
-            Array.Resize(ref _pairs, _pairs.Length * 2);
-        }
+        if (_pairCount == _keys.Length) Array.Resize(ref _keys, _keys.Length * 2);
+        if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
 
         _keys[_pairCount] = ((ulong)(uint)a.CreationOrder << 32) | (uint)b.CreationOrder;
         _pairs[_pairCount++] = new ColliderPair { A = a, B = b, SerialA = a.Serial, SerialB = b.Serial, Kind = kind };
@@ -223,6 +219,19 @@ public sealed class PhysicsWorld : EngineSystem
         var into = Vector3.Dot(body.velocity, normal);
         if (into < 0f) body.velocity -= normal * into;
         mover.RefreshShape();
+    }
+
+    /// <summary>Sorts the pairs found by their keys (moving small indices, then gathering the records once).</summary>
+    private void SortPairs()
+    {
+        var n = _pairCount;
+        if (_order.Length < _keys.Length) _order = new int[_keys.Length];
+        if (_sorted.Length < _pairs.Length) _sorted = new ColliderPair[_pairs.Length];
+        for (var i = 0; i < n; i++) _order[i] = i;
+        Array.Sort(_keys, _order, 0, n);
+        for (var i = 0; i < n; i++) _sorted[i] = _pairs[_order[i]];
+        (_pairs, _sorted) = (_sorted, _pairs);
+        Array.Clear(_sorted, 0, n);
     }
 
     /// <summary>Walks the sorted previous and current pair lists; records leaves and enters.</summary>
