@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A uniform grid over the horizontal plane (X and Z), stored densely or hashed into buckets, rebuilt each physics step by a
+/// counting sort, so that it allocates nothing once its arrays have grown. Each collider is entered in every cell its
+/// bounds touch; a pair is reported once, from the first cell the two share. Colliders that cover more than
+/// <see cref="MaxCellsPerCollider"/> cells (a large zone) stay out of the grid and are paired with everything.
+/// </summary>
+internal sealed class BroadphaseGrid
+{
+    public const int MaxCellsPerCollider = 64;
+    private const int CellLimit = 1 << 24;
+
+    private int[] _x0 = [], _z0 = [], _x1 = [], _z1 = [];
+    private bool[] _large = [];
+    private Vector3[] _min = [], _max = [];
+    private byte[] _flags = [];
+    private float _margin;
+    private bool _dense;
+    private int _denseX, _denseZ, _denseWidth;
+    private int[] _largeList = [];
+    private int _largeCount;
+    private int[] _bucketStart = [];
+    private int[] _cursor = [];
+    private int[] _entryCollider = [], _entryX = [], _entryZ = [];
+    private int _bucketCount;
+    private int _count;
+
+    public int LargeCount => _largeCount;
+
+    /// <summary>Flag of a collider that can start a pair: a trigger, or a solid collider with a body.</summary>
+    public const byte Pairs = 1;
+
+    /// <summary>
+    /// Enters the colliders. Bounds are copied into packed arrays so that most candidates are rejected without
+    /// touching the colliders; two colliders that both lack <see cref="Pairs"/> are never reported. When the occupied
+    /// area is compact the cells are stored densely (one bucket per cell, in row order); otherwise they are hashed.
+    /// </summary>
+    public void Build(Collider[] colliders, int count, float cellSize, float margin)
+    {
+        _count = count;
+        _margin = margin;
+        Grow(ref _min, count);
+        Grow(ref _max, count);
+        Grow(ref _flags, count);
+        Grow(ref _x0, count);
+        Grow(ref _z0, count);
+        Grow(ref _x1, count);
+        Grow(ref _z1, count);
+        Grow(ref _large, count);
+        Grow(ref _largeList, count);
+        _largeCount = 0;
+
+        var inverse = 1f / cellSize;
+        long entries = 0;
+        int cx0 = int.MaxValue, cz0 = int.MaxValue, cx1 = int.MinValue, cz1 = int.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            var c = colliders[i];
+            var bounds = c.Shape.Aabb;
+            var min = bounds.Min;
+            var max = bounds.Max;
+            _min[i] = min;
+            _max[i] = max;
+            _flags[i] = c.isTrigger || c.Body is not null ? Pairs : (byte)0;
+            var x0 = Cell(min.X * inverse);
+            var z0 = Cell(min.Z * inverse);
+            var x1 = Cell(max.X * inverse);
+            var z1 = Cell(max.Z * inverse);
+            _x0[i] = x0;
+            _z0[i] = z0;
+            _x1[i] = x1;
+            _z1[i] = z1;
+            var span = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+            if (span > MaxCellsPerCollider)
+            {
+                _large[i] = true;
+                _largeList[_largeCount++] = i;
+            }
+            else
+            {
+                _large[i] = false;
+                entries += span;
+                cx0 = Math.Min(cx0, x0);
+                cz0 = Math.Min(cz0, z0);
+                cx1 = Math.Max(cx1, x1);
+                cz1 = Math.Max(cz1, z1);
+            }
+        }
+
+        var denseCells = entries == 0 ? 0 : ((long)cx1 - cx0 + 1) * ((long)cz1 - cz0 + 1);
+        _dense = denseCells > 0 && denseCells <= Math.Max(1024, entries * 4);
+        int buckets;
+        if (_dense)
+        {
+            _denseX = cx0;
+            _denseZ = cz0;
+            _denseWidth = cx1 - cx0 + 1;
+            buckets = (int)denseCells;
+        }
+        else
+        {
+            buckets = 64;
+            while (buckets < entries * 2) buckets <<= 1;
+        }
+
+        _bucketCount = buckets;
+        Grow(ref _bucketStart, buckets + 1);
+        Grow(ref _cursor, buckets);
+        Grow(ref _entryCollider, (int)entries);
+        Grow(ref _entryX, (int)entries);
+        Grow(ref _entryZ, (int)entries);
+
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        var mask = buckets - 1;
+        for (var i = 0; i < count; i++)
+        {
+            if (_large[i]) continue;
+            for (var x = _x0[i]; x <= _x1[i]; x++)
+            for (var z = _z0[i]; z <= _z1[i]; z++)
+                _bucketStart[Bucket(x, z, mask) + 1]++;
+        }
+
+        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        Array.Copy(_bucketStart, _cursor, buckets);
+        for (var i = 0; i < count; i++)
+        {
+            if (_large[i]) continue;
+            for (var x = _x0[i]; x <= _x1[i]; x++)
+            for (var z = _z0[i]; z <= _z1[i]; z++)
+            {
+                var slot = _cursor[Bucket(x, z, mask)]++;
+                _entryCollider[slot] = i;
+                _entryX[slot] = x;
+                _entryZ[slot] = z;
+            }
+        }
+    }
+
+    /// <summary>Hands every candidate pair (indices into the built array) to the world once.</summary>
+    public void ReportCandidates(PhysicsWorld world)
+    {
+        for (var b = 0; b < _bucketCount; b++)
+        {
+            var start = _bucketStart[b];
+            var end = _bucketStart[b + 1];
+            for (var e = start; e < end; e++)
+            {
+                var i = _entryCollider[e];
+                var x = _entryX[e];
+                var z = _entryZ[e];
+                for (var f = e + 1; f < end; f++)
+                {
+                    if (_entryX[f] != x || _entryZ[f] != z) continue; // another cell in the same bucket
+                    var j = _entryCollider[f];
+                    if ((_flags[i] | _flags[j]) == 0 || !Touch(i, j)) continue;
+                    // Report from the first shared cell only.
+                    if (Math.Max(_x0[i], _x0[j]) != x || Math.Max(_z0[i], _z0[j]) != z) continue;
+                    world.ConsiderPair(i, j);
+                }
+            }
+        }
+
+        for (var l = 0; l < _largeCount; l++)
+        {
+            var i = _largeList[l];
+            for (var j = 0; j < _count; j++)
+            {
+                if (j == i || (_large[j] && j < i)) continue;
+                if ((_flags[i] | _flags[j]) == 0 || !Touch(i, j)) continue;
+                world.ConsiderPair(i, j);
+            }
+        }
+    }
+
+    private bool Touch(int i, int j)
+    {
+        var m = _margin;
+        var a0 = _min[i];
+        var a1 = _max[i];
+        var b0 = _min[j];
+        var b1 = _max[j];
+        return a0.X <= b1.X + m && b0.X <= a1.X + m && a0.Z <= b1.Z + m && b0.Z <= a1.Z + m && a0.Y <= b1.Y + m && b0.Y <= a1.Y + m;
+    }
+
+    private int Bucket(int x, int z, int mask) =>
+        _dense ? (x - _denseX) + (z - _denseZ) * _denseWidth : ((x * 73856093) ^ (z * 19349663)) & mask;
+
+    private static int Cell(float v)
+    {
+        if (float.IsNaN(v)) return 0;
+        return (int)Math.Clamp(MathF.Floor(v), -CellLimit, CellLimit);
+    }
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length >= size) return;
+        var capacity = Math.Max(size, array.Length * 2);
+        array = new T[capacity];
+    }
+}
