@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Platform;
 
@@ -15,9 +16,8 @@ internal sealed class BroadphaseGrid
 
     private int[] _x0 = [], _z0 = [], _x1 = [], _z1 = [];
     private bool[] _large = [];
-    private Vector3[] _min = [], _max = [];
+    private Vector128<float>[] _min = [], _reach = [];
     private byte[] _flags = [];
-    private float _margin;
     private bool _dense;
     private int _denseX, _denseZ, _denseWidth;
     private int[] _largeList = [];
@@ -41,9 +41,8 @@ internal sealed class BroadphaseGrid
     public void Build(Collider[] colliders, int count, float cellSize, float margin)
     {
         _count = count;
-        _margin = margin;
         Grow(ref _min, count);
-        Grow(ref _max, count);
+        Grow(ref _reach, count);
         Grow(ref _flags, count);
         Grow(ref _x0, count);
         Grow(ref _z0, count);
@@ -62,8 +61,9 @@ internal sealed class BroadphaseGrid
             var bounds = c.Shape.Aabb;
             var min = bounds.Min;
             var max = bounds.Max;
-            _min[i] = min;
-            _max[i] = max;
+            // The fourth lane is zero on both sides so that it always passes the comparison.
+            _min[i] = Vector128.Create(min.X, min.Y, min.Z, 0f);
+            _reach[i] = Vector128.Create(max.X + margin, max.Y + margin, max.Z + margin, 0f);
             _flags[i] = c.isTrigger || c.Body is not null ? Pairs : (byte)0;
             var x0 = Cell(min.X * inverse);
             var z0 = Cell(min.Z * inverse);
@@ -142,23 +142,36 @@ internal sealed class BroadphaseGrid
     /// <summary>Hands every candidate pair (indices into the built array) to the world once.</summary>
     public void ReportCandidates(PhysicsWorld world)
     {
-        for (var b = 0; b < _bucketCount; b++)
+        if (_dense)
         {
-            var start = _bucketStart[b];
-            var end = _bucketStart[b + 1];
-            for (var e = start; e < end; e++)
+            // One bucket per cell, in row order: every entry of a bucket is in the same cell.
+            var b = 0;
+            var height = _bucketCount / _denseWidth;
+            for (var row = 0; row < height; row++)
+            for (var column = 0; column < _denseWidth; column++, b++)
             {
-                var i = _entryCollider[e];
-                var x = _entryX[e];
-                var z = _entryZ[e];
-                for (var f = e + 1; f < end; f++)
+                var start = _bucketStart[b];
+                var end = _bucketStart[b + 1];
+                if (end - start < 2) continue;
+                ReportCell(world, start, end, _denseX + column, _denseZ + row);
+            }
+        }
+        else
+        {
+            for (var b = 0; b < _bucketCount; b++)
+            {
+                var start = _bucketStart[b];
+                var end = _bucketStart[b + 1];
+                for (var e = start; e < end; e++)
                 {
-                    if (_entryX[f] != x || _entryZ[f] != z) continue; // another cell in the same bucket
-                    var j = _entryCollider[f];
-                    if ((_flags[i] | _flags[j]) == 0 || !Touch(i, j)) continue;
-                    // Report from the first shared cell only.
-                    if (Math.Max(_x0[i], _x0[j]) != x || Math.Max(_z0[i], _z0[j]) != z) continue;
-                    world.ConsiderPair(i, j);
+                    var i = _entryCollider[e];
+                    var x = _entryX[e];
+                    var z = _entryZ[e];
+                    for (var f = e + 1; f < end; f++)
+                    {
+                        if (_entryX[f] != x || _entryZ[f] != z) continue; // another cell in the same bucket
+                        ConsiderIfFirstShared(world, i, _entryCollider[f], x, z);
+                    }
                 }
             }
         }
@@ -175,14 +188,28 @@ internal sealed class BroadphaseGrid
         }
     }
 
+    private void ReportCell(PhysicsWorld world, int start, int end, int x, int z)
+    {
+        for (var e = start; e < end - 1; e++)
+        {
+            var i = _entryCollider[e];
+            for (var f = e + 1; f < end; f++) ConsiderIfFirstShared(world, i, _entryCollider[f], x, z);
+        }
+    }
+
+    /// <summary>Reports a pair whose bounds touch from the first cell the two share only (so once overall).</summary>
+    private void ConsiderIfFirstShared(PhysicsWorld world, int i, int j, int x, int z)
+    {
+        if ((_flags[i] | _flags[j]) == 0 || !Touch(i, j)) return;
+        if (Math.Max(_x0[i], _x0[j]) != x || Math.Max(_z0[i], _z0[j]) != z) return;
+        world.ConsiderPair(i, j);
+    }
+
+    /// <summary>Bounds overlap on every axis, with the margin: each side's minimum is within the other's widened maximum.</summary>
     private bool Touch(int i, int j)
     {
-        var m = _margin;
-        var a0 = _min[i];
-        var a1 = _max[i];
-        var b0 = _min[j];
-        var b1 = _max[j];
-        return a0.X <= b1.X + m && b0.X <= a1.X + m && a0.Z <= b1.Z + m && b0.Z <= a1.Z + m && a0.Y <= b1.Y + m && b0.Y <= a1.Y + m;
+        var inside = Vector128.LessThanOrEqual(_min[i], _reach[j]) & Vector128.LessThanOrEqual(_min[j], _reach[i]);
+        return inside.ExtractMostSignificantBits() == 0b1111;
     }
 
     private int Bucket(int x, int z, int mask) =>
