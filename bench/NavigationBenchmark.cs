@@ -26,7 +26,7 @@ public sealed class NavigationBenchmark : IBenchmark
         {
             var go = new GameObject("obstacle") { Layer = layer };
             go.Transform.Position = new Vector3((float)random.NextDouble() * 100f, 1f, (float)random.NextDouble() * 100f);
-            var box = go.AddComponent<BoxObstacle>();
+            var box = go.AddComponent<BoxCollider>();
             box.size = new Vector3(1f + (float)random.NextDouble() * 4f, 2f, 1f + (float)random.NextDouble() * 4f);
         }
 
@@ -122,14 +122,4 @@ public sealed class NavigationBenchmark : IBenchmark
     }
 
     private static Vector3 RandomNear(NavGrid grid, Vector3 point) => grid.SamplePosition(point, 20f, out var p) ? p : point;
-
-    /// <summary>An axis-aligned box obstacle for the benchmark scene.</summary>
-    private sealed class BoxObstacle : Collider
-    {
-        public Vector3 size = Vector3.One;
-
-        public override Bounds Bounds => new(Transform.Position, size);
-
-        public override Vector3 ClosestPoint(Vector3 point) => Bounds.ClosestPoint(point);
-    }
 }

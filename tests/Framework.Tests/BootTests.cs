@@ -37,6 +37,27 @@ public sealed class BootTests : FrameworkFixture
     }
 
     [Fact]
+    public void TheBootScreenShowsTheTitleAndAProgressThatOnlyRises()
+    {
+        SceneRegistry.RegisterAll(Engine.Scenes);
+        Engine.Scenes.LoadScene(0);
+        Engine.Step();
+        var screen = EngineObject.FindObjectOfType<Content.Scenes.BootScreen>()!;
+        Assert.Equal("<color=#FFD23F>Dino</color> Arena", screen.titleText!.text);
+
+        var previous = -1f;
+        while (Engine.Scenes.GetSceneByName("Boot") is not null && Engine.Time.FrameCount < 1000)
+        {
+            Assert.True(screen.Progress >= previous);
+            Assert.Equal(screen.Progress, screen.progressFill!.FillAmount);
+            previous = screen.Progress;
+            Engine.Step();
+        }
+
+        Assert.InRange(previous, 0.99f, 1f);
+    }
+
+    [Fact]
     public void ARemoteLevelFunnelSetsTheLevelOrder()
     {
         var file = Path.Combine(DataDirectory, "remote.json");

@@ -175,10 +175,13 @@ public sealed class CoreManagerTests : FrameworkFixture
         var core = CreateCore(inputOnlyInGameplay: true);
         var touch = EngineObject.FindObjectOfType<TouchInput>()!;
         Assert.False(touch.Enabled);
+        Assert.False(Engine.Input.Enabled);
         core.StartGame();
-        Assert.True(touch.Enabled);
+        Assert.True(Engine.Input.Enabled);
         core.LostGame();
-        Assert.False(touch.Enabled);
+        Assert.False(Engine.Input.Enabled);
+        EngineObject.DestroyImmediate(touch.GameObject);
+        Assert.True(Engine.Input.Enabled);
     }
 
     [Fact]

@@ -140,6 +140,19 @@ public sealed class PersistenceHelperTests : FrameworkFixture
         var utils = Utils.Request();
         Assert.Equal("vorkel_miscellaneous", utils.GameObject.Name);
         Assert.Same(utils, Utils.Request());
-        Assert.Equal("TestObject", Utils.TestPosition(Vector3.One).Name);
+        var cube = Utils.TestPosition(Vector3.One);
+        Assert.Equal("TestObject", cube.Name);
+        Assert.Equal(Vector3.One, cube.Transform.Position);
+        Assert.NotNull(cube.GetComponent<MeshRenderer>()!.mesh);
+    }
+
+    [Fact]
+    public void ChangeMaterialToOpaqueSetsTheOpaqueBlendState()
+    {
+        var material = new Material { Transparent = true, RenderQueue = 3000 };
+        Utils.ChangeMaterialToOpaque(material);
+        Assert.Equal((1f, 0f, 1f), (material.GetFloat("_SrcBlend"), material.GetFloat("_DstBlend"), material.GetFloat("_ZWrite")));
+        Assert.False(material.Transparent);
+        Assert.Equal(0, material.RenderQueue);
     }
 }

@@ -31,14 +31,14 @@ public static class SandboxUi
         canvas.planeDistance = 10f;
 
         BuildTitle(root);
-        var (radial, bar) = BuildMeters(root);
+        var (radial, bar) = BuildMeters(root, out var coinModel);
         BuildButton(root);
         BuildKnob(root);
 
         // The scene is still being built (its objects are dormant): start the sweep on the first frame.
         Engine.Current.Post(() =>
         {
-            if (canvas.IsAlive()) canvas.StartRoutine(Animate(radial, bar));
+            if (canvas.IsAlive()) canvas.StartRoutine(Animate(radial, bar, coinModel));
         });
         if (!ReferenceEquals(root.Scene, scene))
             Log.Warning($"Sandbox UI was built into \"{root.Scene.Name}\", not \"{scene.Name}\"; call it from the scene's builder.");
@@ -79,7 +79,7 @@ public static class SandboxUi
         }
     }
 
-    private static (Image radial, Image bar) BuildMeters(GameObject root)
+    private static (Image radial, Image bar) BuildMeters(GameObject root, out Transform coinModel)
     {
         var holder = Box(root, "Meters", Sprite.RoundedRectangle(32f), Panel);
         holder.RectTransform.SetAnchor(new Vector2(0f, 0f));
@@ -96,9 +96,20 @@ public static class SandboxUi
         radial.RectTransform.SizeDelta = new Vector2(170f, 170f);
         radial.RectTransform.AnchoredPosition = new Vector2(-100f, 30f);
 
-        var coin = Box(holder.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), Accent);
-        coin.RectTransform.SizeDelta = new Vector2(120f, 120f);
-        coin.RectTransform.AnchoredPosition = new Vector2(110f, 30f);
+        // A 3D coin standing inside the panel: a model on the UI layer, drawn in the UI's own order.
+        var slot = holder.GameObject.CreateChild("CoinSlot");
+        var slotRect = UiGeometry.RectOf(slot);
+        slotRect.SizeDelta = new Vector2(120f, 120f);
+        slotRect.AnchoredPosition = new Vector2(110f, 30f);
+        var coin = slot.CreateChild("CoinModel").AddComponent<MeshRenderer>();
+        var coinMesh = new MeshBuilder()
+            .Add(MeshBuilder.Cylinder(0.5f, 0.14f, 20), Vector3.Zero, MathUtil.Euler(90f, 0f, 0f), Vector3.One, Accent)
+            .Add(MeshBuilder.Cylinder(0.36f, 0.17f, 20), Vector3.Zero, MathUtil.Euler(90f, 0f, 0f), Vector3.One, new Color(1f, 0.86f, 0.35f));
+        coin.mesh = coinMesh.ToMesh("Coin");
+        coin.SharedMaterial = new Material("Coin");
+        coin.Transform.LocalPosition = new Vector3(0f, 0f, -60f);
+        coin.Transform.LocalScale = new Vector3(120f);
+        coinModel = coin.Transform;
 
         var barBack = Box(holder.GameObject, "BarBack", Sprite.RoundedRectangle(20f), new Color(0f, 0f, 0f, 0.35f));
         barBack.RectTransform.SizeDelta = new Vector2(380f, 40f);
@@ -144,11 +155,12 @@ public static class SandboxUi
         draggable.OnDeselected = (d, _) => d.GetComponent<Image>()!.color = new Color(0.35f, 0.62f, 1f);
     }
 
-    private static IEnumerator Animate(Image radial, Image bar)
+    private static IEnumerator Animate(Image radial, Image bar, Transform coinModel)
     {
         while (true)
         {
             var t = Time.UnscaledTime;
+            if (coinModel.IsAlive()) coinModel.LocalRotation = MathUtil.Euler(0f, t * 90f, 0f);
             radial.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
             bar.FillAmount = 0.15f + 0.85f * (0.5f + 0.5f * MathF.Sin(t * 0.7f + 1f));
             yield return null;

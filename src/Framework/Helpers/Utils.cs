@@ -130,12 +130,29 @@ public sealed class Utils : Component
         return new Color(r, g, b, 1f);
     }
 
-    /// <summary>Creates an object named "TestObject" at the position (a development aid).</summary>
+    /// <summary>Creates a unit cube named "TestObject" at the position (a development aid).</summary>
     public static GameObject TestPosition(Vector3 position)
     {
         var go = new GameObject("TestObject");
         go.Transform.Position = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = MeshBuilder.Box(Vector3.One);
+        renderer.SharedMaterial = new Material("TestObject");
         return go;
+    }
+
+    /// <summary>
+    /// Makes a material draw opaque: source blend 1, destination blend 0, depth writes on, no alpha test or
+    /// blending, and the default render queue (0 in this renderer, where lower draws first).
+    /// </summary>
+    public static void ChangeMaterialToOpaque(Material material)
+    {
+        material.SetFloat("_SrcBlend", 1f);
+        material.SetFloat("_DstBlend", 0f);
+        material.SetFloat("_ZWrite", 1f);
+        // The alpha-test, alpha-blend and premultiplied-alpha switches are one flag here.
+        material.Transparent = false;
+        material.RenderQueue = 0;
     }
 
     // Saved files live directly in the data folder: a name may not climb out of it or name a subfolder.

@@ -15,6 +15,9 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+
+    /// <summary>Bumped whenever the world pose of this node may have changed (read by physics to skip unchanged shapes).</summary>
+    internal int Version;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -394,6 +397,7 @@ public class Transform : Component
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        Version++;
         var children = ChildList;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

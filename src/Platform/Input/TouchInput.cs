@@ -1,18 +1,14 @@
 namespace Platform;
 
 /// <summary>
-/// The scene's touch-input component: finger events reach their listeners only while it is enabled. The game
-/// flow switches it off between matches when input is allowed only during play.
+/// The scene's touch-input component: while it is disabled the input system raises no finger events. The game
+/// flow switches it off between matches when input is allowed only during play. Without it, fingers always flow.
 /// </summary>
 public sealed class TouchInput : Component
 {
-    /// <summary>True when no touch-input component is in the loaded scenes, or an enabled one is.</summary>
-    public static bool FingersAllowed
-    {
-        get
-        {
-            var found = EngineObject.FindObjectOfType<TouchInput>(includeInactive: true);
-            return found is null || found.IsActiveAndEnabled;
-        }
-    }
+    protected internal override void OnEnable() => Engine.Current.Input.Enabled = true;
+
+    protected internal override void OnDisable() => Engine.Current.Input.Enabled = false;
+
+    protected internal override void OnDestroy() => Engine.Current.Input.Enabled = true;
 }

@@ -107,6 +107,9 @@ public sealed class RemoteConfigService : EngineSystem
         var timeout = Timeout;
         var cachePath = CachePath;
         FetchTask = Task.Run(() => FetchOffThread(source, body, timeout, cachePath));
+        // A local file is read before the next frame, so that a run on the fixed clock (headless, tests) sees
+        // the same document at the same frame every time; only network answers arrive when they arrive.
+        if (source is RemoteConfigFileSource) FetchTask.Wait(timeout + TimeSpan.FromSeconds(1));
     }
 
     private async Task FetchOffThread(IRemoteConfigSource source, byte[] body, TimeSpan timeout, string cachePath)

@@ -17,7 +17,7 @@ public sealed class NavGridTests : EngineFixture
         Box(new Vector3(10f, 5f, 10f), Vector3.One); // above the agent's head
         var sphere = new GameObject("ball") { Layer = ObstacleLayer };
         sphere.Transform.Position = new Vector3(10f, 1f, 3f);
-        sphere.AddComponent<TestSphereCollider>().radius = 1f; // widest at its centre height, inside the body band
+        sphere.AddComponent<SphereCollider>().radius = 1f; // widest at its centre height, inside the body band
 
         Assert.True(Nav.Build(new NavGridSettings(new Vector3(10f, 0f, 10f), new Vector2(20f, 20f), 0.5f, 0.5f)));
         var grid = Nav.Grid!;

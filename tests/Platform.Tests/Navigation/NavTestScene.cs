@@ -7,11 +7,11 @@ internal static class NavTestScene
 {
     public static readonly int ObstacleLayer = Layers.NameToLayer("Obstacle");
 
-    public static TestBoxCollider Box(Vector3 center, Vector3 size, int? layer = null)
+    public static BoxCollider Box(Vector3 center, Vector3 size, int? layer = null)
     {
         var go = new GameObject("box") { Layer = layer ?? ObstacleLayer };
         go.Transform.Position = center;
-        var box = go.AddComponent<TestBoxCollider>();
+        var box = go.AddComponent<BoxCollider>();
         box.size = size;
         return box;
     }
