@@ -93,7 +93,7 @@ public abstract class GameFixture : IDisposable
         return Manager;
     }
 
-    /// <summary>A dinosaur of a rank, initialised on the next frame (which this runs).</summary>
+    /// <summary>A dinosaur of a rank, initialised on the next frame and its model started on the one after (both run).</summary>
     protected DinoController SpawnDino(int rank, string name = "Dino", bool player = false, Action<DinoController>? configure = null, bool step = true)
     {
         var dino = new Template(name, root =>
@@ -105,7 +105,7 @@ public abstract class GameFixture : IDisposable
             if (player) root.AddComponent<PlayerController>();
             configure?.Invoke(d);
         }).Instantiate().GetComponent<DinoController>()!;
-        if (step) Engine.Step();
+        if (step) Engine.RunFrames(2);
         return dino;
     }
 

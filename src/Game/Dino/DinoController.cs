@@ -72,13 +72,11 @@ public sealed class DinoController : Attackable
     private float _lastEvolutionTime;
 
     private readonly Callback _onGameStarted;
-    private readonly Action<float> _onProgressChanged;
     private Callback? _subscribedStart;
 
     public DinoController()
     {
         _onGameStarted = OnGameStarted;
-        _onProgressChanged = OnProgressChanged;
     }
 
     /// <summary>Experience collected toward the next rank.</summary>
@@ -152,7 +150,6 @@ public sealed class DinoController : Attackable
         }
 
         state = DinoState.IdleWalking;
-        OnDinoProgressChanged.AddListener(_onProgressChanged);
         ClearXp();
     }
 
@@ -238,11 +235,22 @@ public sealed class DinoController : Attackable
         var next = DinoGameManager.Instance?.GetNextDino(currentDino);
         if (next is null) return;
         progress = collectedXp / next.requiredXp;
-        OnDinoProgressChanged.Invoke(progress);
+        RaiseProgress(progress);
+    }
+
+    /// <summary>
+    /// Announces progress, then applies the evolution rule once every listener has seen the value, so that all of
+    /// them see it reach or pass 1 before it drops to 0 (a listener that ran after a rule nested inside the raise
+    /// would see the stale value last).
+    /// </summary>
+    private void RaiseProgress(float value)
+    {
+        OnDinoProgressChanged.Invoke(value);
+        if (_initialized) OnProgressChanged();
     }
 
     /// <summary>The evolution rule: enough experience raises the rank by one; experience beyond the threshold is lost.</summary>
-    private void OnProgressChanged(float value)
+    private void OnProgressChanged()
     {
         var next = DinoGameManager.Instance?.GetNextDino(currentDino);
         if (next is null || collectedXp < next.requiredXp) return;
@@ -264,7 +272,7 @@ public sealed class DinoController : Attackable
         collectedXp = xp;
         var next = DinoGameManager.Instance?.GetDinoOfRank(rank + 1);
         progress = next is null ? 1f : xp / next.requiredXp;
-        OnDinoProgressChanged.Invoke(progress);
+        RaiseProgress(progress);
     }
 
     /// <summary>Developer aid: adds a tenth of the next rank's requirement.</summary>
@@ -279,7 +287,7 @@ public sealed class DinoController : Attackable
 
         collectedXp += next.requiredXp * 0.1f;
         progress = collectedXp / next.requiredXp;
-        OnDinoProgressChanged.Invoke(progress);
+        RaiseProgress(progress);
     }
 
     // ---- Combat --------------------------------------------------------------------------------------------
