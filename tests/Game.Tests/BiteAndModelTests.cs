@@ -122,9 +122,11 @@ public sealed class BiteAndModelTests : GameFixture
         Assert.InRange(oldModel.Transform.LocalScale.X, 1.01f, 1.2f);
         RunUntilTime(start + 0.65);
         Assert.InRange(oldModel.Transform.LocalScale.X, 0.05f, 0.95f);
+        RunUntilTime(start + 0.74);
+        Assert.True(oldModel.IsAlive());
+        Assert.Equal(0f, newModel.Transform.LocalScale.X, 3);
         RunUntilTime(start + 0.77);
         Assert.False(oldModel.IsAlive());
-        Assert.Equal(0f, newModel.Transform.LocalScale.X, 3);
         RunUntilTime(start + 1.26);
         Assert.Equal(1f, newModel.Transform.LocalScale.X, 3);
         Assert.Equal(Color.White, newBody.GetColor("_EmissionColor"));
