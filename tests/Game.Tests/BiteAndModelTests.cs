@@ -127,9 +127,10 @@ public sealed class BiteAndModelTests : GameFixture
         Assert.Equal(0f, newModel.Transform.LocalScale.X, 3);
         RunUntilTime(start + 0.77);
         Assert.False(oldModel.IsAlive());
+        RunUntilTime(start + 1.24);
+        Assert.Equal(Color.White, newBody.GetColor("_EmissionColor"));
         RunUntilTime(start + 1.26);
         Assert.Equal(1f, newModel.Transform.LocalScale.X, 3);
-        Assert.Equal(Color.White, newBody.GetColor("_EmissionColor"));
         RunUntilTime(start + 1.51);
         Assert.Equal(Color.Black, newBody.GetColor("_EmissionColor"));
     }
