@@ -1,5 +1,6 @@
 using Core.Managers;
 using DataAssets;
+using Dino;
 using Managers;
 using Platform;
 
@@ -29,7 +30,8 @@ public static class MainScene
         performance.persistentPerformanceTier = true;
         managers.AddComponent<DebugOverrides>();
 
-        var levels = Engine.Current.Assets.LoadAll<LevelData>(LevelsFolder);
+        // Every shipped level names its world, so the loader gets the game's level assets.
+        LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<DinoLevelData>(LevelsFolder), level => (LevelData)level);
         var loader = new GameObject("LevelManager").AddComponent<LevelManager>();
         loader.Levels = levels;
         loader.AllLevels = levels;
