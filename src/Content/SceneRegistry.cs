@@ -11,5 +11,6 @@ public static class SceneRegistry
         // Game scenes first: their build positions are part of the configuration.
         // Developer scenes.
         scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
+        scenes.Register(Dev.GalleryScene.Name, Dev.GalleryScene.Build);
     }
 }

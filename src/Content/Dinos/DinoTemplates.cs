@@ -1,0 +1,93 @@
+using System.Numerics;
+using Dino;
+using Platform;
+
+namespace Content.Dinos;
+
+/// <summary>
+/// The sixteen rank models as templates "Dino00".."Dino15". Each instance is a root carrying the pose driver and a
+/// soft shadow, with a "Mesh" child (the merged model, one draw call, its own lit material) and a "Mouth" point
+/// that follows the head. Meshes are built once per rank and shared by every instance.
+/// </summary>
+public static class DinoTemplates
+{
+    public const int RankCount = 16;
+
+    private static readonly Func<DinoModel>[] Builders =
+    {
+        Hatchling.Build, Scurrier.Build, Raptor.Build, Crestback.Build,
+        Domehead.Build, Clubtail.Build, Threehorn.Build, Plateback.Build,
+        Finback.Build, Sailjaw.Build, Hornpipe.Build, Tallneck.Build,
+        Whiptail.Build, Bullhorn.Build, Ridgeclaw.Build, TyrantKing.Build,
+    };
+
+    private static readonly DinoModel?[] Models = new DinoModel?[RankCount];
+    private static readonly object Gate = new();
+
+    /// <summary>The template name of a rank: "Dino" and two digits.</summary>
+    public static string TemplateName(int rank) => $"Dino{rank:00}";
+
+    /// <summary>The model's own name (for labels), or an empty text for a rank outside the ladder.</summary>
+    public static string ModelName(int rank) => (uint)rank < RankCount ? Model(rank).Name : "";
+
+    /// <summary>Height of a rank's model at play size, in world units (0 outside the ladder).</summary>
+    public static float ModelHeight(int rank) => (uint)rank < RankCount ? Model(rank).Height : 0f;
+
+    /// <summary>The merged mesh of a rank (shared; do not edit), or null outside the ladder.</summary>
+    public static Mesh? ModelMesh(int rank) => (uint)rank < RankCount ? Model(rank).Mesh : null;
+
+    /// <summary>A fresh template for one rank; null (with an error line) outside the ladder.</summary>
+    public static Template? Create(int rank)
+    {
+        if ((uint)rank >= RankCount)
+        {
+            Log.Error($"There is no dinosaur model for rank {rank}; ranks run from 0 to {RankCount - 1}.");
+            return null;
+        }
+
+        return new Template(TemplateName(rank), root => BuildInstance(root, rank));
+    }
+
+    /// <summary>Templates for every rank, in rank order.</summary>
+    public static Template[] CreateAll()
+    {
+        var templates = new Template[RankCount];
+        for (var rank = 0; rank < RankCount; rank++) templates[rank] = Create(rank)!;
+        return templates;
+    }
+
+    internal static DinoModel Model(int rank)
+    {
+        lock (Gate) return Models[rank] ??= Builders[rank]();
+    }
+
+    private static void BuildInstance(GameObject root, int rank)
+    {
+        var model = Model(rank);
+        var meshObject = root.CreateChild("Mesh");
+        var renderer = meshObject.AddComponent<MeshRenderer>();
+        renderer.mesh = model.Mesh;
+        renderer.Material = new Material(model.Name) { Color = Color.White };
+
+        var mouth = root.CreateChild("Mouth");
+        mouth.Transform.LocalPosition = model.Mouth;
+
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = model.ShadowRadius;
+        shadow.opacity = 0.38f;
+
+        var pose = root.AddComponent<DinoPoseDriver>();
+        pose.target = renderer;
+        pose.mouth = mouth.Transform;
+        pose.mouthRest = model.Mouth;
+        Array.Copy(model.Pivots, pose.pivots, Math.Min(model.Pivots.Length, pose.pivots.Length));
+        pose.biped = model.Biped;
+        pose.strideLength = model.StrideLength;
+        pose.height = model.Height;
+        // Big creatures swing their limbs less; small ones scurry.
+        var heft = MathUtil.Clamp01((model.Height - 0.5f) / 4f);
+        pose.walkSwing = MathUtil.Lerp(30f, 20f, heft);
+        pose.runSwing = MathUtil.Lerp(46f, 32f, heft);
+        pose.tailSwing = model.Biped ? 14f : 9f;
+    }
+}
