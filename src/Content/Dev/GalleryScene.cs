@@ -112,7 +112,7 @@ public static class GalleryScene
         // Seen three-quarters on, a model spans about its length across and its height up the cell.
         var across = MathF.Max(bounds.Size.Z * 0.82f + bounds.Size.X * 0.5f, 0.1f);
         var up = MathF.Max(bounds.Size.Y, 0.1f);
-        var fit = MathF.Min(cellWidth * 1.05f / across, cellDepth * 1.6f / up);
+        var fit = MathF.Min(cellWidth * 0.95f / across, cellDepth * 1.6f / up);
         var step = MathUtil.Lerp(0.72f, 1f, rank / (float)(DinoTemplates.RankCount - 1));
         model.Transform.LocalScale = new Vector3(fit * step);
         // Centre the model's footprint on its cell.
