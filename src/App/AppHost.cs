@@ -55,6 +55,7 @@ public static class AppHost
             Seed = seed,
             Clock = clock,
             DataDirectory = dataDirectory,
+            RemoteConfigSource = options.RemoteConfig,
             IsDevelopment = options.Dev,
             Headless = options.Headless,
         });

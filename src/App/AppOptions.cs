@@ -14,6 +14,9 @@ public sealed record AppOptions
     /// <summary>The data folder; null means the default one.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Where the remote configuration comes from (an http(s) address or a file); null reads DINO_ARENA_REMOTE_CONFIG.</summary>
+    public string? RemoteConfig { get; init; }
+
     /// <summary>Seed of the random source; null picks one from the clock (and logs it).</summary>
     public int? Seed { get; init; }
 

@@ -15,6 +15,7 @@ public static class OptionParser
           --dev                authoring environment (developer overrides allowed)
           --fixed-dt S         seconds per frame of the headless clock, 0 < S <= 1 (default 1/60)
           --scene NAME         load the registered scene NAME instead of the boot scene
+          --remote-config SRC  remote configuration from SRC: an http(s) address (sent a POST) or a JSON file
           --screenshot FILE    save the last frame as a PNG before exit (window only)
           --screenshots DIR    save a numbered PNG each time the active screen changes (window only)
           --help               show this text
@@ -93,6 +94,9 @@ public static class OptionParser
                 case "--scene":
                     options = options with { Scene = value };
                     break;
+                case "--remote-config":
+                    options = options with { RemoteConfig = value };
+                    break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
                     break;
@@ -113,5 +117,6 @@ public static class OptionParser
     private static bool IsKnown(string name) => name is "--headless" or "--dev" or "--help" || TakesValue(name);
 
     private static bool TakesValue(string name) =>
-        name is "--frames" or "--data-dir" or "--seed" or "--fixed-dt" or "--scene" or "--screenshot" or "--screenshots";
+        name is "--frames" or "--data-dir" or "--seed" or "--fixed-dt" or "--scene" or "--screenshot" or "--screenshots" or
+        "--remote-config";
 }

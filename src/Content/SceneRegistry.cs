@@ -1,3 +1,4 @@
+using Content.Scenes;
 using Platform;
 
 namespace Content;
@@ -5,10 +6,14 @@ namespace Content;
 /// <summary>Every scene the game ships, registered in build order; developer scenes come after the game's.</summary>
 public static class SceneRegistry
 {
-    /// <summary>Registers all scenes with the engine's scene manager.</summary>
+    /// <summary>Registers all scenes with the engine's scene manager, and the templates their content names.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
-        // Game scenes first: their build positions are part of the configuration.
+        PlaceholderLevels.Register(Engine.Current.Assets);
+
+        // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
+        scenes.Register(BootScene.Name, BootScene.Build);
+        scenes.Register(MainScene.Name, MainScene.Build);
         // Developer scenes.
         scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
         scenes.Register(Dev.GalleryScene.Name, Dev.GalleryScene.Build);

@@ -35,7 +35,7 @@ public sealed class AppHostTests : IDisposable
     {
         var (code, output, _) = RunInProcess("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--dev", "--fixed-dt", "--scene", "--screenshot", "--screenshots" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--dev", "--fixed-dt", "--scene", "--remote-config", "--screenshot", "--screenshots" })
             Assert.Contains(option, output);
     }
 

@@ -17,6 +17,7 @@ public sealed class OptionParserTests
         { "--frames=5 --seed -7 --dev", new AppOptions { Frames = 5, Seed = -7, Dev = true } },
         { "--data-dir /tmp/d --fixed-dt 0.02 --headless", new AppOptions { DataDirectory = "/tmp/d", FixedDt = 0.02, Headless = true } },
         { "--fixed-dt=1e-2", new AppOptions { FixedDt = 0.01 } },
+        { "--remote-config http://127.0.0.1:9/config", new AppOptions { RemoteConfig = "http://127.0.0.1:9/config" } },
         { "--scene sandbox --screenshot shot.png --screenshots shots", new AppOptions { Scene = "sandbox", ScreenshotPath = "shot.png", ScreenshotsDirectory = "shots" } },
         { "--help --headless --screenshot x.png", new AppOptions { Help = true, Headless = true, ScreenshotPath = "x.png" } },
     };

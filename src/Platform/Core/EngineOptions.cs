@@ -17,6 +17,12 @@ public sealed class EngineOptions
     /// <summary>Where content files (the "resources") are read from. Null means "Resources" next to the executable.</summary>
     public string? ContentDirectory { get; init; }
 
+    /// <summary>
+    /// Where the remote configuration document comes from: an http:// or https:// address that is sent a POST,
+    /// or a file path. Null means the environment variable DINO_ARENA_REMOTE_CONFIG, and failing that no source.
+    /// </summary>
+    public string? RemoteConfigSource { get; init; }
+
     /// <summary>True inside the authoring environment (the app's --dev switch).</summary>
     public bool IsDevelopment { get; init; }
 

@@ -12,6 +12,9 @@ public sealed class DisplayState
     /// <summary>Quality tier: 0 low, 1 mid, 2 high.</summary>
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>Orientation the game asks for; the window host keeps a portrait game area.</summary>
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
     /// <summary>Name of the screen the game shows now (the window saves a screenshot when it changes); null for none.</summary>
     public string? ActiveScreenName { get; set; }
 

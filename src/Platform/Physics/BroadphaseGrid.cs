@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Platform;
 
@@ -13,11 +14,9 @@ internal sealed class BroadphaseGrid
     public const int MaxCellsPerCollider = 64;
     private const int CellLimit = 1 << 24;
 
-    private int[] _x0 = [], _z0 = [], _x1 = [], _z1 = [];
+    private Packed[] _packed = [];
+    private int[] _x1 = [], _z1 = [];
     private bool[] _large = [];
-    private Vector3[] _min = [], _max = [];
-    private byte[] _flags = [];
-    private float _margin;
     private bool _dense;
     private int _denseX, _denseZ, _denseWidth;
     private int[] _largeList = [];
@@ -41,12 +40,7 @@ internal sealed class BroadphaseGrid
     public void Build(Collider[] colliders, int count, float cellSize, float margin)
     {
         _count = count;
-        _margin = margin;
-        Grow(ref _min, count);
-        Grow(ref _max, count);
-        Grow(ref _flags, count);
-        Grow(ref _x0, count);
-        Grow(ref _z0, count);
+        Grow(ref _packed, count);
         Grow(ref _x1, count);
         Grow(ref _z1, count);
         Grow(ref _large, count);
@@ -62,15 +56,17 @@ internal sealed class BroadphaseGrid
             var bounds = c.Shape.Aabb;
             var min = bounds.Min;
             var max = bounds.Max;
-            _min[i] = min;
-            _max[i] = max;
-            _flags[i] = c.isTrigger || c.Body is not null ? Pairs : (byte)0;
+            // The fourth lane is zero on both sides so that it always passes the comparison.
+            ref var packed = ref _packed[i];
+            packed.Min = Vector128.Create(min.X, min.Y, min.Z, 0f);
+            packed.Reach = Vector128.Create(max.X + margin, max.Y + margin, max.Z + margin, 0f);
+            packed.Flags = c.isTrigger || c.Body is not null ? Pairs : (byte)0;
             var x0 = Cell(min.X * inverse);
             var z0 = Cell(min.Z * inverse);
             var x1 = Cell(max.X * inverse);
             var z1 = Cell(max.Z * inverse);
-            _x0[i] = x0;
-            _z0[i] = z0;
+            packed.X0 = x0;
+            packed.Z0 = z0;
             _x1[i] = x1;
             _z1[i] = z1;
             var span = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
@@ -110,17 +106,30 @@ internal sealed class BroadphaseGrid
         Grow(ref _bucketStart, buckets + 1);
         Grow(ref _cursor, buckets);
         Grow(ref _entryCollider, (int)entries);
-        Grow(ref _entryX, (int)entries);
-        Grow(ref _entryZ, (int)entries);
+        if (!_dense)
+        {
+            Grow(ref _entryX, (int)entries);
+            Grow(ref _entryZ, (int)entries);
+        }
 
         Array.Clear(_bucketStart, 0, buckets + 1);
-        var mask = buckets - 1;
+        if (_dense) FillDense(count, buckets);
+        else FillHashed(count, buckets);
+    }
+
+    /// <summary>Counting sort into one bucket per cell. A collider has one entry per bucket, so entries keep collider order.</summary>
+    private void FillDense(int count, int buckets)
+    {
+        var width = _denseWidth;
         for (var i = 0; i < count; i++)
         {
             if (_large[i]) continue;
-            for (var x = _x0[i]; x <= _x1[i]; x++)
-            for (var z = _z0[i]; z <= _z1[i]; z++)
-                _bucketStart[Bucket(x, z, mask) + 1]++;
+            int x0 = _packed[i].X0 - _denseX, x1 = _x1[i] - _denseX;
+            for (var z = _packed[i].Z0; z <= _z1[i]; z++)
+            {
+                var row = (z - _denseZ) * width + 1;
+                for (var x = x0; x <= x1; x++) _bucketStart[row + x]++;
+            }
         }
 
         for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
@@ -128,10 +137,36 @@ internal sealed class BroadphaseGrid
         for (var i = 0; i < count; i++)
         {
             if (_large[i]) continue;
-            for (var x = _x0[i]; x <= _x1[i]; x++)
-            for (var z = _z0[i]; z <= _z1[i]; z++)
+            int x0 = _packed[i].X0 - _denseX, x1 = _x1[i] - _denseX;
+            for (var z = _packed[i].Z0; z <= _z1[i]; z++)
             {
-                var slot = _cursor[Bucket(x, z, mask)]++;
+                var row = (z - _denseZ) * width;
+                for (var x = x0; x <= x1; x++) _entryCollider[_cursor[row + x]++] = i;
+            }
+        }
+    }
+
+    /// <summary>Counting sort into hashed buckets; each entry remembers its cell, as several cells share a bucket.</summary>
+    private void FillHashed(int count, int buckets)
+    {
+        var mask = buckets - 1;
+        for (var i = 0; i < count; i++)
+        {
+            if (_large[i]) continue;
+            for (var x = _packed[i].X0; x <= _x1[i]; x++)
+            for (var z = _packed[i].Z0; z <= _z1[i]; z++)
+                _bucketStart[Hash(x, z, mask) + 1]++;
+        }
+
+        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        Array.Copy(_bucketStart, _cursor, buckets);
+        for (var i = 0; i < count; i++)
+        {
+            if (_large[i]) continue;
+            for (var x = _packed[i].X0; x <= _x1[i]; x++)
+            for (var z = _packed[i].Z0; z <= _z1[i]; z++)
+            {
+                var slot = _cursor[Hash(x, z, mask)]++;
                 _entryCollider[slot] = i;
                 _entryX[slot] = x;
                 _entryZ[slot] = z;
@@ -142,23 +177,36 @@ internal sealed class BroadphaseGrid
     /// <summary>Hands every candidate pair (indices into the built array) to the world once.</summary>
     public void ReportCandidates(PhysicsWorld world)
     {
-        for (var b = 0; b < _bucketCount; b++)
+        if (_dense)
         {
-            var start = _bucketStart[b];
-            var end = _bucketStart[b + 1];
-            for (var e = start; e < end; e++)
+            // One bucket per cell, in row order: every entry of a bucket is in the same cell.
+            var b = 0;
+            var height = _bucketCount / _denseWidth;
+            for (var row = 0; row < height; row++)
+            for (var column = 0; column < _denseWidth; column++, b++)
             {
-                var i = _entryCollider[e];
-                var x = _entryX[e];
-                var z = _entryZ[e];
-                for (var f = e + 1; f < end; f++)
+                var start = _bucketStart[b];
+                var end = _bucketStart[b + 1];
+                if (end - start < 2) continue;
+                ReportCell(world, start, end, _denseX + column, _denseZ + row);
+            }
+        }
+        else
+        {
+            for (var b = 0; b < _bucketCount; b++)
+            {
+                var start = _bucketStart[b];
+                var end = _bucketStart[b + 1];
+                for (var e = start; e < end; e++)
                 {
-                    if (_entryX[f] != x || _entryZ[f] != z) continue; // another cell in the same bucket
-                    var j = _entryCollider[f];
-                    if ((_flags[i] | _flags[j]) == 0 || !Touch(i, j)) continue;
-                    // Report from the first shared cell only.
-                    if (Math.Max(_x0[i], _x0[j]) != x || Math.Max(_z0[i], _z0[j]) != z) continue;
-                    world.ConsiderPair(i, j);
+                    var i = _entryCollider[e];
+                    var x = _entryX[e];
+                    var z = _entryZ[e];
+                    for (var f = e + 1; f < end; f++)
+                    {
+                        if (_entryX[f] != x || _entryZ[f] != z) continue; // another cell in the same bucket
+                        ConsiderIfFirstShared(world, i, _entryCollider[f], x, z);
+                    }
                 }
             }
         }
@@ -169,24 +217,50 @@ internal sealed class BroadphaseGrid
             for (var j = 0; j < _count; j++)
             {
                 if (j == i || (_large[j] && j < i)) continue;
-                if ((_flags[i] | _flags[j]) == 0 || !Touch(i, j)) continue;
+                if (!Touch(_packed[i], _packed[j])) continue;
                 world.ConsiderPair(i, j);
             }
         }
     }
 
-    private bool Touch(int i, int j)
+    private void ReportCell(PhysicsWorld world, int start, int end, int x, int z)
     {
-        var m = _margin;
-        var a0 = _min[i];
-        var a1 = _max[i];
-        var b0 = _min[j];
-        var b1 = _max[j];
-        return a0.X <= b1.X + m && b0.X <= a1.X + m && a0.Z <= b1.Z + m && b0.Z <= a1.Z + m && a0.Y <= b1.Y + m && b0.Y <= a1.Y + m;
+        for (var e = start; e < end - 1; e++)
+        {
+            var i = _entryCollider[e];
+            ref readonly var a = ref _packed[i];
+            for (var f = e + 1; f < end; f++)
+            {
+                var j = _entryCollider[f];
+                if (IsFirstShared(a, _packed[j], x, z)) world.ConsiderPair(i, j);
+            }
+        }
     }
 
-    private int Bucket(int x, int z, int mask) =>
-        _dense ? (x - _denseX) + (z - _denseZ) * _denseWidth : ((x * 73856093) ^ (z * 19349663)) & mask;
+    private void ConsiderIfFirstShared(PhysicsWorld world, int i, int j, int x, int z)
+    {
+        if (IsFirstShared(_packed[i], _packed[j], x, z)) world.ConsiderPair(i, j);
+    }
+
+    /// <summary>
+    /// True for a pair that may pair and whose bounds touch, seen from the first cell the two share (so that it is
+    /// reported once overall).
+    /// </summary>
+    private static bool IsFirstShared(in Packed a, in Packed b, int x, int z) =>
+        Touch(a, b) && Math.Max(a.X0, b.X0) == x && Math.Max(a.Z0, b.Z0) == z;
+
+    /// <summary>
+    /// One side can start a pair, and the bounds overlap on every axis with the margin: each side's minimum is within
+    /// the other's widened maximum.
+    /// </summary>
+    private static bool Touch(in Packed a, in Packed b)
+    {
+        if ((a.Flags | b.Flags) == 0) return false;
+        var inside = Vector128.LessThanOrEqual(a.Min, b.Reach) & Vector128.LessThanOrEqual(b.Min, a.Reach);
+        return inside.ExtractMostSignificantBits() == 0b1111;
+    }
+
+    private static int Hash(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;
 
     private static int Cell(float v)
     {
@@ -199,5 +273,14 @@ internal sealed class BroadphaseGrid
         if (array.Length >= size) return;
         var capacity = Math.Max(size, array.Length * 2);
         array = new T[capacity];
+    }
+
+    /// <summary>What the pair loops read of a collider, side by side: bounds (the maximum widened by the margin), first cell, flags.</summary>
+    private struct Packed
+    {
+        public Vector128<float> Min;
+        public Vector128<float> Reach;
+        public int X0, Z0;
+        public byte Flags;
     }
 }

@@ -33,11 +33,13 @@ public sealed class PhysicsWorld : EngineSystem
     private ColliderPair[] _previousPairs = new ColliderPair[64];
     private int _previousCount;
 
-    private int[] _order = new int[64];
-    private ColliderPair[] _sorted = new ColliderPair[64];
+    private int[] _slots = new int[64];
+    private bool[] _matched = new bool[64];
     private ColliderPair[] _leaves = new ColliderPair[16];
+    private ulong[] _leaveKeys = new ulong[16];
     private int _leaveCount;
     private ColliderPair[] _enters = new ColliderPair[16];
+    private ulong[] _enterKeys = new ulong[16];
     private int _enterCount;
 
     private Component[] _receivers = new Component[16];
@@ -136,11 +138,12 @@ public sealed class PhysicsWorld : EngineSystem
         _grid.Build(_active, _activeCount, _cellSize, ContactOffset);
         _pairCount = 0;
         _grid.ReportCandidates(this);
-        SortPairs();
         Compare();
 
         (_keys, _previousKeys) = (_previousKeys, _keys);
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
+        // What is now the current buffer held the step before last: drop its references to colliders.
+        Array.Clear(_pairs, 0, _previousCount);
         _previousCount = _pairCount;
         _pairCount = 0;
 
@@ -221,63 +224,92 @@ public sealed class PhysicsWorld : EngineSystem
         mover.RefreshShape();
     }
 
-    /// <summary>Sorts the pairs found by their keys (moving small indices, then gathering the records once).</summary>
-    private void SortPairs()
-    {
-        var n = _pairCount;
-        if (_order.Length < _keys.Length) _order = new int[_keys.Length];
-        if (_sorted.Length < _pairs.Length) _sorted = new ColliderPair[_pairs.Length];
-        for (var i = 0; i < n; i++) _order[i] = i;
-        Array.Sort(_keys, _order, 0, n);
-        for (var i = 0; i < n; i++) _sorted[i] = _pairs[_order[i]];
-        (_pairs, _sorted) = (_sorted, _pairs);
-        Array.Clear(_sorted, 0, n);
-    }
-
-    /// <summary>Walks the sorted previous and current pair lists; records leaves and enters.</summary>
+    /// <summary>
+    /// Matches the pairs found now against the previous step's through a hash of the previous keys; records leaves
+    /// and enters, then puts each list in key order (so by the creation order of the colliders). Only the pairs
+    /// that changed are sorted, which are few in a steady scene.
+    /// </summary>
     private void Compare()
     {
         _leaveCount = 0;
         _enterCount = 0;
-        int p = 0, c = 0;
-        while (p < _previousCount || c < _pairCount)
-        {
-            if (c >= _pairCount || (p < _previousCount && _previousKeys[p] < _keys[c]))
-            {
-                Leave(_previousPairs[p++]);
-            }
-            else if (p >= _previousCount || _keys[c] < _previousKeys[p])
-            {
-                Enter(_pairs[c++]);
-            }
-            else
-            {
-                // The same two colliders: a pair that was switched off and on again in between, or changed kind,
-                // begins anew (the old one ended silently when a side was switched off).
-                ref readonly var before = ref _previousPairs[p];
-                ref readonly var now = ref _pairs[c];
-                if (before.SerialA != now.SerialA || before.SerialB != now.SerialB || before.Kind != now.Kind)
-                {
-                    Leave(before);
-                    Enter(now);
-                }
+        IndexPrevious();
+        if (_matched.Length < _previousCount) _matched = new bool[Math.Max(_previousCount, _matched.Length * 2)];
+        Array.Clear(_matched, 0, _previousCount);
 
-                p++;
-                c++;
+        var mask = _slots.Length - 1;
+        for (var c = 0; c < _pairCount; c++)
+        {
+            var key = _keys[c];
+            var slot = Slot(key, mask);
+            int p;
+            while ((p = _slots[slot] - 1) >= 0 && _previousKeys[p] != key) slot = (slot + 1) & mask;
+            if (p < 0)
+            {
+                Enter(key, _pairs[c]);
+                continue;
             }
+
+            _matched[p] = true;
+            // The same two colliders: a pair that was switched off and on again in between, or changed kind,
+            // begins anew (the old one ended silently when a side was switched off).
+            ref readonly var before = ref _previousPairs[p];
+            ref readonly var now = ref _pairs[c];
+            if (before.SerialA != now.SerialA || before.SerialB != now.SerialB || before.Kind != now.Kind)
+            {
+                Leave(key, before);
+                Enter(key, now);
+            }
+        }
+
+        for (var p = 0; p < _previousCount; p++)
+            if (!_matched[p]) Leave(_previousKeys[p], _previousPairs[p]);
+
+        if (_leaveCount > 1) Array.Sort(_leaveKeys, _leaves, 0, _leaveCount);
+        if (_enterCount > 1) Array.Sort(_enterKeys, _enters, 0, _enterCount);
+    }
+
+    /// <summary>Fills the open-addressing table from the previous step's keys (slot holds index + 1, 0 is empty).</summary>
+    private void IndexPrevious()
+    {
+        var size = 64;
+        while (size < _previousCount * 2) size <<= 1;
+        if (_slots.Length < size) _slots = new int[size];
+        else size = _slots.Length;
+        Array.Clear(_slots, 0, size);
+        var mask = size - 1;
+        for (var p = 0; p < _previousCount; p++)
+        {
+            var slot = Slot(_previousKeys[p], mask);
+            while (_slots[slot] != 0) slot = (slot + 1) & mask;
+            _slots[slot] = p + 1;
         }
     }
 
-    private void Leave(in ColliderPair pair)
+    private static int Slot(ulong key, int mask) => (int)(((uint)key ^ (uint)(key >> 32) * 0x9E3779B1u) * 0x85EBCA6Bu >> 7) & mask;
+
+    private void Leave(ulong key, in ColliderPair pair)
     {
         if (!pair.IsLive) return; // a collider was disabled or destroyed: no leave
-        if (_leaveCount == _leaves.Length) Array.Resize(ref _leaves, _leaves.Length * 2);
+        if (_leaveCount == _leaves.Length)
+        {
+            Array.Resize(ref _leaves, _leaves.Length * 2);
+            Array.Resize(ref _leaveKeys, _leaves.Length);
+        }
+
+        _leaveKeys[_leaveCount] = key;
         _leaves[_leaveCount++] = pair;
     }
 
-    private void Enter(in ColliderPair pair)
+    private void Enter(ulong key, in ColliderPair pair)
     {
-        if (_enterCount == _enters.Length) Array.Resize(ref _enters, _enters.Length * 2);
+        if (_enterCount == _enters.Length)
+        {
+            Array.Resize(ref _enters, _enters.Length * 2);
+            Array.Resize(ref _enterKeys, _enters.Length);
+        }
+
+        _enterKeys[_enterCount] = key;
         _enters[_enterCount++] = pair;
     }
 

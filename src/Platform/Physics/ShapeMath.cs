@@ -70,6 +70,8 @@ internal static class ShapeMath
     {
         if (!Expanded(a.Aabb, margin).Intersects(b.Aabb)) return false;
         var reach = a.Radius + b.Radius + margin;
+        if (a.Kind == ShapeKind.Point && b.Kind == ShapeKind.Point)
+            return Vector3.DistanceSquared(a.Center, b.Center) <= reach * reach; // two spheres: the core of each is its centre
         if (a.Kind <= ShapeKind.Box && b.Kind == ShapeKind.Point)
             return Vector3.DistanceSquared(a.ClosestOnCore(b.Center), b.Center) <= reach * reach;
         if (a.Kind == ShapeKind.Point && b.Kind <= ShapeKind.Box)

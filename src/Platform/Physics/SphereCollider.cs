@@ -42,7 +42,8 @@ public sealed class SphereCollider : Collider
     {
         var s = t.LossyScale;
         var scale = MathF.Max(MaxAbs(s.X, s.Y), MathF.Abs(s.Z));
-        Shape = SupportShape.Sphere(t.TransformPoint(center), MathF.Abs(radius) * scale);
+        // Only spheres are ever written here, so the shape can be moved in place.
+        Shape.MoveSphere(t.TransformPoint(center), MathF.Abs(radius) * scale);
         _builtCenter = center;
         _builtRadius = radius;
     }

@@ -36,6 +36,19 @@ internal struct SupportShape
         return s;
     }
 
+    /// <summary>
+    /// Moves a sphere made by <see cref="Sphere"/> (or a default shape) to a new centre and radius in place, which
+    /// spares building and copying a whole shape. The fields a sphere leaves unset must still be unset.
+    /// </summary>
+    public void MoveSphere(Vector3 center, float radius)
+    {
+        Center = center;
+        A = center;
+        B = center;
+        Radius = radius;
+        Aabb = new Bounds(center, new Vector3(radius * 2f));
+    }
+
     public static SupportShape Capsule(Vector3 a, Vector3 b, float radius)
     {
         var s = new SupportShape { Kind = ShapeKind.Segment, Center = (a + b) * 0.5f, A = a, B = b, Radius = radius };

@@ -210,4 +210,52 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.True(expected > 100);
         Assert.Equal(expected, Engine.Physics.PairCount);
     }
+
+    [Theory]
+    [InlineData(0f)] // one compact area: the grid stores its cells densely
+    [InlineData(300f)] // two far clusters: the grid hashes its cells
+    public void Moving_scene_reports_the_pairwise_enters_and_leaves_in_creation_order(float clusterGap)
+    {
+        var rng = new Random(11);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var offset = i % 2 == 0 ? 0f : clusterGap;
+            var p = new Vector3(rng.NextSingle() * 16 - 8 + offset, rng.NextSingle(), rng.NextSingle() * 16 - 8 + offset);
+            colliders.Add(i % 4 == 0
+                ? Box($"c{i}", p, new Vector3(0.5f + rng.NextSingle() * 3, 1, 0.5f + rng.NextSingle() * 2), trigger: i % 8 == 0,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * 3))
+                : Sphere($"c{i}", p, 0.2f + rng.NextSingle()));
+        }
+
+        Engine.Physics.CellSize = 1.5f;
+        var before = new SortedSet<(int, int)>();
+        var changes = 0;
+        for (var step = 0; step < 12; step++)
+        {
+            foreach (var c in colliders)
+                if (c is SphereCollider) c.Transform.Position += new Vector3(rng.NextSingle() - 0.5f, 0f, rng.NextSingle() - 0.5f);
+
+            var events = StepEvents();
+            var now = new SortedSet<(int, int)>();
+            for (var i = 0; i < colliders.Count; i++)
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                if (!colliders[i].isTrigger && !colliders[j].isTrigger) continue;
+                colliders[i].RefreshShape();
+                colliders[j].RefreshShape();
+                if (ShapeMath.Overlaps(colliders[i].Shape, colliders[j].Shape, 0f)) now.Add((i, j));
+            }
+
+            var expected = new List<string>();
+            foreach (var (i, j) in before.Except(now)) expected.AddRange([$"c{i}-c{j}", $"c{j}-c{i}"]);
+            foreach (var (i, j) in now.Except(before)) expected.AddRange([$"c{i}+c{j}", $"c{j}+c{i}"]);
+            Assert.Equal(expected, events);
+            Assert.Equal(now.Count, Engine.Physics.PairCount);
+            changes += expected.Count;
+            before = now;
+        }
+
+        Assert.True(before.Count > 20 && changes > 100);
+    }
 }

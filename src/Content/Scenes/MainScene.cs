@@ -1,0 +1,37 @@
+using Core.Managers;
+using DataAssets;
+using Managers;
+using Platform;
+
+namespace Content.Scenes;
+
+/// <summary>The main scene: the managers and the level loader with the shipped levels.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Folder of the shipped level files in the content.</summary>
+    public const string LevelsFolder = "Levels";
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("TouchInput").AddComponent<TouchInput>();
+
+        var managers = new GameObject("Managers");
+        managers.AddComponent<ActionManager>();
+        managers.AddComponent<DinoActionManager>();
+        var core = managers.AddComponent<CoreManager>();
+        // Matches are started by the lobby; the loader only puts the current level in place.
+        core.autoStart = false;
+        managers.AddComponent<HapticManager>().minBreak = 0.1f;
+        managers.AddComponent<GameManager>();
+        var performance = managers.AddComponent<AdaptivePerformance>();
+        performance.persistentPerformanceTier = true;
+        managers.AddComponent<DebugOverrides>();
+
+        var levels = Engine.Current.Assets.LoadAll<LevelData>(LevelsFolder);
+        var loader = new GameObject("LevelManager").AddComponent<LevelManager>();
+        loader.Levels = levels;
+        loader.AllLevels = levels;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Managers;
+
+/// <summary>A listener without argument.</summary>
+public delegate void Callback();

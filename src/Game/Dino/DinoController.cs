@@ -1,0 +1,422 @@
+using System.Collections;
+using System.Numerics;
+using Managers;
+using Platform;
+
+namespace Dino;
+
+/// <summary>
+/// A dinosaur in a match (the player's, a rival or a bait creature): its rank on the ladder, the experience it
+/// collected toward the next rank, its life state and its model. It decides who may bite it, takes the bite,
+/// dies, revives and announces all of this through its events and the game hub.
+/// </summary>
+public sealed class DinoController : Attackable
+{
+    /// <summary>The dinosaurs in play: added when initialised or revived, removed when dying or destroyed.</summary>
+    public static readonly List<DinoController> Dinosaurs = new();
+
+    /// <summary>Current rank (ladder index); the authored value is the starting rank.</summary>
+    public int rank;
+
+    /// <summary>Replace an authored model by the rank's model at initialisation.</summary>
+    public bool updateModelAtStart = true;
+
+    public DinoData? currentDino;
+    public DinoModelController? activeDinoModel;
+    public DinoState state = DinoState.IdleWalking;
+    private PlayerController? _player;
+
+    /// <summary>A bait creature: not a rival, not counted as a rival kill.</summary>
+    public bool dummyDino;
+
+    public bool destroyAfterDead = true;
+    public float destroyDelay = 1f;
+
+    /// <summary>On death by a biter, jump into the biter's mouth.</summary>
+    public bool dieWithJump;
+
+    public float jumpDuration = 0.5f;
+
+    /// <summary>On death by a biter, break into food pieces instead of giving experience directly.</summary>
+    public bool separateToFood;
+
+    private float collectedXp;
+    private float progress;
+    private bool _initialized;
+    private bool _isMainPlayer;
+
+    /// <summary>Rank changed or infinite rank toggled; the payload is the rank.</summary>
+    public readonly AuthoredEvent<int> OnDinoRankChanged = new();
+
+    /// <summary>A new model was put in place; the payload is the rank's data.</summary>
+    public readonly AuthoredEvent<DinoData> OnDinoChanged = new();
+
+    public readonly AuthoredEvent<DinoController> OnDinoDied = new();
+    public readonly AuthoredEvent<DinoController> OnDinoRevived = new();
+
+    /// <summary>The rank rose during a match.</summary>
+    public readonly AuthoredEvent<DinoController> OnDinoEvolved = new();
+
+    /// <summary>Progress toward the next rank changed; the payload is the new progress.</summary>
+    public readonly AuthoredEvent<float> OnDinoProgressChanged = new();
+
+    /// <summary>This dinosaur killed another by a bite; the payload is the victim.</summary>
+    public Callback<DinoController>? OnDinoKill;
+
+    /// <summary>Invulnerable and able to bite anything.</summary>
+    public bool inifiniteRank;
+
+    /// <summary>A bait creature reserved for the player: rivals never choose it as a target.</summary>
+    public bool playerSpecific;
+
+    private float _lastEvolutionTime;
+
+    private readonly Callback _onGameStarted;
+    private readonly Action<float> _onProgressChanged;
+    private Callback? _subscribedStart;
+
+    public DinoController()
+    {
+        _onGameStarted = OnGameStarted;
+        _onProgressChanged = OnProgressChanged;
+    }
+
+    /// <summary>Experience collected toward the next rank.</summary>
+    public float Xp => collectedXp;
+
+    /// <summary>Collected experience over the next rank's requirement.</summary>
+    public float Progress => progress;
+
+    /// <summary>This is the player's dinosaur (its object carries the player controller).</summary>
+    public bool IsMainPlayer => _isMainPlayer;
+
+    public bool IsInitialized => _initialized;
+
+    /// <summary>Scaled seconds since the rank was last set.</summary>
+    public float timeSinceLastEvolution => Time.TimeSinceStart - _lastEvolutionTime;
+
+    /// <summary>The player controller seen at initialisation.</summary>
+    internal PlayerController? Player => _player;
+
+    internal void MarkMainPlayer() => _isMainPlayer = true;
+
+    protected override void Awake()
+    {
+        if (GetComponent<PlayerController>() is not null) _isMainPlayer = true;
+    }
+
+    protected override void Start()
+    {
+        Initialize(rank);
+    }
+
+    protected override void OnDestroy()
+    {
+        Dinosaurs.Remove(this);
+        var hub = ActionManager.Instance;
+        if (hub is not null && _subscribedStart is not null) hub.OnGameStarted -= _subscribedStart;
+        _subscribedStart = null;
+    }
+
+    // ---- Set-up and rank -----------------------------------------------------------------------------------
+
+    public void Initialize(int r)
+    {
+        if (_initialized)
+        {
+            if (r != rank) SetRank(r);
+            return;
+        }
+
+        _player = Helpers.Singleton<PlayerController>.Request();
+        if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
+        activeDinoModel = GetComponentInChildren<DinoModelController>();
+        if (activeDinoModel is not null && !updateModelAtStart && r == rank)
+        {
+            OnDinoRankChanged.Invoke(r);
+        }
+        else
+        {
+            if (activeDinoModel is not null) EngineObject.Destroy(activeDinoModel.GameObject);
+            activeDinoModel = null;
+            rank = r;
+            SetRank(r);
+        }
+
+        _initialized = true;
+        var hub = ActionManager.Instance;
+        if (hub is not null)
+        {
+            hub.OnGameStarted += _onGameStarted;
+            _subscribedStart = _onGameStarted;
+        }
+
+        state = DinoState.IdleWalking;
+        OnDinoProgressChanged.AddListener(_onProgressChanged);
+        ClearXp();
+    }
+
+    private void OnGameStarted() => state = DinoState.IdleWalking;
+
+    /// <summary>Takes a ladder rank: its data and model; rank events when it changed, evolution when it rose in a match.</summary>
+    public void SetRank(int rankToSet)
+    {
+        var oldRank = rank;
+        rank = rankToSet;
+        var data = DinoGameManager.Instance?.GetDinoOfRank(rank);
+        if (rank != oldRank)
+        {
+            OnDinoRankChanged.Invoke(rank);
+            DinoActionManager.Instance?.OnAnyDinoLevelChanged?.Invoke();
+        }
+
+        currentDino = data;
+        UpdateModel();
+        if (rank > oldRank && CoreManager.Instance is { IsGameStarted: true }) OnDinoEvolved.Invoke(this);
+        _lastEvolutionTime = Time.TimeSinceStart;
+    }
+
+    /// <summary>Raises the rank by a tenth of itself, rounded up.</summary>
+    public void AddRank() => SetRank(rank + (int)MathF.Ceiling(rank * 0.1f));
+
+    /// <summary>Swaps in the current rank's model; the old one leaves with its evolution effect.</summary>
+    public void UpdateModel()
+    {
+        var old = activeDinoModel;
+        var hadModel = old.IsAlive();
+        if (hadModel) old!.EvolveDown();
+        activeDinoModel = null;
+
+        if (currentDino?.dinoPrefab is not { } prefab)
+        {
+            Log.Error($"No model for rank {rank} of {Name}: the rank has no dino data or no model template");
+            return;
+        }
+
+        var instance = prefab.Instantiate(Vector3.Zero, Quaternion.Identity);
+        var model = instance.GetComponent<DinoModelController>();
+        if (model is null)
+        {
+            Log.Error($"Model template {prefab.Name} of rank {rank} has no DinoModelController");
+            EngineObject.Destroy(instance);
+            return;
+        }
+
+        activeDinoModel = model;
+        model.SetOwner(this);
+        OnDinoChanged.Invoke(currentDino);
+        if (hadModel) model.EvolveUp();
+        if (CoreManager.Instance is { IsGameStarted: true }) state = DinoState.IdleWalking;
+    }
+
+    /// <summary>
+    /// Developer aid: evolves one rank (its model swap and events), or reports that the current rank has no data.
+    /// </summary>
+    public void EvolveHack()
+    {
+        if (currentDino is null)
+        {
+            Log.Error("Current dino is null");
+            return;
+        }
+
+        if (DinoGameManager.Instance?.GetDinoOfRank(rank + 1) is null)
+        {
+            Log.Error("Next dino is null");
+            return;
+        }
+
+        SetRank(rank + 1);
+    }
+
+    // ---- Experience ----------------------------------------------------------------------------------------
+
+    public void CollectXp(float xp)
+    {
+        if (state == DinoState.Dead) return;
+        collectedXp += xp;
+        var next = DinoGameManager.Instance?.GetNextDino(currentDino);
+        if (next is null) return;
+        progress = collectedXp / next.requiredXp;
+        OnDinoProgressChanged.Invoke(progress);
+    }
+
+    /// <summary>The evolution rule: enough experience raises the rank by one; experience beyond the threshold is lost.</summary>
+    private void OnProgressChanged(float value)
+    {
+        var next = DinoGameManager.Instance?.GetNextDino(currentDino);
+        if (next is null || collectedXp < next.requiredXp) return;
+        collectedXp = 0f;
+        progress = 0f;
+        SetRank(rank + 1);
+        OnDinoProgressChanged.Invoke(0f);
+    }
+
+    public void ClearXp()
+    {
+        collectedXp = 0f;
+        progress = 0f;
+        OnDinoProgressChanged.Invoke(0f);
+    }
+
+    public void SetXpArtificially(float xp)
+    {
+        collectedXp = xp;
+        var next = DinoGameManager.Instance?.GetDinoOfRank(rank + 1);
+        progress = next is null ? 1f : xp / next.requiredXp;
+        OnDinoProgressChanged.Invoke(progress);
+    }
+
+    /// <summary>Developer aid: adds a tenth of the next rank's requirement.</summary>
+    public void XpHack()
+    {
+        var next = DinoGameManager.Instance?.GetDinoOfRank(rank + 1);
+        if (next is null)
+        {
+            Log.Error("Next dino is null");
+            return;
+        }
+
+        collectedXp += next.requiredXp * 0.1f;
+        progress = collectedXp / next.requiredXp;
+        OnDinoProgressChanged.Invoke(progress);
+    }
+
+    // ---- Combat --------------------------------------------------------------------------------------------
+
+    /// <summary>1 when this dinosaur is stronger, -1 when weaker, 0 for a complete tie between two rivals.</summary>
+    public int CompareDinos(DinoController otherDino)
+    {
+        if (rank != otherDino.rank) return rank > otherDino.rank ? 1 : -1;
+        if (collectedXp != otherDino.collectedXp) return collectedXp > otherDino.collectedXp ? 1 : -1;
+        if (IsMainPlayer) return 1;
+        if (otherDino.IsMainPlayer) return -1;
+        return 0;
+    }
+
+    public override bool CanBeAttacked(DinoController attacker)
+    {
+        if (inifiniteRank) return false;
+        if (attacker.inifiniteRank) return true;
+        var bitingAttacker = activeDinoModel.IsAlive() && ReferenceEquals(activeDinoModel.lockedTarget, attacker);
+        return !bitingAttacker && state == DinoState.IdleWalking && CompareDinos(attacker) <= 0;
+    }
+
+    /// <summary>Starts a bite on <paramref name="attackable"/> when this dinosaur is free to bite and the target may be bitten.</summary>
+    public void TryToAttack(Attackable? attackable)
+    {
+        var model = activeDinoModel;
+        if (!model.IsAlive() || attackable is null || !attackable.IsAlive()) return;
+        if (model.lockedTarget.IsAlive() || ReferenceEquals(attackable, this)) return;
+        if (attackable.CanBeAttacked(this)) model.StartAttackAnimation(attackable);
+    }
+
+    /// <summary>
+    /// The bite lands: the biter gets this rank's experience and the kill. A dinosaur that is already dead (two
+    /// biters on one victim) gives neither a second time.
+    /// </summary>
+    public override void TakeDamage(DinoController attacker)
+    {
+        if (!attacker.IsAlive() || attacker.state == DinoState.Dead) return;
+        if (state == DinoState.Dead) return;
+        var prize = currentDino?.prizeXp ?? 0f;
+        if (!separateToFood)
+        {
+            attacker.CollectXp(prize);
+            GetComponentInChildren<IFloatingNumberSpawner>()?.Spawn(prize);
+        }
+
+        Die(attacker);
+        if (state != DinoState.Dead) return;
+        if (!attacker.IsAlive()) return;
+        attacker.OnDinoKill?.Invoke(this);
+        if (!dummyDino) EngineObject.FindObjectOfType<IKillFeed>()?.KillLog(attacker.Name, Name);
+    }
+
+    /// <summary>Death with no killer (the gas).</summary>
+    public void Die() => Die(null);
+
+    public void Die(DinoController? killer)
+    {
+        if (state == DinoState.Dead) return;
+        if (killer is not null && separateToFood)
+        {
+            var spawner = GetComponentInChildren<IFoodSpawner>();
+            if (spawner is null)
+            {
+                Log.Error("No food spawner found in children");
+                return;
+            }
+
+            spawner.SpawnFood(currentDino?.prizeXp ?? 0f);
+        }
+
+        state = DinoState.Dead;
+        OnDinoDied.Invoke(this);
+        Dinosaurs.Remove(this);
+        var hub = DinoActionManager.Instance;
+        hub?.OnAnyDinoDead?.Invoke();
+        if (!dummyDino) hub?.OnAnySmartDinoDead?.Invoke();
+
+        if (dieWithJump && killer.IsAlive() && killer.activeDinoModel.IsAlive() && killer.activeDinoModel.mouthTarget.IsAlive())
+        {
+            var mouth = killer.activeDinoModel.mouthTarget.Position;
+            Transform.TweenScale(0.2f, jumpDuration);
+            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(FinishDeath);
+            return;
+        }
+
+        FinishDeath();
+    }
+
+    private void FinishDeath()
+    {
+        if (!this.IsAlive()) return;
+        if (activeDinoModel.IsAlive()) activeDinoModel.Die();
+        if (destroyAfterDead) StartRoutine(RemoveAfterDelay());
+    }
+
+    private IEnumerator RemoveAfterDelay()
+    {
+        yield return new WaitForSeconds(destroyDelay);
+        if (activeDinoModel.IsAlive()) activeDinoModel.Destroy();
+        EngineObject.Destroy(GameObject);
+    }
+
+    public void Revive(int rankToSet)
+    {
+        state = DinoState.IdleWalking;
+        if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
+        OnDinoRevived.Invoke(this);
+        SetRank(rankToSet);
+        ClearXp();
+    }
+
+    /// <summary>Sets the infinite rank and re-announces the rank so displays refresh.</summary>
+    public void SetAsInfiniteRank(bool value)
+    {
+        inifiniteRank = value;
+        OnDinoRankChanged.Invoke(rank);
+    }
+
+    // ---- Geometry ------------------------------------------------------------------------------------------
+
+    /// <summary>Squared distance on the ground plane (x and z).</summary>
+    public float GetSqrDistanceTo(DinoController dino)
+    {
+        var a = Transform.Position;
+        var b = dino.Transform.Position;
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+
+    public bool IsInAttackRangeSqr(DinoController dino, float minRadiusSqr, float maxRadiusSqr)
+    {
+        var d = GetSqrDistanceTo(dino);
+        return d >= minRadiusSqr && d <= maxRadiusSqr;
+    }
+
+    /// <summary>Whether the match camera sees this dinosaur (false without a camera view in the scene).</summary>
+    public bool IsInCamera() => EngineObject.FindObjectOfType<ICameraView>()?.IsInCamera(Transform.Position) ?? false;
+}

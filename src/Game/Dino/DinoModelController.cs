@@ -1,0 +1,279 @@
+using System.Collections;
+using System.Numerics;
+using Dino;
+using Managers;
+using Platform;
+
+/// <summary>
+/// A rank's model under its dinosaur: drives the animator's walk and run parameters, performs a bite as a timed
+/// sequence (lock the target, wait for the bite moment, deliver the damage, release), plays the shrink-and-glow
+/// effect when its rank is left and the grow effect when a rank arrives, and tells the mover the size of its
+/// obstacle probe and where the mouth is.
+/// </summary>
+public sealed class DinoModelController : Component
+{
+    public const int BiteLayer = 1;
+
+    public static readonly int SpeedId = Animator.StringToHash("speed");
+    public static readonly int RunId = Animator.StringToHash("run");
+    public static readonly int AttackId = Animator.StringToHash("attack");
+    public static readonly int AttackTypeId = Animator.StringToHash("attackType");
+    public static readonly int BiteSpeedFactorId = Animator.StringToHash("biteSpeedFactor");
+    public static readonly int TailSpeedFactorId = Animator.StringToHash("tailSpeedFactor");
+
+    private static int _instanceCounter;
+
+    public Animator? animator;
+
+    /// <summary>Animation speed per unit of walking speed.</summary>
+    public float walkSpeedMultiplier = 1f;
+
+    /// <summary>Animation speed per unit of running speed.</summary>
+    public float runSpeedMultiplier = 1f;
+
+    /// <summary>Radius of the mover's obstacle probe.</summary>
+    public float movementCastRadius = 1f;
+
+    /// <summary>Local offset of that probe.</summary>
+    public Vector3 movementCastOffset = Vector3.Zero;
+
+    public bool hasBodyAttackAnimation;
+
+    /// <summary>Death particles, taken from the object pool.</summary>
+    public Template? dieParticlePrefab;
+
+    /// <summary>Where food and swallowed dinosaurs fly to.</summary>
+    public Transform? mouthTarget;
+
+    public float biteSpeedFactor = 1f;
+    public float tailSpeedFactor = 1f;
+
+    private DinoController? _dinoController;
+
+    /// <summary>Seconds from the start of a bite to the damage.</summary>
+    public float biteMoment = 0.53f;
+
+    /// <summary>Seconds a whole bite lasts.</summary>
+    public float biteAnimationDuration = 1.5f;
+
+    public bool IsPooled;
+
+    private DinoOptimizer? _dinoOptimizer;
+    private float _speed;
+
+    /// <summary>The target of the bite in progress.</summary>
+    public Attackable? lockedTarget;
+
+    /// <summary>Mesh for the collider builder.</summary>
+    public Mesh? meshData;
+
+    /// <summary>Play the rank-change effects.</summary>
+    public bool useEvolutionEffect = true;
+
+    public float emissionDuration = 0.25f;
+    public float scaleDuration = 0.5f;
+    public bool showDebug;
+
+    private readonly string _layerTweenId;
+    private readonly Callback<bool> _onOptimizerChanged;
+    private readonly Func<float> _getBiteWeight;
+    private readonly Action<float> _setBiteWeight;
+    private readonly List<MeshRenderer> _renderers = new();
+    private RoutineHandle? _biteRoutine;
+    private bool _subscribedToOptimizer;
+    private bool _released;
+
+    public DinoModelController()
+    {
+        _layerTweenId = ++_instanceCounter + "_layer";
+        _onOptimizerChanged = OnOptimizerChanged;
+        _getBiteWeight = () => animator.IsAlive() ? animator.GetLayerWeight(BiteLayer) : 0f;
+        _setBiteWeight = w =>
+        {
+            if (animator.IsAlive()) animator.SetLayerWeight(BiteLayer, w);
+        };
+    }
+
+    /// <summary>Id of this model's bite-layer tweens.</summary>
+    public string layerTweenId => _layerTweenId;
+
+    /// <summary>The dinosaur this model belongs to (none once released).</summary>
+    public DinoController? Owner => _dinoController;
+
+    /// <summary>Last animation speed sent to the animator.</summary>
+    public float AnimationSpeed => _speed;
+
+    /// <summary>True once the model no longer belongs to its dinosaur (only a visual until it is destroyed).</summary>
+    public bool IsReleased => _released;
+
+    protected override void Start()
+    {
+        animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        if (!animator.IsAlive()) return;
+        animator.SetLayerWeight(BiteLayer, 0f);
+        _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
+        if (_dinoOptimizer is not null && !_released)
+        {
+            _dinoOptimizer.onStateChanged += _onOptimizerChanged;
+            _subscribedToOptimizer = true;
+            animator.Enabled = !_dinoOptimizer.IsOptimized;
+        }
+
+        animator.SetFloat(BiteSpeedFactorId, biteSpeedFactor);
+        animator.SetFloat(TailSpeedFactorId, tailSpeedFactor);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Destroyed with its dinosaur or its level: let go of handlers, tweens and the target's attacker mark,
+        // without settling a bite as a kill (nothing is left to watch it).
+        Unhook();
+        if (lockedTarget.IsAlive() && ReferenceEquals(lockedTarget.attacker, _dinoController)) lockedTarget.attacker = null;
+    }
+
+    private void OnOptimizerChanged(bool optimized)
+    {
+        if (animator.IsAlive()) animator.Enabled = !optimized;
+    }
+
+    /// <summary>Makes the model a child of its dinosaur at the rank's model offset.</summary>
+    public void SetOwner(DinoController dinoController)
+    {
+        if (!dinoController.IsAlive()) return;
+        _dinoController = dinoController;
+        _released = false;
+        Transform.SetParent(dinoController.Transform, worldPositionStays: false);
+        Transform.LocalPosition = dinoController.currentDino?.modelOffset ?? Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Sends the walk or run animation speed, only when it changed.</summary>
+    public void SetSpeed(float speed, bool run)
+    {
+        if (!animator.IsAlive()) return;
+        var value = speed * (run ? runSpeedMultiplier : walkSpeedMultiplier);
+        if (Approximately(value, _speed)) return;
+        animator.SetFloat(SpeedId, value);
+        animator.SetBool(RunId, run);
+        _speed = value;
+    }
+
+    private static bool Approximately(float a, float b) =>
+        MathF.Abs(a - b) <= MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    // ---- Bite ----------------------------------------------------------------------------------------------
+
+    /// <summary>Starts a bite: marks the target, fires the attack trigger and runs the timed damage.</summary>
+    public void StartAttackAnimation(Attackable? target)
+    {
+        if (!animator.IsAlive()) return;
+        if (target.IsAlive()) target.attacker = _dinoController;
+        if (_speed > 0.1f) TweenBiteLayer(1f, biteMoment * 0.5f, 0f);
+        animator.SetTrigger(AttackId);
+        if (_biteRoutine is { IsRunning: true }) _biteRoutine.Stop();
+        _biteRoutine = StartRoutine(Bite(target));
+        TweenBiteLayer(0f, biteMoment * 0.5f, biteAnimationDuration);
+    }
+
+    /// <summary>Completes the running bite-layer tween (it jumps to its end) and starts the next one.</summary>
+    private void TweenBiteLayer(float weight, float duration, float delay)
+    {
+        Tween.CompleteById(_layerTweenId);
+        Tween.To(_getBiteWeight, _setBiteWeight, weight, duration).SetId(_layerTweenId).SetDelay(delay).SetTarget(this);
+    }
+
+    private IEnumerator Bite(Attackable? target)
+    {
+        lockedTarget = target;
+        yield return new WaitForSeconds(biteMoment);
+        if (!target.IsAlive()) yield break;
+        if (_dinoController.IsAlive()) target.TakeDamage(_dinoController);
+        yield return new WaitForSeconds(biteAnimationDuration - biteMoment);
+        lockedTarget = null;
+        if (target.IsAlive()) target.attacker = null;
+    }
+
+    // ---- Release and removal -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Lets go of the dinosaur: no owner reference, no bite, no handlers. A bite in progress still kills its
+    /// target (without the experience a completed bite gives).
+    /// </summary>
+    public void ReleaseModel()
+    {
+        var owner = _dinoController;
+        if (owner.IsAlive() && ReferenceEquals(owner.activeDinoModel, this)) owner.activeDinoModel = null;
+        Unhook();
+        var target = lockedTarget;
+        if (target.IsAlive() && owner is not null && ReferenceEquals(target.attacker, owner) && target is DinoController victim)
+            victim.Die(owner.IsAlive() ? owner : null);
+        if (target.IsAlive()) target.attacker = null;
+        lockedTarget = null;
+        _dinoController = null;
+        _released = true;
+    }
+
+    private void Unhook()
+    {
+        if (_biteRoutine is { IsRunning: true }) _biteRoutine.Stop();
+        _biteRoutine = null;
+        if (_subscribedToOptimizer && _dinoOptimizer is not null) _dinoOptimizer.onStateChanged -= _onOptimizerChanged;
+        _subscribedToOptimizer = false;
+        Tween.KillById(_layerTweenId);
+    }
+
+    /// <summary>Releases the model and destroys its scene object.</summary>
+    public void Destroy()
+    {
+        ReleaseModel();
+        EngineObject.Destroy(GameObject);
+    }
+
+    /// <summary>Death particles (unless the dinosaur is optimised away), then <see cref="Destroy()"/>.</summary>
+    public void Die()
+    {
+        if (dieParticlePrefab is not null && !(_dinoOptimizer?.IsOptimized ?? false))
+        {
+            var pool = Engine.Current.Pool;
+            var particles = pool.Take(dieParticlePrefab, Transform.Position, Quaternion.Identity);
+            pool.Return(particles, 4f);
+        }
+
+        Destroy();
+    }
+
+    // ---- Evolution effect ----------------------------------------------------------------------------------
+
+    /// <summary>The rank is being left: glow, shrink away with a pull-back, then go.</summary>
+    public void EvolveDown()
+    {
+        if (!useEvolutionEffect)
+        {
+            Destroy();
+            return;
+        }
+
+        ReleaseModel();
+        CollectRenderers();
+        DinoEmission.Fade(_renderers, Color.Black, Color.White, emissionDuration, 0f, GameObject);
+        Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetDelay(emissionDuration).OnComplete(Destroy);
+    }
+
+    /// <summary>A new rank arrives in place of a replaced model: white and invisible, grows back with an overshoot, loses its glow.</summary>
+    public void EvolveUp()
+    {
+        if (!useEvolutionEffect) return;
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = Vector3.Zero;
+        CollectRenderers();
+        DinoEmission.Set(_renderers, Color.White);
+        Transform.TweenScale(scale, scaleDuration).SetEase(Ease.OutBack).SetDelay(emissionDuration + scaleDuration);
+        DinoEmission.Fade(_renderers, Color.White, Color.Black, emissionDuration, emissionDuration + 2f * scaleDuration, GameObject);
+    }
+
+    private void CollectRenderers()
+    {
+        _renderers.Clear();
+        GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Dino;
+
+/// <summary>Shows a number rising over a dinosaur (the experience a bite gave); found among its active children.</summary>
+public interface IFloatingNumberSpawner
+{
+    void Spawn(float value);
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Numerics;
+using Helpers;
+using Managers;
+using Platform;
+using Samples.JoystickUI;
+
+namespace Dino;
+
+/// <summary>
+/// The player's dinosaur in the match flow: gives it the best merged rank when a match starts, routes the
+/// joystick into its movement, counts its kills, loses the match when it dies, revives it on a restart and puts it
+/// away when the level is torn down.
+/// </summary>
+public sealed class PlayerController : Singleton<PlayerController>, IStats
+{
+    /// <summary>The dinosaur is put here, unrotated, between matches.</summary>
+    public static readonly Vector3 RestPosition = new(0f, 20f, 0f);
+
+    /// <summary>The name shown over the player's dinosaur.</summary>
+    public string userName = "You";
+
+    public DinoController? dinoController;
+    private MovementController? _movementController;
+
+    /// <summary>Joystick deflection below which input is ignored.</summary>
+    public float minThreshold = 0.1f;
+
+    private long _lastInputFrame = -1;
+    private JoystickController? _joystick;
+    private bool _listeningToDeath;
+
+    private readonly Callback _onGameStarted;
+    private readonly Callback _onGameEnded;
+    private readonly Callback _onGameRestarted;
+    private readonly Callback _onGameWin;
+    private readonly Callback _onLevelDestroyed;
+    private readonly Callback<DinoController> _onKill;
+    private readonly Action<DinoController> _onDied;
+    private readonly Callback<JoystickData> _onJoystickUpdate;
+    private readonly Callback<JoystickData> _onJoystickEnd;
+    private ActionManager? _hub;
+    private DinoActionManager? _gameHub;
+
+    public PlayerController()
+    {
+        _onGameStarted = OnGameStarted;
+        _onGameEnded = OnGameEnded;
+        _onGameRestarted = OnGameRestarted;
+        _onGameWin = OnGameWin;
+        _onLevelDestroyed = OnLevelDestroyed;
+        _onKill = OnKill;
+        _onDied = OnDied;
+        _onJoystickUpdate = OnJoystickUpdate;
+        _onJoystickEnd = OnJoystickEnd;
+    }
+
+    /// <summary>Bait creatures killed this match.</summary>
+    public int DummyKill { get; private set; }
+
+    /// <summary>Rival dinosaurs killed this match.</summary>
+    public int SmartKill { get; private set; }
+
+    /// <summary>The last match ended as won.</summary>
+    public bool LastGameWon { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        dinoController = GetComponent<DinoController>();
+        dinoController?.MarkMainPlayer();
+    }
+
+    protected override IEnumerator? OnStartRoutine() => StartUp();
+
+    private IEnumerator StartUp()
+    {
+        _movementController = GetComponent<MovementController>();
+        _hub = ActionManager.Instance;
+        if (_hub is not null)
+        {
+            _hub.OnGameStarted += _onGameStarted;
+            _hub.OnGameEnded += _onGameEnded;
+            _hub.OnGameRestarted += _onGameRestarted;
+            _hub.OnGameWin += _onGameWin;
+        }
+
+        if (dinoController is not null) dinoController.OnDinoKill += _onKill;
+        _gameHub = DinoActionManager.Instance;
+        if (_gameHub is not null) _gameHub.OnLevelDestroyed += _onLevelDestroyed;
+        yield return null;
+        // Between matches the dinosaur has no model; the start of a match builds one.
+        if (dinoController.IsAlive() && dinoController.activeDinoModel.IsAlive()) dinoController.activeDinoModel.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hub.IsAlive())
+        {
+            _hub.OnGameStarted -= _onGameStarted;
+            _hub.OnGameEnded -= _onGameEnded;
+            _hub.OnGameRestarted -= _onGameRestarted;
+            _hub.OnGameWin -= _onGameWin;
+        }
+
+        if (_gameHub.IsAlive()) _gameHub.OnLevelDestroyed -= _onLevelDestroyed;
+        if (dinoController is not null) dinoController.OnDinoKill -= _onKill;
+        ReleaseJoystick();
+        StopListeningToDeath();
+    }
+
+    // ---- Match flow ----------------------------------------------------------------------------------------
+
+    private void OnGameStarted()
+    {
+        if (dinoController.IsAlive())
+        {
+            var top = DinoGameManager.Instance?.TopDinoRank ?? dinoController.rank;
+            dinoController.SetRank(top);
+        }
+
+        LastGameWon = false;
+        ReleaseJoystick();
+        _joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+        if (_joystick is not null)
+        {
+            _joystick.OnJoystickUpdate += _onJoystickUpdate;
+            _joystick.OnJoystickEnd += _onJoystickEnd;
+        }
+
+        if (dinoController is not null && !_listeningToDeath)
+        {
+            dinoController.OnDinoDied.AddListener(_onDied);
+            _listeningToDeath = true;
+        }
+    }
+
+    private void OnGameEnded()
+    {
+        ReleaseJoystick();
+        StopListeningToDeath();
+    }
+
+    private void OnGameWin() => LastGameWon = true;
+
+    private void OnGameRestarted()
+    {
+        if (dinoController.IsAlive()) dinoController.Revive(DinoGameManager.Instance?.TopDinoRank ?? dinoController.rank);
+    }
+
+    private void OnLevelDestroyed()
+    {
+        ResetPositionRotation();
+        if (dinoController.IsAlive())
+        {
+            dinoController.state = DinoState.Waiting;
+            if (dinoController.activeDinoModel.IsAlive()) dinoController.activeDinoModel.Destroy();
+        }
+
+        DummyKill = 0;
+        SmartKill = 0;
+        if (dinoController.IsAlive()) dinoController.ClearXp();
+    }
+
+    /// <summary>Puts the dinosaur at its resting place with no rotation, unless the developer overrides forbid moving it.</summary>
+    public void ResetPositionRotation()
+    {
+        if (DebugOverrides.Instance is { dontChangePlayerPosition: true }) return;
+        Transform.SetPositionAndRotation(RestPosition, Quaternion.Identity);
+    }
+
+    private void OnDied(DinoController dino)
+    {
+        if (DebugOverrides.Instance is { dontEndGame: true }) return;
+        CoreManager.Instance?.LostGame();
+    }
+
+    private void OnKill(DinoController victim)
+    {
+        if (victim.dummyDino)
+        {
+            DummyKill++;
+            HapticManager.Instance?.Haptic(HapticPreset.LightImpact);
+            return;
+        }
+
+        HapticManager.Instance?.Haptic(HapticPreset.MediumImpact);
+        SmartKill++;
+        DinoActionManager.Instance?.KillCountChanged?.Invoke(SmartKill);
+    }
+
+    // ---- Joystick ------------------------------------------------------------------------------------------
+
+    private void OnJoystickUpdate(JoystickData data)
+    {
+        if (data.NormalizedMagnitude < minThreshold) return;
+        var frame = Time.FrameCount;
+        if (_lastInputFrame == frame) return;
+        if (_movementController.IsAlive())
+        {
+            var direction = new Vector3(data.Direction.X, 0f, data.Direction.Y);
+            _movementController.RotateTowards(direction);
+            _movementController.Move(direction);
+        }
+
+        _lastInputFrame = frame;
+    }
+
+    private void OnJoystickEnd(JoystickData data)
+    {
+        if (_movementController.IsAlive()) _movementController.Stop();
+    }
+
+    private void ReleaseJoystick()
+    {
+        if (_joystick is null) return;
+        _joystick.OnJoystickUpdate -= _onJoystickUpdate;
+        _joystick.OnJoystickEnd -= _onJoystickEnd;
+        _joystick = null;
+    }
+
+    private void StopListeningToDeath()
+    {
+        if (!_listeningToDeath || dinoController is null) return;
+        dinoController.OnDinoDied.RemoveListener(_onDied);
+        _listeningToDeath = false;
+    }
+
+    public string GetStats() =>
+        "State: " + (dinoController?.state.ToString() ?? "none") + "\n";
+}

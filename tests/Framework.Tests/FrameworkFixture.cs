@@ -1,0 +1,76 @@
+using Platform;
+
+namespace Framework.Tests;
+
+/// <summary>
+/// A fresh headless engine per test on a temporary data folder, console quiet, log lines captured. No remote
+/// configuration source unless a test sets one.
+/// </summary>
+public abstract class FrameworkFixture : IDisposable
+{
+    protected FrameworkFixture()
+    {
+        Log.SetConsoleEnabled(false);
+        Logs = new LogCapture();
+        DataDirectory = Path.Combine(Path.GetTempPath(), "dino-arena-tests", Guid.NewGuid().ToString("N"));
+        Engine = CreateEngine();
+    }
+
+    protected Engine Engine { get; private set; }
+
+    protected LogCapture Logs { get; }
+
+    protected string DataDirectory { get; }
+
+    protected virtual bool IsDevelopment => false;
+
+    /// <summary>Shuts the engine down and starts another on the same data folder (a second run), optionally on another clock.</summary>
+    protected Engine RestartEngine(IClock? clock = null)
+    {
+        Engine.Dispose();
+        Engine = CreateEngine(clock);
+        return Engine;
+    }
+
+    private Engine CreateEngine(IClock? clock = null)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory, IsDevelopment = IsDevelopment, Clock = clock });
+        RemoteConfigService.For(engine).Source = null;
+        return engine;
+    }
+
+    /// <summary>Gives the remote settings a document, as a completed fetch from the given file would.</summary>
+    protected void UseRemoteDocument(string json)
+    {
+        var file = Path.Combine(DataDirectory, "remote-" + Guid.NewGuid().ToString("N") + ".json");
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(file, json);
+        var service = RemoteConfigService.For(Engine);
+        service.Source = new RemoteConfigFileSource(file);
+        service.FetchConfigs(new UserAttributes(), new AppAttributes());
+        WaitForFetch();
+        Engine.Step();
+        Assert.Equal(RemoteConfigOrigin.Remote, service.Origin);
+    }
+
+    /// <summary>Waits (in real time) until the running fetch has posted its completion; the next frame applies it.</summary>
+    protected void WaitForFetch() => Assert.True(RemoteConfigService.For(Engine).FetchTask.Wait(TimeSpan.FromSeconds(10)));
+
+    protected int Count(string text) => Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public virtual void Dispose()
+    {
+        Engine.Dispose();
+        Logs.Dispose();
+        try
+        {
+            if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temporary cleaner.
+        }
+
+        GC.SuppressFinalize(this);
+    }
+}
