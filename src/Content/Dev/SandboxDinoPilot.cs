@@ -35,6 +35,7 @@ public sealed class SandboxDinoPilot : Component
     public float xp;
 
     private DinoPoseDriver? _pose;
+    private DinoModelController? _controller;
     private GameObject? _model;
     private GameObject? _leaving;
     private float _leavingScale;
@@ -109,7 +110,7 @@ public sealed class SandboxDinoPilot : Component
     {
         var input = Engine.Current.Input;
         if (input.GetKeyDown(Key.X)) AddXp(RequiredXp * 0.55f);
-        if (input.GetKeyDown(Key.B)) _pose?.PlayBite();
+        if (input.GetKeyDown(Key.B)) Bite();
         if (input.GetKeyDown(Key.K)) _pose?.PlayDeath();
         if (input.GetKeyDown(Key.R)) SpawnModel(grow: true);
     }
@@ -145,10 +146,13 @@ public sealed class SandboxDinoPilot : Component
             Transform.Position = Collide(next);
         }
 
-        if (_pose is null) return;
-        _pose.speed = speed;
-        _pose.run = run;
-        _pose.biteLayerWeight = speed > 0.1f ? 1f : 0f;
+        // The model controller turns the speed into the animator's gait rate; the pose driver reads the animator.
+        if (_controller is not null && _controller.IsAlive()) _controller.SetSpeed(speed, run);
+    }
+
+    private void Bite()
+    {
+        if (_controller is not null && _controller.IsAlive()) _controller.StartAttackAnimation(null);
     }
 
     /// <summary>Keeps the creature inside the arena and pushes it out of every obstacle box (it slides along them).</summary>
@@ -190,7 +194,7 @@ public sealed class SandboxDinoPilot : Component
             var d = piece.Position - position;
             d.Y = 0f;
             if (d.LengthSquared() > reach * reach) continue;
-            _pose.PlayBite();
+            Bite();
             // The piece moves to a fresh spot in the arena at once, so there is always something to eat.
             var r = Engine.Current.Random;
             piece.Position = new Vector3(r.Range(arena.Min.X + 1f, arena.Max.X - 1f), piece.Position.Y, r.Range(arena.Min.Z + 1f, arena.Max.Z - 1f));
@@ -214,6 +218,7 @@ public sealed class SandboxDinoPilot : Component
         if (template is null) return;
         _model = template.Instantiate(Transform);
         _pose = _model.GetComponent<DinoPoseDriver>();
+        _controller = _model.GetComponent<DinoModelController>();
         _evolveTime = grow ? 0f : -1f;
         if (grow) _model.Transform.LocalScale = Vector3.Zero;
     }

@@ -27,6 +27,9 @@ internal sealed class DinoModel
 
     public required float ShadowRadius { get; init; }
 
+    /// <summary>The body colour, for effects that match the creature.</summary>
+    public required Color Tint { get; init; }
+
     /// <summary>Finishes a model from a kit and the plan it was built from, at the kit's scale.</summary>
     public static DinoModel From(DinoKit kit, BodyPlan plan, string name)
     {
@@ -43,6 +46,7 @@ internal sealed class DinoModel
             Height = bounds.Max.Y,
             Mouth = plan.Mouth * kit.Scale,
             ShadowRadius = footprint * 0.55f,
+            Tint = plan.Main,
         };
     }
 }

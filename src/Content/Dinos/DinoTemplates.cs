@@ -5,9 +5,10 @@ using Platform;
 namespace Content.Dinos;
 
 /// <summary>
-/// The sixteen rank models as templates "Dino00".."Dino15". Each instance is a root carrying the pose driver and a
-/// soft shadow, with a "Mesh" child (the merged model, one draw call, its own lit material) and a "Mouth" point
-/// that follows the head. Meshes are built once per rank and shared by every instance.
+/// The sixteen rank models as templates "Dino00".."Dino15". Each instance is a root carrying the model
+/// controller, its animator (the "attack" bite action on layer 1), the pose driver and a soft shadow, with a
+/// "Mesh" child (the merged model, one draw call, its own lit material) and a "Mouth" point that follows the
+/// head. Meshes are built once per rank and shared by every instance.
 /// </summary>
 public static class DinoTemplates
 {
@@ -48,6 +49,13 @@ public static class DinoTemplates
         return new Template(TemplateName(rank), root => BuildInstance(root, rank));
     }
 
+    /// <summary>Registers every rank's template with the asset library, so a ladder entry can name it.</summary>
+    public static void RegisterAll(AssetLibrary assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var template in CreateAll()) assets.RegisterTemplate(template);
+    }
+
     /// <summary>Templates for every rank, in rank order.</summary>
     public static Template[] CreateAll()
     {
@@ -59,6 +67,35 @@ public static class DinoTemplates
     internal static DinoModel Model(int rank)
     {
         lock (Gate) return Models[rank] ??= Builders[rank]();
+    }
+
+    private static readonly Template?[] DeathTemplates = new Template?[RankCount];
+
+    /// <summary>The death burst of a rank (one template per rank, so the pool keeps its instances apart).</summary>
+    private static Template DeathTemplate(int rank)
+    {
+        lock (Gate)
+        {
+            return DeathTemplates[rank] ??= new Template($"DinoDeath{rank:00}", root =>
+            {
+                var model = Model(rank);
+                var burst = root.CreateChild("Burst");
+                burst.Transform.LocalPosition = new Vector3(0f, model.Height * 0.4f, 0f);
+                var particles = burst.AddComponent<ParticleSystem>();
+                particles.maxParticles = 64;
+                particles.startLifetime = 0.9f;
+                particles.startSpeed = 2.5f + model.Height;
+                particles.startSize = 0.25f + model.Height * 0.12f;
+                particles.shapeRadius = model.Height * 0.25f;
+                particles.gravityModifier = -0.2f;
+                particles.damping = 2f;
+                particles.startColor = model.Tint;
+                particles.useColorOverLifetime = true;
+                particles.endColor = new Color(1f, 1f, 1f, 0f);
+                particles.endSizeMultiplier = 1.8f;
+                root.AddComponent<DeathPuff>().puffs = particles;
+            });
+        }
     }
 
     private static void BuildInstance(GameObject root, int rank)
@@ -76,7 +113,28 @@ public static class DinoTemplates
         shadow.radius = model.ShadowRadius;
         shadow.opacity = 0.38f;
 
+        var animator = root.AddComponent<Animator>();
+        animator.AddParameter("speed", AnimatorParameterType.Float);
+        animator.AddParameter("run", AnimatorParameterType.Bool);
+        animator.AddParameter("attackType", AnimatorParameterType.Int);
+        animator.AddParameter("tailSpeedFactor", AnimatorParameterType.Float);
+        animator.SetFloat("tailSpeedFactor", 1f);
+        animator.AddAction("attack", DinoModelController.BiteLayer, 1.5f, "biteSpeedFactor");
+
+        var controller = root.AddComponent<DinoModelController>();
+        controller.animator = animator;
+        controller.mouthTarget = mouth.Transform;
+        controller.meshData = model.Mesh;
+        // The animator's speed is the gait rate: one cycle per stride walked; a run's stride is a little longer.
+        controller.walkSpeedMultiplier = 1f / model.StrideLength;
+        controller.runSpeedMultiplier = 1f / (model.StrideLength * 1.25f);
+        controller.movementCastRadius = model.ShadowRadius * 0.6f;
+        controller.movementCastOffset = new Vector3(0f, model.Height * 0.3f, 0f);
+        controller.dieParticlePrefab = DeathTemplate(rank);
+
         var pose = root.AddComponent<DinoPoseDriver>();
+        pose.animator = animator;
+        pose.biteDuration = controller.biteAnimationDuration;
         pose.target = renderer;
         pose.mouth = mouth.Transform;
         pose.mouthRest = model.Mouth;

@@ -6,10 +6,12 @@ namespace Dino;
 /// <summary>
 /// Poses a merged dinosaur model every frame by writing one matrix per <see cref="DinoPart"/> into its renderer:
 /// breathing while idle, a walk or run cycle whose rate follows the movement speed, the bite (a head lunge with a
-/// snapping jaw, timed so the jaws close at the bite moment), and a topple when the creature dies. The inputs are
-/// plain fields (<see cref="speed"/>, <see cref="run"/>, <see cref="biteLayerWeight"/>, the two speed factors) that
-/// whoever drives the model sets; <see cref="PlayBite"/> and <see cref="PlayDeath"/> start the one-shot motions.
-/// Runs in the late update so it sees the speed the mover set in this frame's update.
+/// snapping jaw, timed so the jaws close at the bite moment), and a topple when the creature dies.
+/// <para>With an <see cref="animator"/> the pose follows its state: "speed" is the gait rate in cycles a second
+/// (the model controller scales the movement speed by one over the stride), "run", the "attack" action's time,
+/// the bite layer's weight and "tailSpeedFactor"; a disabled animator (an optimised-away creature) freezes the
+/// pose. Without one, the plain input fields drive it (<see cref="speed"/> in units a second).</para>
+/// Runs in the late update so it sees what the mover and the animator did in this frame's update.
 /// </summary>
 public sealed class DinoPoseDriver : Component
 {
@@ -52,7 +54,14 @@ public sealed class DinoPoseDriver : Component
 
     public float deathDuration = 0.6f;
 
-    // Inputs, set by the model's controller (or a scene) each frame.
+    /// <summary>The animator whose state drives the pose; found on the object when not set.</summary>
+    public Animator? animator;
+
+    /// <summary>Name of the animator's bite action (its trigger).</summary>
+    public string biteAction = "attack";
+
+    // Inputs used without an animator, set by a scene each frame.
+    /// <summary>Movement speed in units a second.</summary>
     public float speed;
 
     public bool run;
@@ -64,7 +73,11 @@ public sealed class DinoPoseDriver : Component
 
     public float tailSpeedFactor = 1f;
 
-    private Matrix4x4[] _parts = new Matrix4x4[MeshRenderer.MaxParts];
+    private static readonly int RunId = Animator.StringToHash("run");
+    private static readonly int TailSpeedFactorId = Animator.StringToHash("tailSpeedFactor");
+
+    private readonly Matrix4x4[] _parts = new Matrix4x4[MeshRenderer.MaxParts];
+    private AnimatorAction? _bite;
     private float _phase;
     private float _move;
     private float _runBlend;
@@ -85,8 +98,12 @@ public sealed class DinoPoseDriver : Component
     /// <summary>The current matrix of one part (model space, row vectors).</summary>
     public Matrix4x4 PartMatrix(DinoPart part) => _parts[(int)part];
 
-    /// <summary>Starts a bite from its beginning.</summary>
-    public void PlayBite() => _biteTime = 0f;
+    /// <summary>Starts a bite from its beginning (with an animator, fire its "attack" trigger instead).</summary>
+    public void PlayBite()
+    {
+        if (animator is not null && animator.IsAlive()) animator.SetTrigger(biteAction);
+        else _biteTime = 0f;
+    }
 
     /// <summary>Topples the model; it stays down.</summary>
     public void PlayDeath()
@@ -100,10 +117,15 @@ public sealed class DinoPoseDriver : Component
         Attach();
     }
 
-    protected override void Start() => Attach();
+    protected override void Start()
+    {
+        animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        Attach();
+    }
 
     protected override void LateUpdate()
     {
+        if (animator is not null && animator.IsAlive() && !animator.Enabled) return;
         Step(Time.DeltaTime);
         Attach();
     }
@@ -114,16 +136,35 @@ public sealed class DinoPoseDriver : Component
         if (dt < 0f) dt = 0f;
         var size = MathF.Max(0.05f, height);
         var stride = MathF.Max(0.05f, strideLength);
-        var moving = MathUtil.Clamp01(MathF.Abs(speed) / (stride * 0.9f));
-        _move = MathUtil.MoveTowards(_move, moving, dt * 4f);
-        _runBlend = MathUtil.MoveTowards(_runBlend, run ? 1f : 0f, dt * 3f);
-        _phase = MathUtil.Repeat(_phase + dt * MathF.Abs(speed) / stride, 1f);
-        _idleTime += dt;
-        if (_biteTime >= 0f)
+        float rate;
+        bool running;
+        float tailRate;
+        if (animator is not null && animator.IsAlive())
         {
-            _biteTime += dt * MathF.Max(0.05f, biteSpeedFactor);
-            if (_biteTime >= biteDuration) _biteTime = -1f;
+            rate = MathF.Abs(animator.LocomotionSpeed);
+            running = animator.GetBool(RunId);
+            tailRate = animator.HasParameter(TailSpeedFactorId) ? animator.GetFloat(TailSpeedFactorId) : tailSpeedFactor;
+            biteLayerWeight = animator.GetLayerWeight(1);
+            _bite ??= animator.GetAction(biteAction);
+            _biteTime = _bite is { IsPlaying: true } ? _bite.NormalizedTime * biteDuration : -1f;
         }
+        else
+        {
+            rate = MathF.Abs(speed) / stride;
+            running = run;
+            tailRate = tailSpeedFactor;
+            if (_biteTime >= 0f)
+            {
+                _biteTime += dt * MathF.Max(0.05f, biteSpeedFactor);
+                if (_biteTime >= biteDuration) _biteTime = -1f;
+            }
+        }
+
+        var moving = MathUtil.Clamp01(rate / 0.9f);
+        _move = MathUtil.MoveTowards(_move, moving, dt * 4f);
+        _runBlend = MathUtil.MoveTowards(_runBlend, running ? 1f : 0f, dt * 3f);
+        _phase = MathUtil.Repeat(_phase + dt * rate, 1f);
+        _idleTime += dt;
 
         if (_deathTime >= 0f) _deathTime += dt;
 
@@ -156,7 +197,7 @@ public sealed class DinoPoseDriver : Component
         _parts[(int)DinoPart.Body] = body;
 
         // Tail: swings against the hips when moving, sways slowly at rest, lifts into a run.
-        var tailRate = MathF.Max(0f, tailSpeedFactor);
+        tailRate = MathF.Max(0f, tailRate);
         var tailYaw = tailSwing * (MathF.Sin(cycle + MathF.PI * 0.5f) * _move + 0.45f * MathF.Sin(_idleTime * 1.3f * tailRate) * standing);
         _parts[(int)DinoPart.Tail] = Pivoted(pivots[(int)DinoPart.Tail], MathUtil.Euler(-6f * _runBlend * _move, tailYaw, 0f), Vector3.One) * body;
 
