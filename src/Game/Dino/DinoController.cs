@@ -323,7 +323,7 @@ public sealed class DinoController : Attackable
         if (!separateToFood)
         {
             attacker.CollectXp(prize);
-            GetComponentInChildren<IFloatingNumberSpawner>()?.Spawn(prize);
+            GetComponentInChildren<IFloatingNumberSpawner>()?.SpawnNumberText(prize);
         }
 
         Die(attacker);
@@ -348,7 +348,7 @@ public sealed class DinoController : Attackable
                 return;
             }
 
-            spawner.SpawnFood(currentDino?.prizeXp ?? 0f);
+            spawner.SpawnFoods(currentDino?.prizeXp ?? 0f);
         }
 
         state = DinoState.Dead;

@@ -1,7 +1,7 @@
 namespace Dino;
 
-/// <summary>Shows a number rising over a dinosaur (the experience a bite gave); found among its active children.</summary>
+/// <summary>Pops a number rising over a dinosaur (the experience a bite gave); found among its active children.</summary>
 public interface IFloatingNumberSpawner
 {
-    void Spawn(float value);
+    void SpawnNumberText(float number);
 }

@@ -1,7 +1,7 @@
 namespace Dino;
 
-/// <summary>Breaks a dead dinosaur into food pieces worth an amount of experience; found among its children.</summary>
+/// <summary>Breaks a dead dinosaur into food pieces worth an amount of experience in total; found among its children.</summary>
 public interface IFoodSpawner
 {
-    void SpawnFood(float xp);
+    void SpawnFoods(float xpValue);
 }

@@ -3,5 +3,5 @@ namespace Dino;
 /// <summary>The on-screen list of kills: one line per rival dinosaur killed by a bite.</summary>
 public interface IKillFeed
 {
-    void KillLog(string killerName, string victimName);
+    void KillLog(string killer, string killed);
 }
