@@ -28,7 +28,7 @@ internal static class Clubtail
         {
             var t = -0.6f + i * 0.4f;
             var c = p.Back(t, -0.06f) + new Vector3(row * p.BodyWidth * 0.45f, row == 0 ? 0f : -0.1f, 0f);
-            kit.Ellipsoid(c, new Vector3(0.1f, 0.07f, 0.1f), p.Accent, default, 8, 4);
+            kit.Ellipsoid(c, new Vector3(0.1f, 0.07f, 0.1f), p.Accent, default, 6, 4);
         }
 
         for (var side = -1; side <= 1; side += 2)

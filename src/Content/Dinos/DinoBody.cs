@@ -19,9 +19,9 @@ internal static class DinoBody
 
         kit.On(DinoPart.Body);
         kit.Pivot(DinoPart.Body, p.BodyCentre);
-        kit.Ellipsoid(p.BodyCentre, new Vector3(p.BodyWidth, p.BodyHeight, p.BodyLength * 0.5f), p.Main, new Vector3(p.BodyPitch, 0f, 0f), 14, 10);
+        kit.Ellipsoid(p.BodyCentre, new Vector3(p.BodyWidth, p.BodyHeight, p.BodyLength * 0.5f), p.Main, new Vector3(p.BodyPitch, 0f, 0f), 12, 8);
         kit.Ellipsoid(p.BodyCentre + new Vector3(0f, -p.BodyHeight * 0.3f, p.BodyLength * 0.06f),
-            new Vector3(p.BodyWidth * 0.86f, p.BodyHeight * 0.72f, p.BodyLength * 0.42f), p.Belly, new Vector3(p.BodyPitch, 0f, 0f), 12, 8);
+            new Vector3(p.BodyWidth * 0.86f, p.BodyHeight * 0.72f, p.BodyLength * 0.42f), p.Belly, new Vector3(p.BodyPitch, 0f, 0f), 10, 6);
 
         BuildHead(kit, p, forward);
         BuildTail(kit, p, forward);
@@ -40,7 +40,7 @@ internal static class DinoBody
 
         kit.On(DinoPart.Head);
         kit.Pivot(DinoPart.Head, p.NeckBase);
-        if (p.NeckLength > 0.01f) kit.Taper(p.NeckBase, neckEnd, p.NeckRadius, p.NeckRadius * 0.82f, p.Main, 10);
+        if (p.NeckLength > 0.01f) kit.Taper(p.NeckBase, neckEnd, p.NeckRadius, p.NeckRadius * 0.82f, p.Main, 10, capFrom: false, capTo: p.NeckLength > 0.6f);
         var h = p.HeadCentre;
         kit.Block(h, new Vector3(p.HeadWidth, p.HeadHeight, p.HeadLength), MathF.Min(p.HeadWidth, p.HeadHeight) * 0.42f, p.Main);
         var snoutCentre = h + new Vector3(0f, -p.HeadHeight * 0.1f, p.HeadLength * 0.45f + p.SnoutLength * 0.4f);
@@ -80,7 +80,7 @@ internal static class DinoBody
         var direction = new Vector3(0f, -MathF.Sin(droop), -MathF.Cos(droop));
         var middle = p.TailBase + direction * (p.TailLength * 0.5f);
         p.TailTip = p.TailBase + direction * p.TailLength + new Vector3(0f, p.TailLength * 0.1f, 0f);
-        kit.Taper(p.TailBase, middle, p.TailRadius, p.TailRadius * 0.6f, p.Main, 10);
+        kit.Taper(p.TailBase, middle, p.TailRadius, p.TailRadius * 0.6f, p.Main, 10, capFrom: false);
         kit.Taper(middle, p.TailTip, p.TailRadius * 0.6f, p.TailRadius * 0.14f, p.Main, 8);
     }
 
@@ -97,7 +97,7 @@ internal static class DinoBody
                 new Vector3(p.LegRadius * 1.35f, p.HipHeight * 0.36f, p.LegRadius * 2f), p.Main, new Vector3(-12f, 0f, 0f), 10, 6);
             var knee = new Vector3(hip.X, p.HipHeight * 0.45f, hip.Z + p.LegRadius * 0.8f);
             var ankle = new Vector3(hip.X, p.LegRadius * 0.7f, hip.Z - p.LegRadius * 0.6f);
-            kit.Taper(knee, ankle, p.LegRadius * 0.85f, p.LegRadius * 0.6f, shade, 8);
+            kit.Taper(knee, ankle, p.LegRadius * 0.85f, p.LegRadius * 0.6f, shade, 8, capFrom: false, capTo: false);
             var foot = new Vector3(hip.X, p.LegRadius * 0.32f, hip.Z + p.LegRadius * 0.6f);
             kit.Block(foot, new Vector3(p.LegRadius * 1.9f, p.LegRadius * 0.64f, p.LegRadius * 3f), p.LegRadius * 0.28f, shade);
             for (var toe = -1; toe <= 1; toe++)
@@ -133,12 +133,12 @@ internal static class DinoBody
             var hip = new Vector3(side * p.BodyWidth * 0.62f, p.HipHeight + p.BodyHeight * 0.15f, z);
             kit.Pivot(part, hip);
             var radius = p.LegRadius * (end < 0 ? 1.1f : 1f);
-            kit.Ellipsoid(hip + new Vector3(side * radius * 0.2f, -radius * 0.6f, 0f), new Vector3(radius * 1.3f, radius * 2f, radius * 1.5f), p.Main, default, 10, 6);
+            kit.Ellipsoid(hip + new Vector3(side * radius * 0.2f, -radius * 0.6f, 0f), new Vector3(radius * 1.3f, radius * 2f, radius * 1.5f), p.Main, default, 8, 6);
             var ankle = new Vector3(hip.X, radius * 0.8f, z);
-            kit.Taper(hip + new Vector3(0f, -radius, 0f), ankle, radius, radius * 0.9f, shade, 9);
-            kit.Ellipsoid(new Vector3(hip.X, radius * 0.4f, z + radius * 0.15f), new Vector3(radius * 1.15f, radius * 0.42f, radius * 1.25f), shade, default, 10, 6);
+            kit.Taper(hip + new Vector3(0f, -radius, 0f), ankle, radius, radius * 0.9f, shade, 9, capFrom: false, capTo: false);
+            kit.Ellipsoid(new Vector3(hip.X, radius * 0.4f, z + radius * 0.15f), new Vector3(radius * 1.15f, radius * 0.42f, radius * 1.25f), shade, default, 8, 4);
             for (var toe = -1; toe <= 1; toe++)
-                kit.Ellipsoid(new Vector3(hip.X + toe * radius * 0.55f, radius * 0.25f, z + radius * 1.1f), new Vector3(radius * 0.26f, radius * 0.22f, radius * 0.22f), p.Claw, default, 6, 4);
+                kit.Ellipsoid(new Vector3(hip.X + toe * radius * 0.55f, radius * 0.25f, z + radius * 1.1f), new Vector3(radius * 0.26f, radius * 0.22f, radius * 0.22f), p.Claw, default, 5, 2);
         }
     }
 

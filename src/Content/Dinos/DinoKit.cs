@@ -32,27 +32,31 @@ internal sealed class DinoKit
     public void Pivot(DinoPart part, Vector3 position) => Pivots[(int)part] = position * Scale;
 
     /// <summary>An ellipsoid with radii <paramref name="radii"/>, turned by Euler angles in degrees.</summary>
-    public void Ellipsoid(Vector3 centre, Vector3 radii, Color color, Vector3 euler = default, int segments = 12, int rings = 8) =>
+    public void Ellipsoid(Vector3 centre, Vector3 radii, Color color, Vector3 euler = default, int segments = 8, int rings = 6) =>
         Add(MeshBuilder.Sphere(1f, segments, rings), centre, MathUtil.Euler(euler.X, euler.Y, euler.Z), radii, color);
 
     /// <summary>A rounded capsule from <paramref name="from"/> to <paramref name="to"/> (the ends are the cap centres).</summary>
-    public void Limb(Vector3 from, Vector3 to, float radius, Color color, int segments = 8)
+    public void Limb(Vector3 from, Vector3 to, float radius, Color color, int segments = 6)
     {
         var axis = to - from;
         var length = axis.Length();
-        var capsule = MeshBuilder.Capsule(radius, length + radius * 2f, segments, 3);
+        var capsule = MeshBuilder.Capsule(radius, length + radius * 2f, segments, 2);
         Add(capsule, (from + to) * 0.5f, FromUp(axis), Vector3.One, color);
     }
 
-    /// <summary>A limb whose radius changes along it: a truncated cone between two spheres.</summary>
-    public void Taper(Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color, int segments = 8)
+    /// <summary>
+    /// A limb whose radius changes along it: a truncated cone with a sphere at each end; an end that is buried in
+    /// another shape can go without its sphere.
+    /// </summary>
+    public void Taper(Vector3 from, Vector3 to, float fromRadius, float toRadius, Color color, int segments = 8, bool capFrom = true, bool capTo = true)
     {
         var axis = to - from;
         var length = axis.Length();
         if (length < 1e-4f) return;
         Add(Frustum(fromRadius, toRadius, length, segments), (from + to) * 0.5f, FromUp(axis), Vector3.One, color);
-        Add(MeshBuilder.Sphere(1f, segments, 6), from, Quaternion.Identity, new Vector3(fromRadius), color);
-        if (toRadius > 0f) Add(MeshBuilder.Sphere(1f, segments, 6), to, Quaternion.Identity, new Vector3(toRadius), color);
+        var caps = Math.Max(6, segments - 2);
+        if (capFrom) Add(MeshBuilder.Sphere(1f, caps, 4), from, Quaternion.Identity, new Vector3(fromRadius), color);
+        if (capTo && toRadius > 0f) Add(MeshBuilder.Sphere(1f, caps, 4), to, Quaternion.Identity, new Vector3(toRadius), color);
     }
 
     /// <summary>A cone from a round base at <paramref name="basePosition"/> to a point at <paramref name="tip"/>.</summary>
@@ -82,7 +86,7 @@ internal sealed class DinoKit
 
     /// <summary>A rounded box, turned by Euler angles in degrees.</summary>
     public void Block(Vector3 centre, Vector3 size, float rounding, Color color, Vector3 euler = default) =>
-        Add(MeshBuilder.RoundedBox(size, rounding, 2), centre, MathUtil.Euler(euler.X, euler.Y, euler.Z), Vector3.One, color);
+        Add(MeshBuilder.RoundedBox(size, rounding, 1), centre, MathUtil.Euler(euler.X, euler.Y, euler.Z), Vector3.One, color);
 
     /// <summary>A pair of eyes, mirrored across the middle: white with a dark pupil looking out and forward.</summary>
     public void Eyes(Vector3 right, float radius, Color white, Color pupil)
@@ -92,7 +96,7 @@ internal sealed class DinoKit
             var p = new Vector3(right.X * side, right.Y, right.Z);
             var outward = Vector3.Normalize(new Vector3(side * 0.8f, 0.1f, 0.6f));
             Add(MeshBuilder.Sphere(1f, 8, 6), p, Quaternion.Identity, new Vector3(radius), white);
-            Add(MeshBuilder.Sphere(1f, 6, 4), p + outward * radius * 0.62f, Quaternion.Identity, new Vector3(radius * 0.55f), pupil);
+            Add(MeshBuilder.Sphere(1f, 6, 2), p + outward * radius * 0.62f, Quaternion.Identity, new Vector3(radius * 0.55f), pupil);
         }
     }
 

@@ -70,6 +70,12 @@ public static class DinoTemplates
     }
 
     private static readonly Template?[] DeathTemplates = new Template?[RankCount];
+    private static readonly Material?[] Materials = new Material?[RankCount];
+
+    private static Material SharedMaterial(int rank)
+    {
+        lock (Gate) return Materials[rank] ??= new Material(Model(rank).Name) { Color = Color.White };
+    }
 
     /// <summary>The death burst of a rank (one template per rank, so the pool keeps its instances apart).</summary>
     private static Template DeathTemplate(int rank)
@@ -104,7 +110,8 @@ public static class DinoTemplates
         var meshObject = root.CreateChild("Mesh");
         var renderer = meshObject.AddComponent<MeshRenderer>();
         renderer.mesh = model.Mesh;
-        renderer.Material = new Material(model.Name) { Color = Color.White };
+        // One material per rank; the evolution glow takes each renderer's own copy when it first touches it.
+        renderer.SharedMaterial = SharedMaterial(rank);
 
         var mouth = root.CreateChild("Mouth");
         mouth.Transform.LocalPosition = model.Mouth;

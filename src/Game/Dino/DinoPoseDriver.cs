@@ -179,7 +179,8 @@ public sealed class DinoPoseDriver : Component
         var bite = BiteCurve(out var jaw, out var lunge);
         var standing = 1f - _move;
         var bodyBite = bite * standing;
-        var body = Pivoted(pivots[(int)DinoPart.Body], MathUtil.Euler(lean + 6f * bodyBite, 0f, roll),
+        // A standing bite dips the whole body a little into the strike (the head's pitch, scaled down).
+        var body = Pivoted(pivots[(int)DinoPart.Body], MathUtil.Euler(lean + 0.4f * bodyBite, 0f, roll),
                 new Vector3(1f + 0.012f * breath, 1f + 0.025f * breath, 1f))
             * Matrix4x4.CreateTranslation(0f, bob, lunge * 0.35f * size * standing);
 

@@ -16,7 +16,7 @@ public sealed class ModelLadderTests : ModelFixture
             Assert.True(mesh.IsValid(), $"rank {rank}");
             Assert.Equal(mesh.VertexCount, mesh.Parts.Length);
             Assert.Equal(mesh.VertexCount, mesh.Colors.Length);
-            Assert.InRange(mesh.TriangleCount, 300, 4000);
+            Assert.InRange(mesh.TriangleCount, 300, 2600);
             var used = new bool[MeshRenderer.MaxParts];
             foreach (var part in mesh.Parts) used[part] = true;
             for (var part = 0; part < used.Length; part++) Assert.True(used[part], $"rank {rank} has no {(DinoPart)part}");
@@ -50,7 +50,7 @@ public sealed class ModelLadderTests : ModelFixture
 
         var renderer = model.GetComponentInChildren<MeshRenderer>()!;
         Assert.Same(DinoTemplates.ModelMesh(7), renderer.mesh);
-        Assert.True(renderer.HasInstanceMaterial);
+        Assert.NotNull(renderer.SharedMaterial);
         Assert.NotNull(renderer.partMatrices);
         Assert.NotNull(model.GetComponent<BlobShadow>());
         var controller = model.GetComponent<DinoModelController>()!;
@@ -66,12 +66,13 @@ public sealed class ModelLadderTests : ModelFixture
     }
 
     [Fact]
-    public void Two_instances_share_the_mesh_but_not_the_material()
+    public void Two_instances_share_mesh_and_material_until_one_glows()
     {
         var template = DinoTemplates.Create(3)!;
         var a = template.Instantiate().GetComponentInChildren<MeshRenderer>()!;
         var b = template.Instantiate().GetComponentInChildren<MeshRenderer>()!;
         Assert.Same(a.mesh, b.mesh);
+        Assert.Same(a.SharedMaterial, b.SharedMaterial);
         a.Material.EmissionColor = Color.White;
         Assert.Equal(Color.Black, b.Material.EmissionColor);
     }
