@@ -10,6 +10,7 @@ public static class SceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         PlaceholderLevels.Register(Engine.Current.Assets);
+        Dinos.DinoTemplates.RegisterAll(Engine.Current.Assets);
 
         // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
         scenes.Register(BootScene.Name, BootScene.Build);

@@ -22,7 +22,7 @@ public static class GalleryScene
     {
         var camera = BuildCamera();
         BuildLight();
-        var canvas = BuildCanvas(out var canvasObject);
+        var canvasObject = BuildCanvas();
         BuildFloor();
 
         var rowHeight = (1f - TopBand - 0.02f) / Rows;
@@ -45,7 +45,6 @@ public static class GalleryScene
         title.RectTransform.AnchorMin = new Vector2(0f, 1f - TopBand);
         title.RectTransform.AnchorMax = new Vector2(1f, 1f);
         title.RectTransform.SizeDelta = Vector2.Zero;
-        _ = canvas;
     }
 
     private static Camera BuildCamera()
@@ -77,7 +76,7 @@ public static class GalleryScene
         floor.SharedMaterial = new Material("GalleryFloor");
     }
 
-    private static Canvas BuildCanvas(out GameObject root)
+    private static GameObject BuildCanvas()
     {
         var cameraObject = new GameObject("UICamera");
         cameraObject.Transform.Position = new Vector3(0f, -1000f, 0f);
@@ -86,11 +85,11 @@ public static class GalleryScene
         camera.clearColor = false;
         camera.depth = 10f;
 
-        root = new GameObject("GalleryCanvas") { Layer = Layers.UI };
+        var root = new GameObject("GalleryCanvas") { Layer = Layers.UI };
         var canvas = root.AddComponent<Canvas>();
         canvas.worldCamera = camera;
         canvas.planeDistance = 10f;
-        return canvas;
+        return root;
     }
 
     /// <summary>Where the ray through a viewport point meets the ground.</summary>

@@ -79,6 +79,7 @@ public static class SandboxDino
         follow.followOffset = new Vector3(0f, 6.5f, -6f);
         follow.fieldOfView = 50f;
         follow.Priority = 20;
+        pilot.follow = follow;
 
         BuildStick(pilot, canvas ?? FindOrMakeCanvas());
         if (!ReferenceEquals(pilotObject.Scene, scene))

@@ -18,6 +18,9 @@ public sealed class SandboxDinoPilot : Component
     public Text? status;
     public Canvas? canvas;
 
+    /// <summary>The camera that follows the dinosaur; it stands further back for bigger ranks.</summary>
+    public VirtualCamera? follow;
+
     /// <summary>Knob range as a multiple of the base image's width.</summary>
     public float maximumRange = 0.5f;
 
@@ -78,7 +81,7 @@ public sealed class SandboxDinoPilot : Component
             if (_finger < 0 && f.WentDownThisFrame && !f.StartedOverUi)
             {
                 _finger = f.Id;
-                _centre = f.ScreenPosition;
+                _centre = f.StartScreenPosition;
             }
 
             if (f.Id == _finger) active = f;
@@ -219,6 +222,11 @@ public sealed class SandboxDinoPilot : Component
         _model = template.Instantiate(Transform);
         _pose = _model.GetComponent<DinoPoseDriver>();
         _controller = _model.GetComponent<DinoModelController>();
+        if (follow is not null && follow.IsAlive())
+        {
+            var height = DinoTemplates.ModelHeight(rank);
+            follow.followOffset = new Vector3(0f, 4.5f + height * 2.2f, -4f - height * 2f);
+        }
         _evolveTime = grow ? 0f : -1f;
         if (grow) _model.Transform.LocalScale = Vector3.Zero;
     }
