@@ -49,6 +49,16 @@ public sealed class SandboxDinoTests : ModelFixture
     }
 
     [Fact]
+    public void A_finger_that_lands_and_moves_in_one_frame_steers_from_where_it_landed()
+    {
+        Engine.Input.InjectDown(1, new Vector2(300f, 300f));
+        Engine.Input.InjectMove(1, new Vector2(200f, 300f));
+        Engine.RunSeconds(1f);
+        Assert.True(_pilot.Transform.Forward.X < -0.95f, $"forward {_pilot.Transform.Forward}");
+        Assert.Equal(new Vector2(300f, 300f) / _pilot.canvas!.ScaleFactor, _pilot.stickBase!.AnchoredPosition);
+    }
+
+    [Fact]
     public void Obstacles_stop_the_dinosaur_from_walking_through_them()
     {
         var box = new Bounds(_pilot.Transform.Position + new Vector3(0f, 0.5f, 2f), new Vector3(4f, 1f, 1f));
