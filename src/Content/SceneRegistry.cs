@@ -10,11 +10,13 @@ public static class SceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         PlaceholderLevels.Register(Engine.Current.Assets);
+        Dinos.DinoTemplates.RegisterAll(Engine.Current.Assets);
 
         // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
         scenes.Register(BootScene.Name, BootScene.Build);
         scenes.Register(MainScene.Name, MainScene.Build);
         // Developer scenes.
         scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
+        scenes.Register(Dev.GalleryScene.Name, Dev.GalleryScene.Build);
     }
 }

@@ -5,7 +5,9 @@ namespace Window;
 
 /// <summary>
 /// The one shader every mesh is drawn with: a sun with soft wrapped diffuse light, sky-to-ground ambient,
-/// vertex colours times the material colour, emission added on top, and alpha from the material.
+/// vertex colours times the material colour, emission added on top, and alpha from the material. Each vertex is
+/// first moved by the matrix of its part (the part index rides in the first texture coordinate), so a merged
+/// model poses its legs, head and tail in the same draw call.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,6 +16,8 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 partMatrices[8];
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -22,10 +26,13 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            mat4 part = partMatrices[clamp(int(vertexTexCoord.x + 0.5), 0, 7)];
+            vec4 local = part * vec4(vertexPosition, 1.0);
+            vec3 localNormal = mat3(part) * vertexNormal;
+            fragPosition = vec3(matModel * local);
+            fragNormal = normalize(vec3(matNormal * vec4(localNormal, 0.0)));
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * local;
         }
         """;
 
@@ -56,6 +63,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _sunColor;
     private readonly int _ambient;
     private readonly int _emission;
+    private readonly int[] _partLocations = new int[Platform.MeshRenderer.MaxParts];
+    private bool _partsAreIdentity;
 
     public LitShader()
     {
@@ -64,8 +73,10 @@ internal sealed class LitShader : IDisposable
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
+        for (var i = 0; i < _partLocations.Length; i++) _partLocations[i] = Raylib.GetShaderLocation(Shader, $"partMatrices[{i}]");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        SetParts(null);
     }
 
     public Shader Shader { get; }
@@ -85,6 +96,24 @@ internal sealed class LitShader : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToBytes(color);
         Raylib.SetShaderValue(Shader, _emission, new Vector4(emission.r, emission.g, emission.b, emission.a), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// Sets the part matrices for the next draw (engine-space, row vectors; null or missing entries are the
+    /// identity). Renderers without parts cost nothing after the first.
+    /// </summary>
+    public void SetParts(Matrix4x4[]? parts)
+    {
+        if (parts is null && _partsAreIdentity) return;
+        var identity = Matrix4x4.Transpose(Matrix4x4.Identity);
+        for (var i = 0; i < _partLocations.Length; i++)
+        {
+            if (_partLocations[i] < 0) continue;
+            var m = parts is not null && i < parts.Length ? Space.ModelToGl(parts[i]) : identity;
+            Raylib.SetShaderValueMatrix(Shader, _partLocations[i], m);
+        }
+
+        _partsAreIdentity = parts is null;
     }
 
     public void Dispose()

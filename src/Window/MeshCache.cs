@@ -76,6 +76,7 @@ internal sealed class MeshCache : IDisposable
         var vertices = source.Vertices;
         var normals = source.Normals;
         var colors = source.Colors;
+        var parts = source.Parts;
         var indices = source.Triangles;
         // Small meshes keep their indices (16-bit); larger ones are drawn from one vertex per triangle corner.
         var indexed = vertices.Length <= ushort.MaxValue;
@@ -87,6 +88,8 @@ internal sealed class MeshCache : IDisposable
             Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            // The first texture coordinate carries the vertex's part index for the lit shader's part matrices.
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
         };
 
         for (var i = 0; i < count; i++)
@@ -105,6 +108,8 @@ internal sealed class MeshCache : IDisposable
             mesh.Colors[i * 4 + 1] = c.G;
             mesh.Colors[i * 4 + 2] = c.B;
             mesh.Colors[i * 4 + 3] = c.A;
+            mesh.TexCoords[i * 2] = v < parts.Length ? parts[v] : 0f;
+            mesh.TexCoords[i * 2 + 1] = 0f;
         }
 
         if (indexed)

@@ -168,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!_meshes.TryGet(renderer.mesh!, out var gpu)) return;
         if (material is null) _lit.SetSurface(Color.White, Color.Black);
         else _lit.SetSurface(material.FinalColor, material.EmissionColor);
+        _lit.SetParts(renderer.partMatrices);
         Raylib.DrawMesh(gpu, _lit.Material, Space.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;
     }

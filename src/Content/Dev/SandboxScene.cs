@@ -51,7 +51,7 @@ public static class SandboxScene
         animator.burst = burst;
         animator.burstInterval = 1.2f;
 
-        SandboxUi.Build(scene);
+        SandboxDino.Build(scene, SandboxUi.Build(scene));
     }
 
     private static void BuildCamera(Transform focus)

@@ -13,6 +13,7 @@ public sealed class Mesh
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Color[] _colors = Array.Empty<Color>();
     private int[] _indices = Array.Empty<int>();
+    private byte[] _parts = Array.Empty<byte>();
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -61,6 +62,21 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// One part index per vertex (below <see cref="MeshRenderer.MaxParts"/>); empty means every vertex is part 0.
+    /// A renderer with part matrices moves each vertex by its part's matrix first, so a merged model can still
+    /// bend its legs, head and tail in one draw call.
+    /// </summary>
+    public byte[] Parts
+    {
+        get => _parts;
+        set
+        {
+            _parts = value ?? Array.Empty<byte>();
+            Version++;
+        }
+    }
+
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles
     {
@@ -99,11 +115,14 @@ public sealed class Mesh
         Normals = normals;
     }
 
-    /// <summary>Every index names an existing vertex and the optional arrays match the vertex count.</summary>
+    /// <summary>Every index names an existing vertex, the optional arrays match the vertex count and parts are in range.</summary>
     public bool IsValid()
     {
         if (_normals.Length != 0 && _normals.Length != _vertices.Length) return false;
         if (_colors.Length != 0 && _colors.Length != _vertices.Length) return false;
+        if (_parts.Length != 0 && _parts.Length != _vertices.Length) return false;
+        foreach (var part in _parts)
+            if (part >= MeshRenderer.MaxParts) return false;
         foreach (var index in _indices)
             if ((uint)index >= (uint)_vertices.Length) return false;
         return true;

@@ -13,10 +13,27 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
     private readonly List<int> _indices = new();
+    private readonly List<byte> _parts = new();
+    private bool _anyPart;
+    private int _part;
 
     public int VertexCount => _vertices.Count;
 
     public int TriangleCount => _indices.Count / 3;
+
+    /// <summary>
+    /// The part index given to the vertices added from now on (0 to <see cref="MeshRenderer.MaxParts"/> - 1). A
+    /// source mesh with parts of its own keeps them.
+    /// </summary>
+    public int Part
+    {
+        get => _part;
+        set
+        {
+            if ((uint)value >= MeshRenderer.MaxParts) throw new ArgumentOutOfRangeException(nameof(value), value, "A part index must be below MeshRenderer.MaxParts.");
+            _part = value;
+        }
+    }
 
     /// <summary>
     /// Adds a mesh moved by <paramref name="transform"/> (row-vector convention, as <see cref="Transform"/>), its
@@ -29,6 +46,8 @@ public sealed class MeshBuilder
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
+        var parts = mesh.Parts;
+        if (_part != 0 || parts.Length != 0) _anyPart = true;
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -36,6 +55,7 @@ public sealed class MeshBuilder
             var n = i < normals.Length ? normals[i] : Vector3.UnitY;
             _normals.Add(MathUtil.SafeNormalize(Vector3.TransformNormal(n, normalMatrix)));
             _colors.Add((i < colors.Length ? colors[i] : Color.White) * color);
+            _parts.Add(i < parts.Length ? parts[i] : (byte)_part);
         }
 
         var mirrored = transform.GetDeterminant() < 0f;
@@ -63,6 +83,7 @@ public sealed class MeshBuilder
             Vertices = _vertices.ToArray(),
             Normals = _normals.ToArray(),
             Colors = _colors.ToArray(),
+            Parts = _anyPart ? _parts.ToArray() : Array.Empty<byte>(),
         };
         mesh.Triangles = _indices.ToArray();
         return mesh;
@@ -74,6 +95,9 @@ public sealed class MeshBuilder
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
+        _parts.Clear();
+        _anyPart = false;
+        _part = 0;
     }
 
     /// <summary>Merges meshes, each with its transform and colour, into one.</summary>

@@ -11,7 +11,17 @@ public sealed class MeshRenderer : Component
     private Material? _shared;
     private Material? _instance;
 
+    /// <summary>The most part matrices a renderer carries (and the bound of a mesh's part indices).</summary>
+    public const int MaxParts = 8;
+
     public Mesh? mesh;
+
+    /// <summary>
+    /// Optional per-part matrices in the mesh's local space (row-vector convention): each vertex is moved by the
+    /// matrix of its part (<see cref="Mesh.Parts"/>) before the object's transform. Null, or a missing entry, is the
+    /// identity. Edited in place by whoever poses the model.
+    /// </summary>
+    public System.Numerics.Matrix4x4[]? partMatrices;
 
     /// <summary>The material as assigned, shared with other renderers.</summary>
     public Material? SharedMaterial
