@@ -29,11 +29,15 @@ public static class MainScene
         var performance = managers.AddComponent<AdaptivePerformance>();
         performance.persistentPerformanceTier = true;
         managers.AddComponent<DebugOverrides>();
+        managers.AddComponent<DinoGameManager>();
+        managers.AddComponent<LeagueController>();
 
         // Every shipped level names its world, so the loader gets the game's level assets.
         LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<DinoLevelData>(LevelsFolder), level => (LevelData)level);
         var loader = new GameObject("LevelManager").AddComponent<LevelManager>();
         loader.Levels = levels;
         loader.AllLevels = levels;
+
+        MenuStageBuilder.Build();
     }
 }
