@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Platform;
 
@@ -52,14 +51,11 @@ public sealed class CoreBenchmark : IBenchmark
         var components = Objects * ComponentsPerObject;
         for (var i = 0; i < WarmupFrames; i++) StepFrame(engine, withInput, i);
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
+        var meter = CostMeter.Start();
         for (var i = 0; i < MeasuredFrames; i++) StepFrame(engine, withInput, i);
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var cost = meter.Stop(MeasuredFrames);
 
-        var ms = elapsed.TotalMilliseconds / MeasuredFrames;
-        Console.WriteLine($"{label,-34} {components,10} {MeasuredFrames,7} {ms,9:F3} {bytes / (double)MeasuredFrames,12:F2} {bytes,12}");
+        Console.WriteLine($"{label,-34} {components,10} {MeasuredFrames,7} {cost.MillisecondsEach,9:F3} {cost.BytesEach,12:F2} {cost.Bytes,12}");
         if (counters[0] == 0 || (withInput && fingerUpdates == 0)) Console.WriteLine("  (the components did not run)");
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Dino;
 using Managers;
@@ -71,12 +70,10 @@ public sealed class DinoBenchmark : IBenchmark
         foreach (var optimizer in EngineObject.FindObjectsOfType<DinoOptimizer>()) optimizer.SetOptimized(false);
         engine.RunFrames(WarmupFrames);
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
+        var meter = CostMeter.Start();
         engine.RunFrames(MeasuredFrames);
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"{label,-28} {Dinosaurs,6} {MeasuredFrames,7} {elapsed.TotalMilliseconds / MeasuredFrames,9:F3} {(double)bytes / MeasuredFrames,12:F1} {bytes,12}");
+        var cost = meter.Stop(MeasuredFrames);
+        Console.WriteLine($"{label,-28} {Dinosaurs,6} {MeasuredFrames,7} {cost.MillisecondsEach,9:F3} {cost.BytesEach,12:F1} {cost.Bytes,12}");
     }
 
     private static Template ModelTemplate(string name) =>

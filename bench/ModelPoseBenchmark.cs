@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Content.Dinos;
 using Platform;
@@ -51,11 +50,9 @@ public sealed class ModelPoseBenchmark : IBenchmark
 
         for (var f = 0; f < WarmupFrames; f++) Frame(f);
         GC.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var meter = CostMeter.Start();
         for (var f = 0; f < MeasuredFrames; f++) Frame(WarmupFrames + f);
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{label,-34} {Models,7} {MeasuredFrames,7} {watch.Elapsed.TotalMilliseconds / MeasuredFrames,9:0.000} {bytes / (double)MeasuredFrames,12:0.0}");
+        var cost = meter.Stop(MeasuredFrames);
+        Console.WriteLine($"{label,-34} {Models,7} {MeasuredFrames,7} {cost.MillisecondsEach,9:0.000} {cost.BytesEach,12:0.0}");
     }
 }

@@ -52,8 +52,7 @@ public sealed class NavigationBenchmark : IBenchmark
 
         long expanded = 0, cornerTotal = 0;
         var partial = 0;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
+        var meter = CostMeter.Start();
         for (var i = 0; i < Queries; i++)
         {
             if (nav.FindPath(from[i], to[i], corners) != NavPathStatus.Complete) partial++;
@@ -61,8 +60,7 @@ public sealed class NavigationBenchmark : IBenchmark
             cornerTotal += corners.Count;
         }
 
-        var queryMs = sw.Elapsed.TotalMilliseconds / Queries;
-        var queryBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / Queries;
+        var query = meter.Stop(Queries);
 
         // The longest query: corner to corner across the floor.
         var a = RandomNear(grid, new Vector3(1f, 0f, 1f));
@@ -99,17 +97,15 @@ public sealed class NavigationBenchmark : IBenchmark
         for (var i = 0; i < 120; i++) Frame();
         const int frames = 600;
         var plansBefore = target;
-        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
+        meter = CostMeter.Start();
         for (var i = 0; i < frames; i++) Frame();
-        var frameMs = sw.Elapsed.TotalMilliseconds / frames;
-        var frameBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames;
+        var frame = meter.Stop(frames);
 
         Console.WriteLine($"grid                          {grid.Width} x {grid.Depth} cells, {Obstacles} obstacles, {grid.WalkableCount} walkable");
         Console.WriteLine($"build                         {buildMs,10:F3} ms");
-        Console.WriteLine($"random query ({Queries})            {queryMs,10:F4} ms   {queryBytes,8:F1} bytes   {expanded / (double)Queries,8:F0} nodes   {cornerTotal / (double)Queries,5:F1} corners   {partial} partial");
+        Console.WriteLine($"random query ({Queries})            {query.MillisecondsEach,10:F4} ms   {query.BytesEach,8:F1} bytes   {expanded / (double)Queries,8:F0} nodes   {cornerTotal / (double)Queries,5:F1} corners   {partial} partial");
         Console.WriteLine($"corner-to-corner query        {longMs,10:F4} ms   {longExpanded,8} nodes   {corners.Count,5} corners");
-        Console.WriteLine($"frame, {AgentCount} agents              {frameMs,10:F4} ms   {frameBytes,8:F1} bytes   {target - plansBefore} new destinations in {frames} frames");
+        Console.WriteLine($"frame, {AgentCount} agents              {frame.MillisecondsEach,10:F4} ms   {frame.BytesEach,8:F1} bytes   {target - plansBefore} new destinations in {frames} frames");
     }
 
     private static Vector3 RandomWalkable(NavGrid grid, Random random)

@@ -40,7 +40,7 @@ public sealed class RenderBenchmark : IBenchmark
         var renderer = new SceneRenderer();
         var frame = new WindowFrame { Engine = engine, AreaWidth = 540, AreaHeight = 960 };
         var passes = new List<IWindowPass>();
-        BuildStage(engine);
+        BuildStage();
         Console.WriteLine($"creature mesh: {creature.VertexCount} vertices, {creature.TriangleCount} triangles");
         Console.WriteLine("models | ours ms/frame | bare ms/frame | ratio | draw calls (ours)");
         var models = new List<GameObject>();
@@ -85,7 +85,7 @@ public sealed class RenderBenchmark : IBenchmark
         return watch.Elapsed.TotalMilliseconds / Frames;
     }
 
-    private static void BuildStage(Engine engine)
+    private static void BuildStage()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();

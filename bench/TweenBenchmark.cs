@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Platform;
 
@@ -32,13 +31,11 @@ public sealed class TweenBenchmark : IBenchmark
 
         engine.RunFrames(300);
         const int frames = 600;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var meter = CostMeter.Start();
         engine.RunFrames(frames);
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cost = meter.Stop(frames);
         Console.WriteLine("| tweens | frames | ms per frame | bytes per frame |");
         Console.WriteLine("|-------:|-------:|-------------:|----------------:|");
-        Console.WriteLine($"| {engine.Tweens.ActiveCount} | {frames} | {watch.Elapsed.TotalMilliseconds / frames:F3} | {bytes / (double)frames:F1} |");
+        Console.WriteLine($"| {engine.Tweens.ActiveCount} | {frames} | {cost.MillisecondsEach:F3} | {cost.BytesEach:F1} |");
     }
 }

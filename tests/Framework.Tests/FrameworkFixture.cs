@@ -1,4 +1,5 @@
 using Platform;
+using TestSupport;
 
 namespace Framework.Tests;
 
@@ -6,35 +7,25 @@ namespace Framework.Tests;
 /// A fresh headless engine per test on a temporary data folder, console quiet, log lines captured. No remote
 /// configuration source unless a test sets one.
 /// </summary>
-public abstract class FrameworkFixture : IDisposable
+public abstract class FrameworkFixture : HeadlessEngineFixture
 {
-    protected FrameworkFixture()
-    {
-        Log.SetConsoleEnabled(false);
-        Logs = new LogCapture();
-        DataDirectory = Path.Combine(Path.GetTempPath(), "dino-arena-tests", Guid.NewGuid().ToString("N"));
-        Engine = CreateEngine();
-    }
-
-    protected Engine Engine { get; private set; }
-
-    protected LogCapture Logs { get; }
-
-    protected string DataDirectory { get; }
+    private IClock? _clock;
 
     protected virtual bool IsDevelopment => false;
 
     /// <summary>Shuts the engine down and starts another on the same data folder (a second run), optionally on another clock.</summary>
     protected Engine RestartEngine(IClock? clock = null)
     {
-        Engine.Dispose();
-        Engine = CreateEngine(clock);
-        return Engine;
+        _clock = clock;
+        return base.RestartEngine();
     }
 
-    private Engine CreateEngine(IClock? clock = null)
+    protected override EngineOptions CreateOptions() =>
+        new() { Seed = 1, DataDirectory = DataDirectory, IsDevelopment = IsDevelopment, Clock = _clock };
+
+    protected override Engine CreateEngine()
     {
-        var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory, IsDevelopment = IsDevelopment, Clock = clock });
+        var engine = base.CreateEngine();
         RemoteConfigService.For(engine).Source = null;
         return engine;
     }
@@ -55,22 +46,4 @@ public abstract class FrameworkFixture : IDisposable
 
     /// <summary>Waits (in real time) until the running fetch has posted its completion; the next frame applies it.</summary>
     protected void WaitForFetch() => Assert.True(RemoteConfigService.For(Engine).FetchTask.Wait(TimeSpan.FromSeconds(10)));
-
-    protected int Count(string text) => Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
-
-    public virtual void Dispose()
-    {
-        Engine.Dispose();
-        Logs.Dispose();
-        try
-        {
-            if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temporary cleaner.
-        }
-
-        GC.SuppressFinalize(this);
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dino;
 using Managers;
 using Platform;
+using TestSupport;
 
 namespace Game.Tests;
 
@@ -10,26 +11,16 @@ namespace Game.Tests;
 /// captured, frames of a fixed length. Helpers build the game hubs, a rank ladder of simple stand-in models and
 /// dinosaurs on it.
 /// </summary>
-public abstract class GameFixture : IDisposable
+public abstract class GameFixture(double frameSeconds = 1.0 / 60.0) : HeadlessEngineFixture
 {
-    protected GameFixture(double frameSeconds = 1.0 / 60.0)
-    {
-        Log.SetConsoleEnabled(false);
-        Logs = new LogCapture();
-        DataDirectory = Path.Combine(Path.GetTempPath(), "dino-arena-tests", Guid.NewGuid().ToString("N"));
-        Clock = new FixedClock(frameSeconds);
-        Engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory, Clock = Clock, ContentDirectory = ContentDirectory });
-    }
-
-    protected Engine Engine { get; }
-    protected LogCapture Logs { get; }
-    protected string DataDirectory { get; }
-    protected FixedClock Clock { get; }
+    // Initialised before the base constructor makes the engine, which runs on this clock.
+    protected FixedClock Clock { get; } = new(frameSeconds);
 
     /// <summary>Content folder of the engine: the shipped resources unless a test points elsewhere.</summary>
     protected virtual string? ContentDirectory => null;
 
-    protected int Count(string text) => Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    protected override EngineOptions CreateOptions() =>
+        new() { Seed = 1, DataDirectory = DataDirectory, Clock = Clock, ContentDirectory = ContentDirectory };
 
     // ---- Stand-in models ---------------------------------------------------------------------------------
 
@@ -113,21 +104,5 @@ public abstract class GameFixture : IDisposable
     protected void RunUntilTime(double time)
     {
         while (Engine.Time.TimeAsDouble < time - 1e-9) Engine.Step();
-    }
-
-    public virtual void Dispose()
-    {
-        Engine.Dispose();
-        Logs.Dispose();
-        try
-        {
-            if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temporary cleaner.
-        }
-
-        GC.SuppressFinalize(this);
     }
 }

@@ -21,17 +21,14 @@ public static class BootScene
         config.increaseSceneOnLoad = true;
         config.mainSceneIndex = 1;
 
-        var cameraObject = new GameObject("BootCamera");
-        cameraObject.Transform.Position = new Vector3(0f, -2000f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        // It also clears the screen to the sky colour: a camera that sees only the UI clears nothing.
-        camera.cullingMask = (1 << Layers.UI) | 1;
+        var canvas = ScreenCanvas.Create("BootScreen", "BootCamera", depth: 0f, cameraHeight: -2000f);
+        var root = canvas.GameObject;
+        // The only camera of the scene, so it also clears the screen to the sky colour: a camera that sees only the
+        // UI clears nothing.
+        var camera = canvas.worldCamera!;
+        camera.cullingMask |= 1;
+        camera.clearColor = true;
         camera.backgroundColor = Sky;
-
-        var root = new GameObject("BootScreen") { Layer = Layers.UI };
-        var canvas = root.AddComponent<Canvas>();
-        canvas.worldCamera = camera;
-        canvas.planeDistance = 10f;
         var screen = root.AddComponent<BootScreen>();
 
         var title = root.CreateChild("Title").AddComponent<Text>();

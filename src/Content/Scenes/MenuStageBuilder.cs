@@ -42,7 +42,7 @@ public static class MenuStageBuilder
         var spot = podiumRenderer.GameObject.CreateChild("Spot");
         spot.Transform.LocalPosition = new Vector3(0f, 0.43f, 0f);
 
-        var canvas = BuildCanvas();
+        var canvas = ScreenCanvas.Create("MenuCanvas").GameObject;
         var title = Label(canvas, "Title", "<color=#FFD23F>Dino</color> Arena", 120f);
         title.RectTransform.AnchorMin = new Vector2(0f, 1f);
         title.RectTransform.AnchorMax = new Vector2(1f, 1f);
@@ -65,21 +65,6 @@ public static class MenuStageBuilder
         stage.rankLabel = rank;
         stage.moneyLabel = moneyText;
         return stage;
-    }
-
-    private static GameObject BuildCanvas()
-    {
-        var uiCamera = new GameObject("UICamera").AddComponent<Camera>();
-        uiCamera.Transform.Position = new Vector3(0f, -1000f, 0f);
-        uiCamera.cullingMask = 1 << Layers.UI;
-        uiCamera.clearColor = false;
-        uiCamera.depth = 10f;
-
-        var root = new GameObject("MenuCanvas") { Layer = Layers.UI };
-        var canvas = root.AddComponent<Canvas>();
-        canvas.worldCamera = uiCamera;
-        canvas.planeDistance = 10f;
-        return root;
     }
 
     /// <summary>A rounded dark chip with a coin icon and a text.</summary>

@@ -71,9 +71,3 @@ public abstract class EngineObject
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }
-
-/// <summary>Liveness test as an extension: <c>thing.IsAlive()</c> is false for null and destroyed objects.</summary>
-public static class EngineObjectExtensions
-{
-    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
-}

@@ -2,15 +2,6 @@ using System.Collections;
 
 namespace Platform;
 
-internal enum RoutineWaitKind
-{
-    None,
-    Frame,
-    ScaledTime,
-    UnscaledTime,
-    Condition,
-}
-
 /// <summary>One running routine: a stack of enumerators (nested routines run inline) and what it waits for.</summary>
 internal sealed class Routine
 {
