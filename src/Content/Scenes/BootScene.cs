@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Dinos;
 using Platform;
 
 namespace Content.Scenes;
@@ -21,7 +22,8 @@ public static class BootScene
         config.increaseSceneOnLoad = true;
         config.mainSceneIndex = 1;
 
-        var canvas = ScreenCanvas.Create("BootScreen", "BootCamera", depth: 0f, cameraHeight: -2000f);
+        // Drawn after every other camera, so that the main scene loading behind it stays hidden until the boot ends.
+        var canvas = ScreenCanvas.Create("BootScreen", "BootCamera", depth: 50f, cameraHeight: -2000f);
         var root = canvas.GameObject;
         // The only camera of the scene, so it also clears the screen to the sky colour: a camera that sees only the
         // UI clears nothing.
@@ -30,6 +32,11 @@ public static class BootScene
         camera.clearColor = true;
         camera.backgroundColor = Sky;
         var screen = root.AddComponent<BootScreen>();
+        // Above every other canvas, with an opaque backdrop, so the main scene loading behind stays hidden.
+        canvas.sortingOrder = 100;
+        var backdrop = root.CreateChild("Backdrop").AddComponent<Image>().Set(Sprite.RoundedRectangle(0f), Sky);
+        backdrop.raycastTarget = true;
+        backdrop.RectTransform.Stretch();
 
         var title = root.CreateChild("Title").AddComponent<Text>();
         title.text = string.Empty;
@@ -52,7 +59,29 @@ public static class BootScene
         fill.FillAmount = 0f;
         fill.RectTransform.Stretch(8f, 8f, 8f, 8f);
 
+        ShowHatchling(root);
+
         screen.titleText = title;
         screen.progressFill = fill;
+    }
+
+    /// <summary>The smallest dinosaur of the ladder, turning between the title and the bar (a model inside the UI).</summary>
+    private static void ShowHatchling(GameObject canvas)
+    {
+        var template = Engine.Current.Assets.FindTemplate(DinoTemplates.TemplateName(0));
+        var mesh = DinoTemplates.ModelMesh(0);
+        if (template is null || mesh is null) return;
+        var slot = canvas.CreateChild("Hatchling");
+        var rect = UiGeometry.RectOf(slot);
+        rect.SetAnchor(new Vector2(0.5f, 0.5f));
+        rect.SizeDelta = new Vector2(360f, 360f);
+        rect.AnchoredPosition = new Vector2(0f, -40f);
+        var model = template.Instantiate(slot.Transform);
+        model.SetLayerRecursively(Layers.UI);
+        model.Transform.LocalPosition = new Vector3(0f, -170f, -60f);
+        model.Transform.LocalRotation = MathUtil.Euler(0f, 160f, 0f);
+        var size = MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z);
+        model.Transform.LocalScale = new Vector3(340f / MathF.Max(size, 0.01f));
+        model.AddComponent<Turntable>().degreesPerSecond = 30f;
     }
 }

@@ -45,11 +45,6 @@ public sealed class MenuStage : Component
         _manager.OnDinoMoneyChanged -= ShowMoney;
     }
 
-    protected override void Update()
-    {
-        if (_shown.IsAlive()) _shown.Transform.Rotate(new Vector3(0f, turnSpeed * Time.DeltaTime, 0f), worldSpace: true);
-    }
-
     private void ShowRank(int rank)
     {
         if (rank == _shownRank && _shown.IsAlive()) return;
@@ -58,6 +53,7 @@ public sealed class MenuStage : Component
         if (_shown.IsAlive()) Destroy(_shown);
         _shownRank = rank;
         _shown = data.dinoPrefab.Instantiate(podium.Position, MathUtil.Euler(0f, 150f, 0f), podium);
+        _shown.AddComponent<Turntable>().degreesPerSecond = turnSpeed;
         var mesh = DinoTemplates.ModelMesh(rank);
         var size = mesh is null ? 0f : MathF.Max(mesh.Bounds.Size.Y, MathF.Max(mesh.Bounds.Size.Z, mesh.Bounds.Size.X));
         if (size > 0f) _shown.Transform.LocalScale = new Vector3(shownSize / size);
