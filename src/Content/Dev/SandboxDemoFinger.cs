@@ -6,8 +6,9 @@ namespace Content.Dev;
 
 /// <summary>
 /// The sandbox's attract mode: when no finger has touched the screen for <see cref="idleSeconds"/>, a scripted
-/// finger lands in the lower middle of the screen and turns the stick in a slow circle, pushing it to the rim now and
-/// then, so a still picture shows the stick and a walking or running dinosaur. The first real finger ends it for good.
+/// finger lands in the lower middle of the screen and holds the stick so that the dinosaur circles the middle of the
+/// playground (along the circle's tangent, leaning in or out to keep its radius), walking and now and then sprinting,
+/// so a still picture shows the stick and a moving dinosaur. The first real finger ends it for good.
 /// </summary>
 public sealed class SandboxDemoFinger : Component
 {
@@ -16,13 +17,17 @@ public sealed class SandboxDemoFinger : Component
 
     public JoystickController? joystick;
 
+    /// <summary>The dinosaur being steered.</summary>
+    public Transform? dino;
+
+    /// <summary>The circle the dinosaur is kept on (ground plane, counter-clockwise).</summary>
+    public Vector3 orbitCentre;
+    public float orbitRadius = 6f;
+
     public float idleSeconds = 0.5f;
 
     /// <summary>Where the finger lands, as a share of the screen's width and height.</summary>
     public Vector2 landing = new(0.5f, 0.3f);
-
-    /// <summary>Seconds for one full turn of the stick.</summary>
-    public float period = 8f;
 
     /// <summary>Stick push while walking, and how long each walk and sprint lasts.</summary>
     public float walkPush = 0.6f;
@@ -55,7 +60,7 @@ public sealed class SandboxDemoFinger : Component
         }
 
         _idle += Time.DeltaTime;
-        if (_idle < idleSeconds || !joystick.IsAlive()) return;
+        if (_idle < idleSeconds || !joystick.IsAlive() || !dino.IsAlive()) return;
         var display = Engine.Current.Display;
         var centre = new Vector2(display.Width * landing.X, display.Height * landing.Y);
         if (!_down)
@@ -67,10 +72,22 @@ public sealed class SandboxDemoFinger : Component
 
         _pressedFor += Time.DeltaTime;
         var t = _pressedFor;
-        var angle = MathF.PI * 0.5f - t * (2f * MathF.PI / period);
         var push = t % (walkSeconds + sprintSeconds) < walkSeconds ? walkPush : 1.2f;
-        var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (push * joystick.Range);
-        input.InjectMove(FingerId, centre + offset);
+        // Screen right is world +X and screen up is world +Z, so a ground direction is a stick direction.
+        input.InjectMove(FingerId, centre + OrbitDirection() * (push * joystick.Range));
+    }
+
+    /// <summary>The way along the circle from where the dinosaur is, corrected toward the circle's radius.</summary>
+    private Vector2 OrbitDirection()
+    {
+        var p = dino!.Position - orbitCentre;
+        var away = new Vector2(p.X, p.Z);
+        var distance = away.Length();
+        if (distance < 1e-3f) return Vector2.UnitX;
+        away /= distance;
+        var along = new Vector2(-away.Y, away.X);
+        var lean = MathUtil.Clamp((orbitRadius - distance) / 2f, -1f, 1f);
+        return Vector2.Normalize(along + away * lean);
     }
 
     protected override void OnDestroy()

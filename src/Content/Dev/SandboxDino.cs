@@ -68,7 +68,11 @@ public static class SandboxDino
         hud.pilot = pilot;
         hud.joystick = joystick;
         hud.follow = follow;
-        director.AddComponent<SandboxDemoFinger>().joystick = joystick;
+        var demo = director.AddComponent<SandboxDemoFinger>();
+        demo.joystick = joystick;
+        demo.dino = dinoObject.Transform;
+        demo.orbitCentre = new Vector3(0f, 0f, 1.5f);
+        demo.orbitRadius = 6f;
         BuildFood(director, dino);
 
         if (!ReferenceEquals(dinoObject.Scene, scene))
@@ -123,15 +127,15 @@ public static class SandboxDino
     private static void BuildShapes()
     {
         var animator = new GameObject("ShapeAnimator").AddComponent<SandboxAnimator>();
-        var box = Shape("Box", MeshBuilder.RoundedBox(new Vector3(1.2f), 0.18f, 2), Coral, new Vector3(-2.8f, 0.6f, -3f), 0.85f);
+        var box = Shape("Box", MeshBuilder.RoundedBox(new Vector3(1.2f), 0.18f, 2), Coral, new Vector3(-2.8f, 0.6f, -0.5f), 0.85f);
         box.GameObject.AddComponent<BoxCollider>().size = new Vector3(1.2f);
         var cylinder = Shape("Cylinder", MeshBuilder.Cylinder(0.55f, 1.3f, 14), Sky, new Vector3(3.2f, 0.65f, 1.8f), 0.7f);
         cylinder.GameObject.AddComponent<BoxCollider>().size = new Vector3(1.1f, 1.3f, 1.1f);
-        var cone = Shape("Cone", MeshBuilder.Cone(0.65f, 1.4f, 12), Sun, new Vector3(-2.2f, 0.7f, 1.5f), 0.75f);
+        var cone = Shape("Cone", MeshBuilder.Cone(0.65f, 1.4f, 12), Sun, new Vector3(-2.2f, 0.7f, 3.5f), 0.75f);
         cone.GameObject.AddComponent<SphereCollider>().radius = 0.6f;
         var sphere = Shape("Sphere", MeshBuilder.Sphere(0.6f, 16, 10), Lilac, new Vector3(1f, 0.6f, 4.5f), 0.7f);
         sphere.GameObject.AddComponent<SphereCollider>().radius = 0.6f;
-        var capsule = Shape("Capsule", MeshBuilder.Capsule(0.35f, 1.4f, 12, 4), Mint, new Vector3(-1f, 0.7f, 7.5f), 0.5f);
+        var capsule = Shape("Capsule", MeshBuilder.Capsule(0.35f, 1.4f, 12, 4), Mint, new Vector3(0.5f, 0.7f, -1.5f), 0.5f);
         var capsuleCollider = capsule.GameObject.AddComponent<CapsuleCollider>();
         capsuleCollider.radius = 0.35f;
         capsuleCollider.height = 1.4f;
@@ -177,8 +181,8 @@ public static class SandboxDino
             (new Vector3(-7.5f, 0.6f, 8f), new Vector3(3f, 1.2f, 1.4f), true),
             (new Vector3(7.5f, 1f, 9f), new Vector3(2f, 2f, 2f), true),
             (new Vector3(0f, 0.8f, 12f), new Vector3(4f, 1.6f, 1.2f), false),
-            (new Vector3(-4.5f, 0.5f, 5.5f), new Vector3(1.2f, 1f, 1.2f), false),
-            (new Vector3(7f, 0.6f, 3f), new Vector3(1.4f, 1.2f, 2.4f), true),
+            (new Vector3(-6f, 0.5f, 9.5f), new Vector3(1.2f, 1f, 1.2f), false),
+            (new Vector3(8.5f, 0.6f, 3f), new Vector3(1.4f, 1.2f, 2.4f), true),
         };
         var mesh = new MeshBuilder();
         var holder = new GameObject("Obstacles");

@@ -25,8 +25,8 @@ public sealed class SandboxHud : Component
     public float pitch = 55f;
 
     /// <summary>Camera distance for a model of no height, and how much each unit of model height adds.</summary>
-    public float baseDistance = 6.5f;
-    public float distancePerHeight = 3.5f;
+    public float baseDistance = 7.5f;
+    public float distancePerHeight = 4.2f;
 
     /// <summary>How quickly the camera eases to a new distance (share of the gap closed per second).</summary>
     public float easing = 2.5f;
