@@ -13,7 +13,7 @@ namespace Content.Dev;
 /// </summary>
 public static class SandboxUi
 {
-    private static readonly Color Panel = new(0.11f, 0.14f, 0.22f, 0.82f);
+    private static readonly Color Panel = new(0.11f, 0.14f, 0.22f, 0.93f);
     private static readonly Color Accent = new(1f, 0.74f, 0.18f);
     private static readonly Color Mint = new(0.3f, 0.85f, 0.6f);
 
