@@ -28,6 +28,9 @@ public sealed class DebugOverrides : Singleton<DebugOverrides>
     // Readers find this component through Instance; it does not register itself at creation.
     protected override void Awake()
     {
+        // Inside the authoring environment a developer file in the data folder may change the authored switches.
+        if (Engine.Current.IsDevelopment) DeveloperOverridesFile.TryApply(this, Engine.Current.DataDirectory);
+
         if (!Engine.Current.IsDevelopment)
         {
             dontEndGame = false;
