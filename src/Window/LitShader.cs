@@ -5,7 +5,9 @@ namespace Window;
 
 /// <summary>
 /// The one shader every mesh is drawn with: a sun with soft wrapped diffuse light, sky-to-ground ambient,
-/// vertex colours times the material colour, emission added on top, and alpha from the material. Each vertex is
+/// vertex colours times the material colour, emission added on top, an optional coloured sheen (a highlight
+/// towards the sun and a rim at grazing angles, scaled by the material's specular colour), and alpha from the
+/// material. Each vertex is
 /// first moved by the matrix of its part (the part index rides in the first texture coordinate), so a merged
 /// model poses its legs, head and tail in the same draw call.
 /// </summary>
@@ -46,6 +48,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec4 emissionColor;
+        uniform vec4 specularColor;
+        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
@@ -55,6 +59,12 @@ internal sealed class LitShader : IDisposable
             float wrap = clamp(dot(n, -sunDirection) * 0.6 + 0.4, 0.0, 1.0);
             vec3 ambient = ambientColor * mix(0.6, 1.0, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient * 0.75 + sunColor * wrap * 0.55) + emissionColor.rgb;
+            // Sheen: Blinn highlight towards the sun plus a rim, so faceted models show the colour from any side.
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            vec3 halfway = normalize(toEye - sunDirection);
+            float highlight = pow(max(dot(n, halfway), 0.0), 24.0);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
+            lit += specularColor.rgb * (highlight * sunColor + vec3(rim * 0.6));
             finalColor = vec4(min(lit, vec3(1.0)), base.a);
         }
         """;
@@ -63,6 +73,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _sunColor;
     private readonly int _ambient;
     private readonly int _emission;
+    private readonly int _specular;
+    private readonly int _viewPosition;
     private readonly int[] _partLocations = new int[Platform.MeshRenderer.MaxParts];
     private bool _partsAreIdentity;
 
@@ -73,6 +85,8 @@ internal sealed class LitShader : IDisposable
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
+        _specular = Raylib.GetShaderLocation(Shader, "specularColor");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         for (var i = 0; i < _partLocations.Length; i++) _partLocations[i] = Raylib.GetShaderLocation(Shader, $"partMatrices[{i}]");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -84,16 +98,19 @@ internal sealed class LitShader : IDisposable
     /// <summary>The library material that carries the shader; its diffuse colour is set per draw.</summary>
     public Material Material;
 
-    public void SetLight(Vector3 glDirection, Platform.Color sun, Platform.Color ambient)
+    /// <summary>Sets the sun and ambient light and the viewer's position (all in GL space) for the camera's draws.</summary>
+    public void SetLight(Vector3 glDirection, Platform.Color sun, Platform.Color ambient, Vector3 glEye)
     {
+        Raylib.SetShaderValue(Shader, _viewPosition, glEye, ShaderUniformDataType.Vec3);
         var dir = Vector3.Normalize(glDirection);
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, new Vector3(sun.r, sun.g, sun.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
     }
 
-    public unsafe void SetSurface(Platform.Color color, Platform.Color emission)
+    public unsafe void SetSurface(Platform.Color color, Platform.Color emission, Platform.Color specular)
     {
+        Raylib.SetShaderValue(Shader, _specular, new Vector4(specular.r, specular.g, specular.b, specular.a), ShaderUniformDataType.Vec4);
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToBytes(color);
         Raylib.SetShaderValue(Shader, _emission, new Vector4(emission.r, emission.g, emission.b, emission.a), ShaderUniformDataType.Vec4);
     }

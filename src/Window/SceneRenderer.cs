@@ -123,8 +123,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         var sun = world.Sun;
-        if (sun is not null) _lit.SetLight(Space.ToGl(sun.Direction), sun.color * sun.intensity, sun.ambientColor);
-        else _lit.SetLight(Space.ToGl(new Vector3(0.3f, -1f, 0.4f)), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.6f, 0.7f));
+        var glEye = Space.ToGl(t.Position);
+        if (sun is not null) _lit.SetLight(Space.ToGl(sun.Direction), sun.color * sun.intensity, sun.ambientColor, glEye);
+        else _lit.SetLight(Space.ToGl(new Vector3(0.3f, -1f, 0.4f)), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.6f, 0.7f), glEye);
 
         _transparent.Clear();
         var eye = t.Position;
@@ -166,8 +167,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer renderer, Material? material)
     {
         if (!_meshes.TryGet(renderer.mesh!, out var gpu)) return;
-        if (material is null) _lit.SetSurface(Color.White, Color.Black);
-        else _lit.SetSurface(material.FinalColor, material.EmissionColor);
+        if (material is null) _lit.SetSurface(Color.White, Color.Black, Color.Black);
+        else _lit.SetSurface(material.FinalColor, material.EmissionColor, material.SpecularColor);
         _lit.SetParts(renderer.partMatrices);
         Raylib.DrawMesh(gpu, _lit.Material, Space.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;

@@ -5,7 +5,8 @@ namespace Platform;
 /// <summary>
 /// How a surface is drawn by the lit shader: base colour and alpha, transparency, emission (glow), a tint, and
 /// further named colours, floats, vectors and matrices for full-screen and custom passes. The colour names
-/// "_Color", "_BaseColor" (base colour), "_EmissionColor" (emission) and "_TintColor" (tint) are the built-in ones.
+/// "_Color", "_BaseColor" (base colour), "_EmissionColor" (emission), "_TintColor" (tint) and "_SpecColor"
+/// (specular sheen) are the built-in ones.
 /// </summary>
 public sealed class Material : IColorTarget, IAlphaTarget
 {
@@ -13,6 +14,7 @@ public sealed class Material : IColorTarget, IAlphaTarget
     public const string BaseColorProperty = "_BaseColor";
     public const string EmissionColorProperty = "_EmissionColor";
     public const string TintColorProperty = "_TintColor";
+    public const string SpecularColorProperty = "_SpecColor";
 
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -29,6 +31,7 @@ public sealed class Material : IColorTarget, IAlphaTarget
         Color = source.Color;
         EmissionColor = source.EmissionColor;
         TintColor = source.TintColor;
+        SpecularColor = source.SpecularColor;
         Transparent = source.Transparent;
         RenderQueue = source.RenderQueue;
         foreach (var pair in source._colors) _colors[pair.Key] = pair.Value;
@@ -47,6 +50,12 @@ public sealed class Material : IColorTarget, IAlphaTarget
 
     /// <summary>Multiplied into the base colour (white: no change).</summary>
     public Color TintColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// Colour of the surface's sheen: a highlight towards the sun and a rim where the surface turns away from the
+    /// viewer (black: none, the plain soft-lit look).
+    /// </summary>
+    public Color SpecularColor { get; set; } = Color.Black;
 
     /// <summary>Drawn blended, after the opaque surfaces and back to front. Alpha below 1 also makes it so.</summary>
     public bool Transparent { get; set; }
@@ -82,6 +91,9 @@ public sealed class Material : IColorTarget, IAlphaTarget
             case TintColorProperty:
                 TintColor = value;
                 break;
+            case SpecularColorProperty:
+                SpecularColor = value;
+                break;
             default:
                 _colors[name] = value;
                 break;
@@ -94,6 +106,7 @@ public sealed class Material : IColorTarget, IAlphaTarget
         ColorProperty or BaseColorProperty => Color,
         EmissionColorProperty => EmissionColor,
         TintColorProperty => TintColor,
+        SpecularColorProperty => SpecularColor,
         _ => _colors.TryGetValue(name, out var c) ? c : Color.Black,
     };
 
@@ -132,7 +145,7 @@ public sealed class Material : IColorTarget, IAlphaTarget
     internal Dictionary<string, Matrix4x4> MatrixTable => _matrices;
 
     private static bool IsBuiltInColor(string name) =>
-        name is ColorProperty or BaseColorProperty or EmissionColorProperty or TintColorProperty;
+        name is ColorProperty or BaseColorProperty or EmissionColorProperty or TintColorProperty or SpecularColorProperty;
 
     public override string ToString() => Name;
 }

@@ -8,12 +8,18 @@ namespace Platform;
 /// <see cref="shapeRadius"/> around the object. Colour and size change over a particle's lifetime from the start
 /// values towards <see cref="endColor"/> (reached at death) and <see cref="endSizeMultiplier"/>. Usable in the world and, on layer 5,
 /// inside the UI.
+/// <para>A play runs in cycles of <see cref="duration"/> seconds: each cycle begins with a burst of
+/// <see cref="burstCount"/> particles and emits at <see cref="emissionRate"/> throughout. A looping system plays
+/// cycle after cycle until stopped; a one-shot system (<see cref="loop"/> off) stops emitting after one cycle and its
+/// live particles play out. With <see cref="playOnAwake"/> the system starts afresh each time it is enabled, so an
+/// effect taken from the object pool plays again on every take.</para>
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _emitCarry;
+    private float _cycleTime;
     private uint _random;
     private static uint _seedCounter = 0x9E3779B9u;
 
@@ -55,6 +61,15 @@ public sealed class ParticleSystem : Component
 
     public bool playOnAwake;
 
+    /// <summary>Particles emitted at once at the start of every play cycle.</summary>
+    public int burstCount;
+
+    /// <summary>Seconds of one play cycle.</summary>
+    public float duration = 5f;
+
+    /// <summary>Play cycle after cycle until stopped (off: stop emitting after one cycle).</summary>
+    public bool loop = true;
+
     public bool IsPlaying { get; private set; }
 
     public int ParticleCount => _count;
@@ -68,15 +83,31 @@ public sealed class ParticleSystem : Component
     {
         _seedCounter = _seedCounter * 747796405u + 2891336453u;
         _random = _seedCounter | 1u;
-        if (playOnAwake) IsPlaying = true;
     }
 
-    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderWorld.Current.Add(this);
+        if (!playOnAwake) return;
+        Clear();
+        IsPlaying = false;
+        Play();
+    }
 
     protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
 
-    /// <summary>Starts continuous emission (at <see cref="emissionRate"/>).</summary>
-    public void Play() => IsPlaying = true;
+    /// <summary>
+    /// Starts a play: the first cycle's burst is emitted now, then emission runs at <see cref="emissionRate"/>.
+    /// A system that is already playing goes on undisturbed.
+    /// </summary>
+    public void Play()
+    {
+        if (IsPlaying) return;
+        IsPlaying = true;
+        _cycleTime = 0f;
+        _emitCarry = 0f;
+        Emit(burstCount);
+    }
 
     /// <summary>Stops emitting; live particles play out.</summary>
     public void Stop() => IsPlaying = false;
@@ -143,13 +174,7 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
-        if (IsPlaying && emissionRate > 0f)
-        {
-            _emitCarry += emissionRate * dt;
-            var whole = (int)_emitCarry;
-            _emitCarry -= whole;
-            Emit(whole);
-        }
+        if (IsPlaying) AdvancePlay(dt);
 
         var gravity = new Vector3(0f, -9.81f * gravityModifier * dt, 0f);
         var keep = MathUtil.Clamp01(1f - damping * dt);
@@ -166,6 +191,31 @@ public sealed class ParticleSystem : Component
         }
 
         _count = write;
+    }
+
+    /// <summary>Emission over one step of a play, and the end of its cycle: the next burst, or the stop of a one-shot play.</summary>
+    private void AdvancePlay(float dt)
+    {
+        if (emissionRate > 0f)
+        {
+            _emitCarry += emissionRate * dt;
+            var whole = (int)_emitCarry;
+            _emitCarry -= whole;
+            Emit(whole);
+        }
+
+        _cycleTime += dt;
+        if (_cycleTime < duration) return;
+        if (!loop)
+        {
+            IsPlaying = false;
+            return;
+        }
+
+        // Long steps start at most one new cycle; a cycle of no length never repeats its burst.
+        if (duration <= 0f) return;
+        _cycleTime %= duration;
+        Emit(burstCount);
     }
 
     private void EnsureCapacity(int atLeast = 0)
