@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Dinos;
+using Content.Scenes;
 using Platform;
 
 namespace Content.Dev;
@@ -76,21 +77,7 @@ public static class GalleryScene
         floor.SharedMaterial = new Material("GalleryFloor");
     }
 
-    private static GameObject BuildCanvas()
-    {
-        var cameraObject = new GameObject("UICamera");
-        cameraObject.Transform.Position = new Vector3(0f, -1000f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.cullingMask = 1 << Layers.UI;
-        camera.clearColor = false;
-        camera.depth = 10f;
-
-        var root = new GameObject("GalleryCanvas") { Layer = Layers.UI };
-        var canvas = root.AddComponent<Canvas>();
-        canvas.worldCamera = camera;
-        canvas.planeDistance = 10f;
-        return root;
-    }
+    private static GameObject BuildCanvas() => ScreenCanvas.Create("GalleryCanvas").GameObject;
 
     /// <summary>Where the ray through a viewport point meets the ground.</summary>
     private static Vector3 OnGround(Camera camera, Vector2 viewport)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Content.Scenes;
 using Platform;
 
 namespace Content.Dev;
@@ -20,17 +21,8 @@ public static class SandboxUi
     /// <summary>Adds the UI camera and canvas to the scene being built; returns the parts the play view fills in.</summary>
     public static SandboxUiParts Build(Scene scene)
     {
-        var cameraObject = new GameObject("UICamera");
-        cameraObject.Transform.Position = new Vector3(0f, -1000f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.cullingMask = 1 << Layers.UI;
-        camera.clearColor = false;
-        camera.depth = 10f;
-
-        var root = new GameObject("SandboxCanvas") { Layer = Layers.UI };
-        var canvas = root.AddComponent<Canvas>();
-        canvas.worldCamera = camera;
-        canvas.planeDistance = 10f;
+        var canvas = ScreenCanvas.Create("SandboxCanvas");
+        var root = canvas.GameObject;
 
         BuildTopBar(root);
         var parts = BuildCard(root, canvas, out var coinModel);
