@@ -29,7 +29,8 @@ public sealed class WindowFrameBenchmark : IBenchmark
         var shots = Environment.GetEnvironmentVariable("DINO_BENCH_SHOTS");
         var data = Directory.CreateTempSubdirectory("dino-bench-window-").FullName;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The same window the host opens for the default quality level.
+        Raylib.SetConfigFlags(QualityTier.ForLevel(new DisplayState().QualityLevel).Multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(540, 960, "window frames benchmark");
         Raylib.SetTargetFPS(0);
         Console.WriteLine("scene   | draw B/frame | step B/frame | draw CPU ms | frames");

@@ -8,7 +8,7 @@ internal sealed record QualityTier(string Name, bool Multisample, float RenderSc
 {
     public static readonly QualityTier Low = new("low", false, 0.66f, 8, 2, 5);
     public static readonly QualityTier Mid = new("mid", false, 0.85f, 12, 1, 6);
-    public static readonly QualityTier High = new("high", true, 1f, 20, 1, 8);
+    public static readonly QualityTier High = new("high", false, 1f, 20, 1, 8);
 
     /// <summary>The tier of an engine quality level (0 low, 1 mid, 2 and above high; below 0 low).</summary>
     public static QualityTier ForLevel(int level) => level <= 0 ? Low : level == 1 ? Mid : High;

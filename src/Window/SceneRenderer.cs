@@ -42,22 +42,42 @@ internal sealed class SceneRenderer : IDisposable
         Tier = QualityTier.ForLevel(engine.Display.QualityLevel);
         var width = Math.Max(1, (int)MathF.Round(frame.AreaWidth * Tier.RenderScale));
         var height = Math.Max(1, (int)MathF.Round(frame.AreaHeight * Tier.RenderScale));
-        if (!EnsureTarget(ref _target, width, height)) return;
-
         var world = RenderWorld.Of(engine);
         CollectCameras();
+        CollectPasses(world);
+        // At full scale with no full-screen pass nothing needs the camera image or its depth afterwards, so the
+        // world is drawn straight into the game area of the back buffer instead of through an off-screen copy.
+        var direct = width == frame.AreaWidth && height == frame.AreaHeight && _passes.Count == 0;
+        if (direct) DrawDirect(world, frame, width, height);
+        else DrawOffScreen(world, frame, width, height);
+        // The UI draws its models over the world with a depth buffer of their own.
+        GlNative.ClearDepth();
+        _meshes.EndFrame();
+    }
+
+    private void DrawDirect(RenderWorld world, WindowFrame frame, int width, int height)
+    {
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+        var glY = windowHeight - frame.AreaY - frame.AreaHeight;
+        Rlgl.DrawRenderBatchActive();
+        // The scissor keeps the camera clears inside the game area, off the letterbox bars.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(frame.AreaX, glY, width, height);
+        Rlgl.Viewport(frame.AreaX, glY, width, height);
+        DrawCameras(world, width, height);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+    }
+
+    private void DrawOffScreen(RenderWorld world, WindowFrame frame, int width, int height)
+    {
+        if (!EnsureTarget(ref _target, width, height)) return;
         var target = _target!;
         Raylib.BeginTextureMode(AsRenderTexture(target));
-        Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
-        foreach (var camera in _cameras)
-        {
-            if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
-            else GlNative.ClearDepth();
-            DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
-        }
-
+        DrawCameras(world, width, height);
         Raylib.EndTextureMode();
-        var passOutput = RunPasses(world, width, height);
+        var passOutput = RunPasses(width, height);
         var source = passOutput ?? target;
         var src = new Rectangle(0, 0, source.Width, -source.Height);
         var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
@@ -68,9 +88,19 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawCalls++;
-        // The UI draws its models over the world with a depth buffer of their own.
-        GlNative.ClearDepth();
-        _meshes.EndFrame();
+    }
+
+    /// <summary>Clears the current image and draws every world camera into it, shallowest first.</summary>
+    private void DrawCameras(RenderWorld world, int width, int height)
+    {
+        Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
+            else GlNative.ClearDepth();
+            DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
+        }
     }
 
     /// <summary>Draws the renderers and particles of one object (layer 5 included) through a camera, over the game area.</summary>
@@ -89,8 +119,10 @@ internal sealed class SceneRenderer : IDisposable
     public static Camera? FindUiCamera()
     {
         Camera? best = null;
-        foreach (var camera in Camera.All)
+        var all = Camera.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var camera = all[i];
             if (!camera.IsActiveAndEnabled || !Layers.Contains(camera.cullingMask, Layers.UI)) continue;
             if (best is null || camera.depth >= best.depth) best = camera;
         }
@@ -101,8 +133,10 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectCameras()
     {
         _cameras.Clear();
-        foreach (var camera in Camera.All)
+        var all = Camera.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var camera = all[i];
             // A camera that draws only the UI layer has nothing to show in the world pass.
             if (camera.IsActiveAndEnabled && (camera.cullingMask & ~(1 << Layers.UI)) != 0) _cameras.Add(camera);
         }
@@ -269,16 +303,22 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>Runs the enabled full-screen passes in order; returns the image they made, or null when there are none.</summary>
-    private RenderTarget? RunPasses(RenderWorld world, int width, int height)
+    /// <summary>The enabled full-screen passes of the frame, in order.</summary>
+    private void CollectPasses(RenderWorld world)
     {
         _passes.Clear();
-        foreach (var pass in world.FullScreenPasses)
+        var all = world.FullScreenPasses;
+        for (var i = 0; i < all.Count; i++)
         {
+            var pass = all[i];
             var camera = pass.TargetCamera;
             if (camera is not null && camera.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(pass.fragmentShader)) _passes.Add(pass);
         }
+    }
 
+    /// <summary>Runs the collected full-screen passes in order; returns the image they made, or null when there are none.</summary>
+    private RenderTarget? RunPasses(int width, int height)
+    {
         if (_passes.Count == 0) return null;
         if (!EnsureTarget(ref _swap, width, height)) return null;
         var source = _target!;
