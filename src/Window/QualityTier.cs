@@ -2,7 +2,9 @@ namespace Window;
 
 /// <summary>
 /// What each quality level changes: anti-aliasing (multisampling, chosen when the window opens), the scale of the
-/// 3D image against the game area, the smoothness of the blob shadows, and the share of particles drawn.
+/// 3D image against the game area, the smoothness of the blob shadows, and the share of particles drawn. No tier
+/// multisamples: the off-screen image the scaled tiers draw into is single-sampled, and at full scale the world is
+/// drawn single-sampled so that it looks the same at every tier; a multisampled window only cost fill time.
 /// </summary>
 internal sealed record QualityTier(string Name, bool Multisample, float RenderScale, int ShadowSegments, int ParticleStride, int ParticleSegments)
 {

@@ -8,9 +8,10 @@ using Material = Platform.Material;
 namespace Window;
 
 /// <summary>
-/// Draws an engine's scene: every enabled camera in depth order into an off-screen image (colour and depth) at the
-/// quality tier's render scale, each mesh renderer in one draw call with the lit shader, blob shadows and particles
-/// batched into one call each, then the full-screen passes, then the result into the game area of the window.
+/// Draws an engine's scene: every enabled camera in depth order, each mesh renderer in one draw call with the lit
+/// shader, blob shadows and particles batched into one call each. At full render scale with no full-screen pass
+/// the cameras draw straight into the game area of the window; otherwise into an off-screen image (colour and
+/// depth) at the quality tier's render scale, then the full-screen passes, then the result into the game area.
 /// Layer 5 (UI) is left to the UI pass, which draws those models through <see cref="DrawUiObject"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -24,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Vector2[]> _circles = new();
+    private Vector2[] _circle = Array.Empty<Vector2>();
     private RenderTarget? _target;
     private RenderTarget? _swap;
     private bool _targetFailed;
@@ -267,41 +270,62 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A disc in the plane of two axes: full colour inside <paramref name="core"/> × radius, fading to clear at the rim.</summary>
-    private static void SoftDisc(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color, int segments, float core)
+    private void SoftDisc(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color, int segments, float core)
     {
         Rlgl.CheckRenderBatchLimit(segments * 9);
         var solid = Space.ToBytes(color);
-        var clear = solid with { A = 0 };
+        var circle = UnitCircle(segments);
         Rlgl.Begin(DrawMode.Triangles);
+        var d1 = axisA * circle[0].X + axisB * circle[0].Y;
         for (var s = 0; s < segments; s++)
         {
-            var a0 = MathF.Tau * s / segments;
-            var a1 = MathF.Tau * (s + 1) / segments;
-            var d0 = axisA * MathF.Cos(a0) + axisB * MathF.Sin(a0);
-            var d1 = axisA * MathF.Cos(a1) + axisB * MathF.Sin(a1);
+            var d0 = d1;
+            var next = circle[s + 1];
+            d1 = axisA * next.X + axisB * next.Y;
             var i0 = centre + d0 * (radius * core);
             var i1 = centre + d1 * (radius * core);
             var o0 = centre + d0 * radius;
             var o1 = centre + d1 * radius;
-            Vertex(centre, solid);
-            Vertex(i0, solid);
-            Vertex(i1, solid);
-            Vertex(i0, solid);
-            Vertex(o0, clear);
-            Vertex(o1, clear);
-            Vertex(i0, solid);
-            Vertex(o1, clear);
-            Vertex(i1, solid);
+            // The corners are ordered (each triangle turned, keeping its winding) so that the colour changes
+            // only twice a segment: inner triangle and inner half of the ring solid, then the outer rim clear.
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            Point(centre);
+            Point(i0);
+            Point(i1);
+            Point(i1);
+            Point(i0);
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, 0);
+            Point(o1);
+            Point(o0);
+            Point(o1);
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            Point(i0);
         }
 
         Rlgl.End();
     }
 
-    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    /// <summary>Cosine and sine at each of <paramref name="segments"/> + 1 steps around the circle (the last is the first again).</summary>
+    private Vector2[] UnitCircle(int segments)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (_circle.Length == segments + 1) return _circle;
+        if (!_circles.TryGetValue(segments, out var circle))
+        {
+            circle = new Vector2[segments + 1];
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = MathF.Tau * s / segments;
+                circle[s] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+
+            _circles[segments] = circle;
+        }
+
+        _circle = circle;
+        return circle;
     }
+
+    private static void Point(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     /// <summary>The enabled full-screen passes of the frame, in order.</summary>
     private void CollectPasses(RenderWorld world)
