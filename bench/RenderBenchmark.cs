@@ -33,7 +33,8 @@ public sealed class RenderBenchmark : IBenchmark
         using var engine = new Engine(new EngineOptions());
         engine.Display.QualityLevel = 2;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        // The window the host opens at this quality level (multisampled only where the tier asks for it).
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (QualityTier.ForLevel(engine.Display.QualityLevel).Multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(540, 960, "render benchmark");
         Raylib.SetTargetFPS(0);
         var creature = CreatureMesh();

@@ -77,6 +77,9 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int[] _partLocations = new int[Platform.MeshRenderer.MaxParts];
     private bool _partsAreIdentity;
+    private bool _surfaceSent;
+    private Vector4 _lastSpecular;
+    private Vector4 _lastEmission;
 
     public LitShader()
     {
@@ -108,11 +111,20 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>
+    /// Sets the material colours for the next draw. The emission and specular uniforms keep their values between
+    /// draws, so they are sent only when they change (most renderers in a row share a look).
+    /// </summary>
     public unsafe void SetSurface(Platform.Color color, Platform.Color emission, Platform.Color specular)
     {
-        Raylib.SetShaderValue(Shader, _specular, new Vector4(specular.r, specular.g, specular.b, specular.a), ShaderUniformDataType.Vec4);
+        var spec = new Vector4(specular.r, specular.g, specular.b, specular.a);
+        if (!_surfaceSent || spec != _lastSpecular) Raylib.SetShaderValue(Shader, _specular, spec, ShaderUniformDataType.Vec4);
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToBytes(color);
-        Raylib.SetShaderValue(Shader, _emission, new Vector4(emission.r, emission.g, emission.b, emission.a), ShaderUniformDataType.Vec4);
+        var glow = new Vector4(emission.r, emission.g, emission.b, emission.a);
+        if (!_surfaceSent || glow != _lastEmission) Raylib.SetShaderValue(Shader, _emission, glow, ShaderUniformDataType.Vec4);
+        _lastSpecular = spec;
+        _lastEmission = glow;
+        _surfaceSent = true;
     }
 
     /// <summary>

@@ -8,9 +8,10 @@ using Material = Platform.Material;
 namespace Window;
 
 /// <summary>
-/// Draws an engine's scene: every enabled camera in depth order into an off-screen image (colour and depth) at the
-/// quality tier's render scale, each mesh renderer in one draw call with the lit shader, blob shadows and particles
-/// batched into one call each, then the full-screen passes, then the result into the game area of the window.
+/// Draws an engine's scene: every enabled camera in depth order, each mesh renderer in one draw call with the lit
+/// shader, blob shadows and particles batched into one call each. At full render scale with no full-screen pass
+/// the cameras draw straight into the game area of the window; otherwise into an off-screen image (colour and
+/// depth) at the quality tier's render scale, then the full-screen passes, then the result into the game area.
 /// Layer 5 (UI) is left to the UI pass, which draws those models through <see cref="DrawUiObject"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -24,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Vector2[]> _circles = new();
+    private Vector2[] _circle = Array.Empty<Vector2>();
     private RenderTarget? _target;
     private RenderTarget? _swap;
     private bool _targetFailed;
@@ -42,22 +45,42 @@ internal sealed class SceneRenderer : IDisposable
         Tier = QualityTier.ForLevel(engine.Display.QualityLevel);
         var width = Math.Max(1, (int)MathF.Round(frame.AreaWidth * Tier.RenderScale));
         var height = Math.Max(1, (int)MathF.Round(frame.AreaHeight * Tier.RenderScale));
-        if (!EnsureTarget(ref _target, width, height)) return;
-
         var world = RenderWorld.Of(engine);
         CollectCameras();
+        CollectPasses(world);
+        // At full scale with no full-screen pass nothing needs the camera image or its depth afterwards, so the
+        // world is drawn straight into the game area of the back buffer instead of through an off-screen copy.
+        var direct = width == frame.AreaWidth && height == frame.AreaHeight && _passes.Count == 0;
+        if (direct) DrawDirect(world, frame, width, height);
+        else DrawOffScreen(world, frame, width, height);
+        // The UI draws its models over the world with a depth buffer of their own.
+        GlNative.ClearDepth();
+        _meshes.EndFrame();
+    }
+
+    private void DrawDirect(RenderWorld world, WindowFrame frame, int width, int height)
+    {
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+        var glY = windowHeight - frame.AreaY - frame.AreaHeight;
+        Rlgl.DrawRenderBatchActive();
+        // The scissor keeps the camera clears inside the game area, off the letterbox bars.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(frame.AreaX, glY, width, height);
+        Rlgl.Viewport(frame.AreaX, glY, width, height);
+        DrawCameras(world, width, height);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+    }
+
+    private void DrawOffScreen(RenderWorld world, WindowFrame frame, int width, int height)
+    {
+        if (!EnsureTarget(ref _target, width, height)) return;
         var target = _target!;
         Raylib.BeginTextureMode(AsRenderTexture(target));
-        Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
-        foreach (var camera in _cameras)
-        {
-            if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
-            else GlNative.ClearDepth();
-            DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
-        }
-
+        DrawCameras(world, width, height);
         Raylib.EndTextureMode();
-        var passOutput = RunPasses(world, width, height);
+        var passOutput = RunPasses(width, height);
         var source = passOutput ?? target;
         var src = new Rectangle(0, 0, source.Width, -source.Height);
         var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
@@ -68,9 +91,19 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawCalls++;
-        // The UI draws its models over the world with a depth buffer of their own.
-        GlNative.ClearDepth();
-        _meshes.EndFrame();
+    }
+
+    /// <summary>Clears the current image and draws every world camera into it, shallowest first.</summary>
+    private void DrawCameras(RenderWorld world, int width, int height)
+    {
+        Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
+            else GlNative.ClearDepth();
+            DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
+        }
     }
 
     /// <summary>Draws the renderers and particles of one object (layer 5 included) through a camera, over the game area.</summary>
@@ -89,8 +122,10 @@ internal sealed class SceneRenderer : IDisposable
     public static Camera? FindUiCamera()
     {
         Camera? best = null;
-        foreach (var camera in Camera.All)
+        var all = Camera.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var camera = all[i];
             if (!camera.IsActiveAndEnabled || !Layers.Contains(camera.cullingMask, Layers.UI)) continue;
             if (best is null || camera.depth >= best.depth) best = camera;
         }
@@ -101,8 +136,10 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectCameras()
     {
         _cameras.Clear();
-        foreach (var camera in Camera.All)
+        var all = Camera.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var camera = all[i];
             // A camera that draws only the UI layer has nothing to show in the world pass.
             if (camera.IsActiveAndEnabled && (camera.cullingMask & ~(1 << Layers.UI)) != 0) _cameras.Add(camera);
         }
@@ -233,52 +270,79 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A disc in the plane of two axes: full colour inside <paramref name="core"/> × radius, fading to clear at the rim.</summary>
-    private static void SoftDisc(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color, int segments, float core)
+    private void SoftDisc(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color, int segments, float core)
     {
         Rlgl.CheckRenderBatchLimit(segments * 9);
         var solid = Space.ToBytes(color);
-        var clear = solid with { A = 0 };
+        var circle = UnitCircle(segments);
         Rlgl.Begin(DrawMode.Triangles);
+        var d1 = axisA * circle[0].X + axisB * circle[0].Y;
         for (var s = 0; s < segments; s++)
         {
-            var a0 = MathF.Tau * s / segments;
-            var a1 = MathF.Tau * (s + 1) / segments;
-            var d0 = axisA * MathF.Cos(a0) + axisB * MathF.Sin(a0);
-            var d1 = axisA * MathF.Cos(a1) + axisB * MathF.Sin(a1);
+            var d0 = d1;
+            var next = circle[s + 1];
+            d1 = axisA * next.X + axisB * next.Y;
             var i0 = centre + d0 * (radius * core);
             var i1 = centre + d1 * (radius * core);
             var o0 = centre + d0 * radius;
             var o1 = centre + d1 * radius;
-            Vertex(centre, solid);
-            Vertex(i0, solid);
-            Vertex(i1, solid);
-            Vertex(i0, solid);
-            Vertex(o0, clear);
-            Vertex(o1, clear);
-            Vertex(i0, solid);
-            Vertex(o1, clear);
-            Vertex(i1, solid);
+            // The corners are ordered (each triangle turned, keeping its winding) so that the colour changes
+            // only twice a segment: inner triangle and inner half of the ring solid, then the outer rim clear.
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            Point(centre);
+            Point(i0);
+            Point(i1);
+            Point(i1);
+            Point(i0);
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, 0);
+            Point(o1);
+            Point(o0);
+            Point(o1);
+            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            Point(i0);
         }
 
         Rlgl.End();
     }
 
-    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    /// <summary>Cosine and sine at each of <paramref name="segments"/> + 1 steps around the circle (the last is the first again).</summary>
+    private Vector2[] UnitCircle(int segments)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (_circle.Length == segments + 1) return _circle;
+        if (!_circles.TryGetValue(segments, out var circle))
+        {
+            circle = new Vector2[segments + 1];
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = MathF.Tau * s / segments;
+                circle[s] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+
+            _circles[segments] = circle;
+        }
+
+        _circle = circle;
+        return circle;
     }
 
-    /// <summary>Runs the enabled full-screen passes in order; returns the image they made, or null when there are none.</summary>
-    private RenderTarget? RunPasses(RenderWorld world, int width, int height)
+    private static void Point(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>The enabled full-screen passes of the frame, in order.</summary>
+    private void CollectPasses(RenderWorld world)
     {
         _passes.Clear();
-        foreach (var pass in world.FullScreenPasses)
+        var all = world.FullScreenPasses;
+        for (var i = 0; i < all.Count; i++)
         {
+            var pass = all[i];
             var camera = pass.TargetCamera;
             if (camera is not null && camera.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(pass.fragmentShader)) _passes.Add(pass);
         }
+    }
 
+    /// <summary>Runs the collected full-screen passes in order; returns the image they made, or null when there are none.</summary>
+    private RenderTarget? RunPasses(int width, int height)
+    {
         if (_passes.Count == 0) return null;
         if (!EnsureTarget(ref _swap, width, height)) return null;
         var source = _target!;
