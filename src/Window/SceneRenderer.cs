@@ -25,8 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Vector2[]> _circles = new();
-    private Vector2[] _circle = Array.Empty<Vector2>();
+    private readonly DiscBatch _shadowDiscs = new();
+    private readonly DiscBatch _particleDiscs = new();
     private RenderTarget? _target;
     private RenderTarget? _swap;
     private bool _targetFailed;
@@ -215,20 +215,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         var shadows = world.Shadows;
         if (shadows.Count == 0) return;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         var segments = Tier.ShadowSegments;
+        _shadowDiscs.Clear();
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
             if (!Layers.Contains(mask, s.GameObject.Layer)) continue;
             var p = s.Transform.Position;
             var centre = Space.ToGl(new Vector3(p.X, s.groundHeight + 0.02f, p.Z));
-            SoftDisc(centre, Vector3.UnitX, Vector3.UnitZ, s.WorldRadius, new Color(0.05f, 0.08f, 0.15f, s.opacity), segments, 0.45f);
+            _shadowDiscs.Add(centre, Vector3.UnitX, Vector3.UnitZ, s.WorldRadius, new Color(0.05f, 0.08f, 0.15f, s.opacity), segments, 0.45f);
         }
 
+        if (_shadowDiscs.VertexCount == 0) return;
         Rlgl.DrawRenderBatchActive();
-        DrawCalls++;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        if (_shadowDiscs.Draw()) DrawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -240,92 +242,29 @@ internal sealed class SceneRenderer : IDisposable
         var up = Space.ToGl(camera.Transform.Up);
         var stride = Tier.ParticleStride;
         var segments = Tier.ParticleSegments;
-        var any = false;
+        _particleDiscs.Clear();
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
             var go = system.GameObject;
             if (only is not null ? !ReferenceEquals(go, only) : !Layers.Contains(mask, go.Layer)) continue;
             if (system.ParticleCount == 0) continue;
-            if (!any)
-            {
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.DisableDepthMask();
-                any = true;
-            }
-
             for (var k = 0; k < system.ParticleCount; k += stride)
             {
                 ref readonly var particle = ref system[k];
                 var size = system.SizeOf(particle) * (stride > 1 ? 1.25f : 1f);
-                SoftDisc(Space.ToGl(particle.position), right, up, size * 0.5f, system.ColorOf(particle), segments, 0.6f);
+                _particleDiscs.Add(Space.ToGl(particle.position), right, up, size * 0.5f, system.ColorOf(particle), segments, 0.6f);
             }
         }
 
-        if (!any) return;
+        if (_particleDiscs.VertexCount == 0) return;
         Rlgl.DrawRenderBatchActive();
-        DrawCalls++;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        if (_particleDiscs.Draw()) DrawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    /// <summary>A disc in the plane of two axes: full colour inside <paramref name="core"/> × radius, fading to clear at the rim.</summary>
-    private void SoftDisc(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color, int segments, float core)
-    {
-        Rlgl.CheckRenderBatchLimit(segments * 9);
-        var solid = Space.ToBytes(color);
-        var circle = UnitCircle(segments);
-        Rlgl.Begin(DrawMode.Triangles);
-        var d1 = axisA * circle[0].X + axisB * circle[0].Y;
-        for (var s = 0; s < segments; s++)
-        {
-            var d0 = d1;
-            var next = circle[s + 1];
-            d1 = axisA * next.X + axisB * next.Y;
-            var i0 = centre + d0 * (radius * core);
-            var i1 = centre + d1 * (radius * core);
-            var o0 = centre + d0 * radius;
-            var o1 = centre + d1 * radius;
-            // The corners are ordered (each triangle turned, keeping its winding) so that the colour changes
-            // only twice a segment: inner triangle and inner half of the ring solid, then the outer rim clear.
-            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
-            Point(centre);
-            Point(i0);
-            Point(i1);
-            Point(i1);
-            Point(i0);
-            Rlgl.Color4ub(solid.R, solid.G, solid.B, 0);
-            Point(o1);
-            Point(o0);
-            Point(o1);
-            Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
-            Point(i0);
-        }
-
-        Rlgl.End();
-    }
-
-    /// <summary>Cosine and sine at each of <paramref name="segments"/> + 1 steps around the circle (the last is the first again).</summary>
-    private Vector2[] UnitCircle(int segments)
-    {
-        if (_circle.Length == segments + 1) return _circle;
-        if (!_circles.TryGetValue(segments, out var circle))
-        {
-            circle = new Vector2[segments + 1];
-            for (var s = 0; s <= segments; s++)
-            {
-                var angle = MathF.Tau * s / segments;
-                circle[s] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            }
-
-            _circles[segments] = circle;
-        }
-
-        _circle = circle;
-        return circle;
-    }
-
-    private static void Point(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     /// <summary>The enabled full-screen passes of the frame, in order.</summary>
     private void CollectPasses(RenderWorld world)
@@ -406,6 +345,8 @@ internal sealed class SceneRenderer : IDisposable
         _target?.Dispose();
         _swap?.Dispose();
         _meshes.Dispose();
+        _shadowDiscs.Dispose();
+        _particleDiscs.Dispose();
         _lit.Dispose();
     }
 }
