@@ -117,12 +117,12 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public unsafe void SetSurface(Platform.Color color, Platform.Color emission, Platform.Color specular)
     {
-        var spec = new Vector4(specular.r, specular.g, specular.b, specular.a);
-        if (!_surfaceSent || spec != _lastSpecular) Raylib.SetShaderValue(Shader, _specular, spec, ShaderUniformDataType.Vec4);
+        var specularValue = new Vector4(specular.r, specular.g, specular.b, specular.a);
+        if (!_surfaceSent || specularValue != _lastSpecular) Raylib.SetShaderValue(Shader, _specular, specularValue, ShaderUniformDataType.Vec4);
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToBytes(color);
         var glow = new Vector4(emission.r, emission.g, emission.b, emission.a);
         if (!_surfaceSent || glow != _lastEmission) Raylib.SetShaderValue(Shader, _emission, glow, ShaderUniformDataType.Vec4);
-        _lastSpecular = spec;
+        _lastSpecular = specularValue;
         _lastEmission = glow;
         _surfaceSent = true;
     }
