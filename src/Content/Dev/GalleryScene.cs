@@ -42,7 +42,7 @@ public static class GalleryScene
             Label(canvasObject, rank, new Vector2(x, bottom + rowHeight * 0.06f));
         }
 
-        var title = Text(canvasObject, "Title", "<color=#FFD23F>Dino</color> ladder <color=#FFFFFF>0 - 15</color>", 72f);
+        var title = UiLabel.Create(canvasObject, "Title", "<color=#FFD23F>Dino</color> ladder <color=#FFFFFF>0 - 15</color>", 72f);
         title.RectTransform.AnchorMin = new Vector2(0f, 1f - TopBand);
         title.RectTransform.AnchorMax = new Vector2(1f, 1f);
         title.RectTransform.SizeDelta = Vector2.Zero;
@@ -108,22 +108,11 @@ public static class GalleryScene
 
     private static void Label(GameObject canvas, int rank, Vector2 viewport)
     {
-        var text = Text(canvas, $"Label{rank:00}",
+        var text = UiLabel.Create(canvas, $"Label{rank:00}",
             $"<color=#FFD23F>{rank}</color> {DinoTemplates.ModelName(rank)}\n<color=#E8F0FF>{DinoTemplates.ModelHeight(rank):0.0} m</color>", 30f);
         text.RectTransform.AnchorMin = viewport;
         text.RectTransform.AnchorMax = viewport;
         text.RectTransform.SizeDelta = new Vector2(270f, 90f);
         text.RectTransform.AnchoredPosition = Vector2.Zero;
-    }
-
-    private static Text Text(GameObject parent, string name, string markup, float size)
-    {
-        var go = parent.CreateChild(name);
-        var text = go.AddComponent<Text>();
-        text.text = markup;
-        text.fontSize = size;
-        text.raycastTarget = false;
-        text.color = Color.White;
-        return text;
     }
 }

@@ -50,7 +50,7 @@ public static class SandboxUi
         panel.RectTransform.SizeDelta = new Vector2(-40f, 290f);
         panel.RectTransform.AnchoredPosition = new Vector2(0f, 50f);
 
-        var title = Label(panel.GameObject, "Title", "<color=#FFD23F>Dino</color> Arena <color=#7CF0B5>sandbox</color>", 76f);
+        var title = UiLabel.Create(panel.GameObject, "Title", "<color=#FFD23F>Dino</color> Arena <color=#7CF0B5>sandbox</color>", 76f);
         title.RectTransform.Stretch(30f, 120f, 30f, 60f);
 
         var row = panel.GameObject.CreateChild("Icons");
@@ -78,7 +78,7 @@ public static class SandboxUi
         card.RectTransform.AnchoredPosition = new Vector2(30f, 110f);
         card.raycastTarget = false;
 
-        var status = Label(card.GameObject, "Status", "", 54f);
+        var status = UiLabel.Create(card.GameObject, "Status", "", 54f);
         status.alignment = TextAnchor.MiddleLeft;
         status.overflow = TextOverflow.Overflow;
         status.RectTransform.Stretch(34f, 240f, 30f, 14f);
@@ -94,7 +94,7 @@ public static class SandboxUi
         bar.fillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.RectTransform.Stretch();
-        var goal = Label(barBack.GameObject, "XpGoal", "", 30f);
+        var goal = UiLabel.Create(barBack.GameObject, "XpGoal", "", 30f);
         goal.RectTransform.Stretch();
 
         // A 3D coin standing inside the card: a model on the UI layer, drawn in the UI's own order.
@@ -111,7 +111,7 @@ public static class SandboxUi
         coin.Transform.LocalPosition = new Vector3(0f, 0f, -60f);
         coin.Transform.LocalScale = new Vector3(110f);
         coinModel = coin.Transform;
-        var worth = Label(card.GameObject, "Worth", "", 56f);
+        var worth = UiLabel.Create(card.GameObject, "Worth", "", 56f);
         worth.alignment = TextAnchor.MiddleLeft;
         worth.color = new Color(1f, 0.88f, 0.5f);
         worth.RectTransform.SetAnchor(new Vector2(0f, 0f));
@@ -128,7 +128,7 @@ public static class SandboxUi
         push.FillAmount = 0f;
         push.RectTransform.SizeDelta = new Vector2(130f, 130f);
         push.RectTransform.AnchoredPosition = new Vector2(200f, -55f);
-        var gait = Label(card.GameObject, "Gait", "", 30f);
+        var gait = UiLabel.Create(card.GameObject, "Gait", "", 30f);
         gait.color = new Color(0.85f, 0.88f, 0.95f);
         gait.RectTransform.SizeDelta = new Vector2(160f, 40f);
         gait.RectTransform.AnchoredPosition = new Vector2(200f, -140f);
@@ -143,7 +143,7 @@ public static class SandboxUi
         image.RectTransform.SizeDelta = new Vector2(380f, 140f);
         image.RectTransform.AnchoredPosition = new Vector2(-30f, 110f);
         var button = image.GameObject.AddComponent<Button>();
-        var label = Label(image.GameObject, "Label", "Clicks: <color=#FFE27A>0</color>", 60f);
+        var label = UiLabel.Create(image.GameObject, "Label", "Clicks: <color=#FFE27A>0</color>", 60f);
         label.RectTransform.Stretch();
         label.raycastTarget = false;
         var clicks = 0;
@@ -179,7 +179,7 @@ public static class SandboxUi
         strip.RectTransform.Pivot = new Vector2(0.5f, 0f);
         strip.RectTransform.SizeDelta = new Vector2(-40f, 70f);
         strip.RectTransform.AnchoredPosition = new Vector2(0f, 22f);
-        var help = Label(strip.GameObject, "Help",
+        var help = UiLabel.Create(strip.GameObject, "Help",
             "drag: walk · to the rim: run · <color=#FFD23F>X</color> evolve · <color=#FFD23F>B</color> bite · <color=#FFD23F>K</color> fall · <color=#FFD23F>R</color> revive", 34f);
         help.bold = false;
         help.color = new Color(1f, 1f, 1f, 0.95f);
@@ -201,15 +201,5 @@ public static class SandboxUi
         var image = go.AddComponent<Image>();
         image.Set(sprite, color);
         return image;
-    }
-
-    private static Text Label(GameObject parent, string name, string markup, float size)
-    {
-        var go = parent.CreateChild(name);
-        var text = go.AddComponent<Text>();
-        text.text = markup;
-        text.fontSize = size;
-        text.raycastTarget = false;
-        return text;
     }
 }

@@ -43,7 +43,7 @@ public static class MenuStageBuilder
         spot.Transform.LocalPosition = new Vector3(0f, 0.43f, 0f);
 
         var canvas = ScreenCanvas.Create("MenuCanvas").GameObject;
-        var title = Label(canvas, "Title", "<color=#FFD23F>Dino</color> Arena", 120f);
+        var title = UiLabel.Create(canvas, "Title", "<color=#FFD23F>Dino</color> Arena", 120f);
         title.RectTransform.AnchorMin = new Vector2(0f, 1f);
         title.RectTransform.AnchorMax = new Vector2(1f, 1f);
         title.RectTransform.Pivot = new Vector2(0.5f, 1f);
@@ -53,7 +53,7 @@ public static class MenuStageBuilder
         var money = Chip(canvas, "Money", new Vector2(1f, 1f), new Vector2(-40f, -360f), out var moneyText);
         money.RectTransform.Pivot = new Vector2(1f, 1f);
 
-        var rank = Label(canvas, "Rank", "", 64f);
+        var rank = UiLabel.Create(canvas, "Rank", "", 64f);
         rank.RectTransform.AnchorMin = new Vector2(0f, 0f);
         rank.RectTransform.AnchorMax = new Vector2(1f, 0f);
         rank.RectTransform.Pivot = new Vector2(0.5f, 0f);
@@ -84,18 +84,8 @@ public static class MenuStageBuilder
         coin.RectTransform.SizeDelta = new Vector2(84f, 84f);
         coin.RectTransform.AnchoredPosition = new Vector2(62f, 0f);
 
-        text = Label(chip.GameObject, "Amount", "", 60f);
+        text = UiLabel.Create(chip.GameObject, "Amount", "", 60f);
         text.RectTransform.Stretch(110f, 0f, 20f, 0f);
         return chip;
-    }
-
-    private static Text Label(GameObject parent, string name, string markup, float size)
-    {
-        var text = parent.CreateChild(name).AddComponent<Text>();
-        text.text = markup;
-        text.fontSize = size;
-        text.color = Color.White;
-        text.raycastTarget = false;
-        return text;
     }
 }
