@@ -75,8 +75,9 @@ public sealed class AttackTrigger : Component
             return;
         }
 
+        // Nobody flees from its own jaws.
         var owner = Owner;
-        if (owner is null) return;
+        if (owner is null || ReferenceEquals(runaway.dinoController, owner)) return;
         _runningAwayDinos.Add(runaway);
         _chaserTransform = owner.Transform;
         runaway.Runaway(owner.Transform);
