@@ -15,13 +15,16 @@ public static class ChestTemplates
     public const string Wood = "ChestWood";
     public const string Gold = "ChestGold";
 
+    /// <summary>The name a level uses for "a chest": the wooden one.</summary>
+    public const string Default = "Chest";
+
     private static readonly Vector3 Size = new(1.1f, 0.8f, 0.8f);
     private static readonly object Gate = new();
     private static Mesh? _woodMesh, _goldMesh;
     private static Material? _material;
     private static Template[]? _food;
 
-    public static Template CreateWood() => new(Wood, root =>
+    public static Template CreateWood(string name = Wood) => new(name, root =>
     {
         var chest = Build(root, WoodMesh(), rewardFactor: 2f);
         chest.type = ChestController.Type.HitCount;
@@ -35,12 +38,13 @@ public static class ChestTemplates
         chest.lifeFactor = 3f;
     });
 
-    /// <summary>Registers both chests with the asset library, so level files can name them.</summary>
+    /// <summary>Registers both chests, and the default "Chest", with the asset library, so level files can name them.</summary>
     public static void RegisterAll(AssetLibrary assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         assets.RegisterTemplate(CreateWood());
         assets.RegisterTemplate(CreateGold());
+        assets.RegisterTemplate(CreateWood(Default));
     }
 
     private static ChestController Build(GameObject root, Mesh mesh, float rewardFactor)

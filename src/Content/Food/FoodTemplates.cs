@@ -15,6 +15,9 @@ public static class FoodTemplates
     public const string Egg = "FoodEgg";
     public const string Mushroom = "FoodMushroom";
 
+    /// <summary>The name a level uses for "any food": each piece takes a kind chosen from where it is placed.</summary>
+    public const string Mixed = "Food";
+
     private static readonly object Gate = new();
     private static FoodKind[]? _kinds;
     private static Material? _material;
@@ -61,12 +64,25 @@ public static class FoodTemplates
         return templates;
     }
 
-    /// <summary>Registers every kind with the asset library, so level files can name them.</summary>
+    /// <summary>Registers every kind, and the mixed "Food", with the asset library, so level files can name them.</summary>
     public static void RegisterAll(AssetLibrary assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         foreach (var template in CreateAll()) assets.RegisterTemplate(template);
+        assets.RegisterTemplate(CreateMixed());
     }
+
+    /// <summary>
+    /// Food of a kind chosen from the piece's position (the same place always gives the same kind, and no random
+    /// draw is spent), so a cluster is a mix of kinds.
+    /// </summary>
+    public static Template CreateMixed() => new(Mixed, root =>
+    {
+        var p = root.Transform.Position;
+        var cell = (int)MathF.Floor(p.X * 2f) * 73856093 ^ (int)MathF.Floor(p.Z * 2f) * 19349663;
+        var kinds = Kinds;
+        Build(root, kinds[(int)((uint)cell % (uint)kinds.Count)]);
+    });
 
     private static void Build(GameObject root, FoodKind kind)
     {
