@@ -132,7 +132,8 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
     /// </summary>
     public IEnumerator FindTarget(SmartAi attacker, bool includePlayer)
     {
-        if (_activeLevel is null || !_activeLevel.IsAlive())
+        var level = _activeLevel;
+        if (level is null || !level.IsAlive())
         {
             Log.Error("No active level found");
             attacker.EndSearch();
@@ -149,7 +150,7 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
         var buffers = attacker.SearchBuffers;
         var bait = buffers.Bait;
         bait.Clear();
-        var levelBait = _activeLevel.dummyAIs;
+        var levelBait = level.dummyAIs;
         for (var b = 0; b < levelBait.Count; b++)
         {
             var d = levelBait[b];
@@ -180,8 +181,7 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
             var kept = buffers.Kept;
             rivals.Clear();
             kept.Clear();
-            if (!_activeLevel.IsAlive()) break;
-            var levelRivals = _activeLevel.SmartAIs;
+            var levelRivals = level.SmartAIs;
             for (var r = 0; r < levelRivals.Count; r++)
             {
                 var d = levelRivals[r];

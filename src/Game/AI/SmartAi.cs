@@ -365,7 +365,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     private void StartSearch(bool includePlayer)
     {
         if (!_smartAiManager.IsAlive()) _smartAiManager = SmartAIManager.Instance;
-        if (_smartAiManager is null || !IsActiveAndEnabled) return;
+        if (_smartAiManager is null || !GameObject.ActiveInHierarchy) return;
         _targetSearchCoroutine = null;
         var handle = StartRoutine(_smartAiManager.FindTarget(this, includePlayer));
         // A search with nothing to wait for has already ended inside StartRoutine.
@@ -461,7 +461,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
             return;
         }
 
-        if (!IsActiveAndEnabled) return;
+        if (!GameObject.ActiveInHierarchy) return;
         followPlayerCoroutine = null;
         var handle = StartRoutine(FollowPlayerRoutine());
         if (handle.IsRunning) followPlayerCoroutine = handle;
