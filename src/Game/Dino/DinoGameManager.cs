@@ -154,9 +154,14 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     /// <summary>Prices the result now, while the kill counts and the level's survivors still stand.</summary>
     private void OnGameEnded() => LevelEarnedMoney = CalculateTotalPrize();
 
-    /// <summary>The level was left: advance the level after a win, pay the prize once, and close the competition.</summary>
+    /// <summary>
+    /// The level was left: advance the level after a win, pay the prize, and close the competition. Only a level
+    /// on which a match was held is settled, so a second teardown (or one of a level never played) neither pays
+    /// again nor advances the level again.
+    /// </summary>
     private void OnLevelDestroyed()
     {
+        if (!IsCompetitionOn) return;
         var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
         if (player is { LastGameWon: true }) CoreManager.Instance?.IncreaseLevel();
         CompletedAtLeastOneLevel = true;

@@ -56,7 +56,7 @@ public abstract class MatchFixture : GameFixture
         });
 
     /// <summary>Builds the match pieces and loads <paramref name="level"/>; runs until its set-up has finished.</summary>
-    protected LevelController LoadMatch(Template level, DinoData[]? ladder = null, Action<DebugOverrides>? overrides = null, bool waitForSetup = true)
+    protected LevelController LoadMatch(Template level, DinoData[]? ladder = null, Action<DebugOverrides>? overrides = null, bool waitForSetup = true, Action<GameObject>? playerExtras = null)
     {
         CreateManagers(ladder ?? Ladder(10, 10, 10, 10, 10, 10), withCore: true);
         Overrides = new Template("Overrides", root =>
@@ -68,6 +68,7 @@ public abstract class MatchFixture : GameFixture
         {
             d.destroyAfterDead = false;
             BodyTrigger(d.GameObject);
+            playerExtras?.Invoke(d.GameObject);
         });
         Loader = new Template("LevelManager", root =>
         {
