@@ -75,8 +75,9 @@ public sealed class AttackTrigger : Component
             return;
         }
 
+        // Nobody flees from its own jaws, and bait (which never bites) scares nobody.
         var owner = Owner;
-        if (owner is null) return;
+        if (owner is null || owner.dummyDino || ReferenceEquals(runaway.dinoController, owner)) return;
         _runningAwayDinos.Add(runaway);
         _chaserTransform = owner.Transform;
         runaway.Runaway(owner.Transform);

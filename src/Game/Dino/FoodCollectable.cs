@@ -4,9 +4,9 @@ namespace Dino;
 
 /// <summary>
 /// A piece of food: collected, it gives its experience to the eater at once and then flies into the eater's mouth,
-/// shrinking, before it goes.
+/// shrinking, before it goes. A piece that lands, or is left, outside the gas zone's safe area disappears.
 /// </summary>
-public sealed class FoodCollectable : Collectable
+public sealed class FoodCollectable : Collectable, IGasExitReceiver
 {
     public const string InGasMessage = "Destroying food because it is in gas";
 
@@ -53,4 +53,16 @@ public sealed class FoodCollectable : Collectable
     }
 
     private void FinishCollect() => base.Collect(null);
+
+    /// <summary>Removes the piece when it lies outside the gas zone's safe area (a level without gas keeps it).</summary>
+    public void CheckGasCollider()
+    {
+        var gas = GasController.Instance;
+        if (gas is null || gas.IsPositionInGas(Transform.Position)) return;
+        Log.Info(InGasMessage);
+        EngineObject.Destroy(GameObject);
+    }
+
+    /// <summary>The gas zone's safe sphere passed over the piece.</summary>
+    public void OnGasExit() => EngineObject.Destroy(GameObject);
 }

@@ -6,7 +6,8 @@ namespace Dino;
 
 /// <summary>
 /// Bursts a dead creature (or an opened chest) into food: a drawn number of pieces sharing the experience, thrown in
-/// one hop each to points around the spawner. A thrown piece cannot be eaten until it lands.
+/// one hop each to points around the spawner. A thrown piece cannot be eaten until it lands; one landing outside the
+/// gas zone's safe area disappears.
 /// </summary>
 public sealed class FoodSpawner : Component, IFoodSpawner
 {
@@ -53,5 +54,6 @@ public sealed class FoodSpawner : Component, IFoodSpawner
     {
         if (!piece.IsAlive()) return;
         if (collider.IsAlive()) collider.Enabled = true;
+        if (food.IsAlive()) food.CheckGasCollider();
     }
 }
