@@ -3,6 +3,7 @@ using DataAssets;
 using Dino;
 using Managers;
 using Platform;
+using Samples.JoystickUI;
 
 namespace Content.Scenes;
 
@@ -17,6 +18,8 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject("TouchInput").AddComponent<TouchInput>();
+        // On a desktop the keys hold the joystick too.
+        new GameObject("KeyboardJoystick").AddComponent<KeyboardJoystick>();
 
         var managers = new GameObject("Managers");
         managers.AddComponent<ActionManager>();
