@@ -98,7 +98,8 @@ public sealed class SteeringBrain
         else
         {
             _hasTarget = false;
-            desired = _hasWanderPoint ? Unit(_wanderPoint - me) : Vector2.Zero;
+            // Running from jaws comes before strolling.
+            desired = _hasWanderPoint && away == Vector2.Zero ? Unit(_wanderPoint - me) : Vector2.Zero;
         }
 
         var steer = desired + away * threatWeight;
