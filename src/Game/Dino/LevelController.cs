@@ -78,7 +78,7 @@ public sealed partial class LevelController : Component
     private Transform? _smartAIParent;
     private Transform? _dummyAIParent;
     private int _spawnedInPass;
-    private bool _rivalsPlaced;
+    private int _rivalsPlaced;
     private ActionManager? _hub;
 
     private readonly Action<DinoController> _onSmartDied;
@@ -251,11 +251,9 @@ public sealed partial class LevelController : Component
             var pick = Rng.Range(0, pool.Count);
             var rank = pool[pick];
             pool.RemoveAt(pick);
-            SpawnAI(rank, position);
+            if (SpawnAI(rank, position) is not null) _rivalsPlaced++;
             if (paced) yield return null;
         }
-
-        _rivalsPlaced = true;
     }
 
     private IEnumerator PlaceDummies()
@@ -429,10 +427,10 @@ public sealed partial class LevelController : Component
         AllRivalsDead();
     }
 
-    /// <summary>Every rival died before the start: the match is won as soon as it starts.</summary>
+    /// <summary>Rivals were placed but every one died before the start: the match is won as soon as it starts.</summary>
     private void OnGameStarted()
     {
-        if (_rivalsPlaced && _smartAIs.Count == 0) StartRoutine(WinNextFrame());
+        if (_rivalsPlaced > 0 && _smartAIs.Count == 0) AllRivalsDead();
     }
 
     private void AllRivalsDead()
