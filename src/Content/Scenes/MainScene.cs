@@ -1,3 +1,5 @@
+using Content.Levels;
+using Content.Match;
 using Core.Managers;
 using DataAssets;
 using Dino;
@@ -7,7 +9,7 @@ using Samples.JoystickUI;
 
 namespace Content.Scenes;
 
-/// <summary>The main scene: the managers and the level loader with the shipped levels.</summary>
+/// <summary>The main scene: the managers, the level loader with the shipped levels, the menu stage and the match pieces.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -35,12 +37,29 @@ public static class MainScene
         managers.AddComponent<DinoGameManager>();
         managers.AddComponent<LeagueController>();
 
-        // Every shipped level names its world, so the loader gets the game's level assets.
-        LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<DinoLevelData>(LevelsFolder), level => (LevelData)level);
+        // Every shipped level is a layout file; its content template is built from the file.
+        LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<ArenaLevelData>(LevelsFolder), level =>
+        {
+            level.levelPrefab = LevelBuilder.TemplateOf(level);
+            return (LevelData)level;
+        });
         var loader = new GameObject("LevelManager").AddComponent<LevelManager>();
         loader.Levels = levels;
         loader.AllLevels = levels;
 
         MenuStageBuilder.Build();
+        var camera = Camera.Main!;
+        MatchPieces.Build(camera, MenuObjects(scene));
+    }
+
+    /// <summary>The menu's scenery and title canvas, hidden while matches are played straight.</summary>
+    private static GameObject[] MenuObjects(Scene scene)
+    {
+        var list = new List<GameObject>();
+        var names = new[] { "Meadow", "Podium", "MenuCanvas" };
+        foreach (var root in scene.RootObjects)
+            if (Array.IndexOf(names, root.Name) >= 0) list.Add(root);
+
+        return list.ToArray();
     }
 }

@@ -1,0 +1,49 @@
+using Dino;
+using Platform;
+
+namespace Content.Match;
+
+/// <summary>
+/// The creatures of a match, as templates wrapping the rank model the dinosaur takes: the rival ("SmartAI") and
+/// the bait creature ("DummyAI") that levels spawn, and the parts of the player's dinosaur. Each carries its
+/// dinosaur, its mover, its optimiser and a "DinoTrigger" body volume; the model (with its attack and collector
+/// volumes) is made from the rank's template when the rank is set. The AI components of rivals and bait are added
+/// here too.
+/// </summary>
+public static class CreatureTemplates
+{
+    public const string RivalName = "SmartAI";
+    public const string BaitName = "DummyAI";
+
+    public static void Register(AssetLibrary assets)
+    {
+        assets.RegisterTemplate(new Template(RivalName, BuildRival));
+        assets.RegisterTemplate(new Template(BaitName, BuildBait));
+    }
+
+    private static void BuildRival(GameObject root)
+    {
+        var dino = Creature(root, speed: 3f);
+        dino.dieWithJump = true;
+    }
+
+    private static void BuildBait(GameObject root)
+    {
+        var dino = Creature(root, speed: 2f);
+        dino.dummyDino = true;
+        dino.dieWithJump = true;
+        dino.destroyDelay = 0.6f;
+    }
+
+    /// <summary>The parts every dinosaur of a match has; the player's dinosaur is built on them too.</summary>
+    public static DinoController Creature(GameObject root, float speed)
+    {
+        var dino = root.AddComponent<DinoController>();
+        root.AddComponent<DinoOptimizer>();
+        var movement = root.AddComponent<MovementController>();
+        movement.speed = speed;
+        movement.rotationSpeed = 6f;
+        root.CreateChild("DinoTrigger").AddComponent<DinoBodyTrigger>();
+        return dino;
+    }
+}
