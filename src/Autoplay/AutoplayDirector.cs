@@ -23,7 +23,9 @@ public sealed class AutoplayDirector : Component
     private MatchReportFile? _file;
     private ActionManager? _hub;
     private AutoplayBot? _bot;
+    private DirectMatchFlow? _flow;
     private int _hubSearchCountdown;
+    private int _flowSearchCountdown;
 
     private bool _running;
     private bool _readStartRank;
@@ -70,6 +72,7 @@ public sealed class AutoplayDirector : Component
     protected override void Update()
     {
         HookHub();
+        if (!IsFinished) KeepMatchesComing();
         if (_readStartRank && PlayerDino() is { } dino)
         {
             _startRank = dino.rank;
@@ -148,6 +151,27 @@ public sealed class AutoplayDirector : Component
     {
         var player = Singleton<PlayerController>.Instance;
         return player.IsAlive() && player.dinoController.IsAlive() ? player.dinoController : null;
+    }
+
+    // ---- Match flow ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Until the lobby and the end card exist, the main scene's stand-in flow loads, starts and leaves the matches
+    /// the way a player pressing their buttons would; the director sets it going once the main scene is there.
+    /// </summary>
+    private void KeepMatchesComing()
+    {
+        if (_flow.IsAlive())
+        {
+            if (!_flow.IsRunning) _flow.Begin();
+            return;
+        }
+
+        _flow = null;
+        if (--_flowSearchCountdown > 0) return;
+        _flowSearchCountdown = 10;
+        _flow = EngineObject.FindObjectOfType<DirectMatchFlow>();
+        if (_flow is not null && !_flow.IsRunning) _flow.Begin();
     }
 
     // ---- Hub -----------------------------------------------------------------------------------------------
