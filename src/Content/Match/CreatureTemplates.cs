@@ -33,6 +33,8 @@ public static class CreatureTemplates
         dino.dummyDino = true;
         dino.dieWithJump = true;
         dino.destroyDelay = 0.6f;
+        // Bait flees from jaws that touch this rig.
+        Dinos.DinoVolumes.AddRunaway(root, dino, 0.45f);
     }
 
     /// <summary>The parts every dinosaur of a match has; the player's dinosaur is built on them too.</summary>
