@@ -56,6 +56,8 @@ public static class LevelBuilder
         level.playerAroundDummyRadius = new Vector2(data.bait.aroundPlayerMin, data.bait.aroundPlayerMax);
         level.smartAiPrefab = assets.FindTemplate(RivalTemplate);
         level.dummyAiPrefab = assets.FindTemplate(BaitTemplate);
+        var topUp = root.AddComponent<AdditionalDummySpawner>();
+        topUp.area = data.floor.width * data.floor.depth;
 
         BuildFloor(root, data, look);
         BuildWalls(root, data);
