@@ -24,6 +24,9 @@ public sealed class ArenaLevelData : DinoLevelData
 
     public LevelRank[] smartEnemyRanks = Array.Empty<LevelRank>();
 
+    /// <summary>The pool is written for a start at rank 1 and rises with the player's start rank.</summary>
+    public bool rivalRanksFollowPlayer = true;
+
     /// <summary>The level's base rank (chests grow their life with it).</summary>
     public int baseRank = 1;
 
