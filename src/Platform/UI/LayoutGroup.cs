@@ -39,9 +39,7 @@ public abstract class LayoutGroup : Component, IUiComponent
     protected void Place(RectTransform child, float x, float yFromTop, float width, float height)
     {
         var pivot = child.Pivot;
-        child.AnchorMin = new Vector2(0f, 1f);
-        child.AnchorMax = new Vector2(0f, 1f);
-        child.SizeDelta = new Vector2(width, height);
-        child.AnchoredPosition = new Vector2(padding.left + x + pivot.X * width, -(padding.top + yFromTop + (1f - pivot.Y) * height));
+        child.SetPlacement(new Vector2(0f, 1f), new Vector2(width, height),
+            new Vector2(padding.left + x + pivot.X * width, -(padding.top + yFromTop + (1f - pivot.Y) * height)));
     }
 }

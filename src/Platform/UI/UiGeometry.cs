@@ -49,8 +49,20 @@ public static class UiGeometry
     }
 
     /// <summary>Whether a screen pixel falls inside the rect (as its canvas sees it).</summary>
-    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screen) =>
-        ScreenPointToLocalPoint(rect, screen, out var local) && rect.Rect.Contains(local);
+    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screen)
+    {
+        var canvas = FindCanvas(rect);
+        return canvas is not null && RayHitsRect(rect, canvas.ScreenPointToRay(screen));
+    }
+
+    /// <summary>Whether a ray (one under a screen pixel, as the rect's canvas sees it) meets the rect's plane inside the rect.</summary>
+    internal static bool RayHitsRect(RectTransform rect, in Ray ray)
+    {
+        var t = rect.Transform;
+        if (!IntersectPlane(ray, t.Position, t.Forward, out var world)) return false;
+        var p = t.InverseTransformPoint(world);
+        return rect.Rect.Contains(new Vector2(p.X, p.Y));
+    }
 
     /// <summary>Screen pixels of a world point as the rect's canvas sees it.</summary>
     public static Vector2 WorldToScreenPoint(Component component, Vector3 world)
