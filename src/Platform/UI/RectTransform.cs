@@ -150,6 +150,18 @@ public sealed class RectTransform : Component, IUiComponent
         MarkLayoutDirty();
     }
 
+    /// <summary><see cref="SetPlacement(Vector2, Vector2, Vector2)"/> with the parent's rect and size handed in.</summary>
+    internal void SetPlacement(Vector2 anchor, Vector2 sizeDelta, Vector2 anchoredPosition, RectTransform parent, Vector2 parentSize)
+    {
+        Sync();
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+        if (!DrivenByCanvas && !IsDestroyed) Apply(ReferenceIn(parent, parentSize));
+        MarkLayoutDirty();
+    }
+
     /// <summary>Sets anchors and pivot to one point of the parent (e.g. (0, 1) for the upper-left corner).</summary>
     public void SetAnchor(Vector2 anchorAndPivot)
     {
@@ -209,18 +221,15 @@ public sealed class RectTransform : Component, IUiComponent
         Sync();
         if (!DrivenByCanvas && !IsDestroyed)
         {
-            var reference = Vector2.Zero;
-            if (parent is not null)
-            {
-                var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
-                reference = -parent._pivot * parentSize + parentSize * anchor;
-            }
-
-            Apply(reference);
+            Apply(parent is null ? Vector2.Zero : ReferenceIn(parent, parentSize));
         }
 
-        return (parent is null ? Vector2.Zero : parentSize) * (_anchorMax - _anchorMin) + _sizeDelta;
+        return SizeIn(parent, parentSize);
     }
+
+    /// <summary><see cref="Size"/> for a known parent rect (null: none) and parent size.</summary>
+    internal Vector2 SizeIn(RectTransform? parent, Vector2 parentSize) =>
+        (parent is null ? Vector2.Zero : parentSize) * (_anchorMax - _anchorMin) + _sizeDelta;
 
     /// <summary>Canvas-driven size of a canvas's own rect.</summary>
     internal void SetCanvasSize(Vector2 size)
@@ -268,6 +277,13 @@ public sealed class RectTransform : Component, IUiComponent
         var rect = parent.Rect;
         var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
         return rect.Min + rect.Size * anchor;
+    }
+
+    /// <summary><see cref="AnchorReference"/> for a parent rect of a known size.</summary>
+    private Vector2 ReferenceIn(RectTransform parent, Vector2 parentSize)
+    {
+        var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        return -parent._pivot * parentSize + parentSize * anchor;
     }
 
     private void Sync()

@@ -95,7 +95,8 @@ public sealed class UiEventSystem : EngineSystem
         for (var i = 0; i < _order.Count; i++)
         {
             var canvas = _order[i];
-            var hit = RaycastNode(canvas.Transform, canvas.ScreenPointToRay(screen), exclude);
+            var above = canvas.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+            var hit = RaycastNode(canvas.Transform, canvas.ScreenPointToRay(screen), exclude, above, above?.Size ?? Vector2.Zero);
             if (hit is not null) return hit;
         }
 
@@ -168,22 +169,37 @@ public sealed class UiEventSystem : EngineSystem
     }
 
     // Children are drawn over their parent and later siblings over earlier ones, so the search goes the other way.
-    // The ray under the finger is made once per root canvas: every graphic below is seen through that canvas.
-    private static Graphic? RaycastNode(Transform node, in Ray ray, Transform? exclude)
+    // The ray under the finger is made once per root canvas, as every graphic below is seen through that canvas, and
+    // each rect's size is worked out from its parent's on the way down instead of being looked up again.
+    private static Graphic? RaycastNode(Transform node, in Ray ray, Transform? exclude, RectTransform? parent = null,
+        Vector2 parentSize = default)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy || ReferenceEquals(node, exclude)) return null;
-        var group = go.GetComponent<CanvasGroup>();
+        CanvasGroup? group = null;
+        Graphic? graphic = null;
+        RectTransform? rect = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (component is RectTransform r) rect ??= r;
+            else if (component is Graphic g) graphic ??= g;
+            else if (component is CanvasGroup c) group ??= c;
+        }
+
         if (group is not null && group.Enabled && !group.blocksRaycasts) return null;
+        var size = rect?.SizeIn(parent, parentSize) ?? Vector2.Zero;
         var children = node.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], ray, exclude);
+            var hit = RaycastNode(children[i], ray, exclude, rect, size);
             if (hit is not null) return hit;
         }
 
-        var graphic = go.GetComponent<Graphic>();
         if (graphic is null || !graphic.raycastTarget || !graphic.Enabled) return null;
-        return UiGeometry.RayHitsRect(graphic.RectTransform, ray) ? graphic : null;
+        if (rect is null) return UiGeometry.RayHitsRect(graphic.RectTransform, ray) ? graphic : null;
+        return UiGeometry.RayHitsRect(node, rect.Pivot, size, ray) ? graphic : null;
     }
 }

@@ -56,12 +56,14 @@ public static class UiGeometry
     }
 
     /// <summary>Whether a ray (one under a screen pixel, as the rect's canvas sees it) meets the rect's plane inside the rect.</summary>
-    internal static bool RayHitsRect(RectTransform rect, in Ray ray)
+    internal static bool RayHitsRect(RectTransform rect, in Ray ray) => RayHitsRect(rect.Transform, rect.Pivot, rect.Size, ray);
+
+    /// <summary><see cref="RayHitsRect(RectTransform, in Ray)"/> for a rect of a known pivot and size on a transform.</summary>
+    internal static bool RayHitsRect(Transform t, Vector2 pivot, Vector2 size, in Ray ray)
     {
-        var t = rect.Transform;
         if (!IntersectPlane(ray, t.Position, t.Forward, out var world)) return false;
         var p = t.InverseTransformPoint(world);
-        return rect.Rect.Contains(new Vector2(p.X, p.Y));
+        return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y).Contains(new Vector2(p.X, p.Y));
     }
 
     /// <summary>Screen pixels of a world point as the rect's canvas sees it.</summary>
