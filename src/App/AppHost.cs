@@ -77,33 +77,39 @@ public static class AppHost
             engine.Scenes.LoadScene(0);
         }
 
-        if (!options.Headless)
-        {
-            return WindowHost.Run(engine, new WindowHostOptions
-            {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                ScreenshotsDirectory = options.ScreenshotsDirectory,
-                Passes = UiWindowPasses.Create(),
-            });
-        }
-
-        RunHeadless(engine, options.Frames);
-        return ExitOk;
-    }
-
-    /// <summary>Steps frames until the count is reached or the process is asked to stop (Ctrl+C, SIGTERM).</summary>
-    private static void RunHeadless(Engine engine, int? frames)
-    {
+        // Ctrl+C and SIGTERM end the frame loop instead of the process, so that the engine is disposed (the stored
+        // settings are written) in both hosts.
         using var stop = new CancellationTokenSource();
         void Interrupt(PosixSignalContext context)
         {
-            context.Cancel = true; // end the loop ourselves so that the engine shuts down and flushes
+            context.Cancel = true;
             stop.Cancel();
         }
 
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+
+        if (!options.Headless)
+        {
+            var code = WindowHost.Run(engine, new WindowHostOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotsDirectory = options.ScreenshotsDirectory,
+                Passes = UiWindowPasses.Create(),
+                Stop = stop.Token,
+            });
+            if (stop.IsCancellationRequested) Log.Info("Interrupted; shut down.");
+            return code;
+        }
+
+        RunHeadless(engine, options.Frames, stop.Token);
+        return ExitOk;
+    }
+
+    /// <summary>Steps frames until the count is reached or the process is asked to stop.</summary>
+    private static void RunHeadless(Engine engine, int? frames, CancellationToken stop)
+    {
         for (var frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++) engine.Step();
         if (stop.IsCancellationRequested) Log.Info("Interrupted; shutting down.");
     }
