@@ -12,6 +12,8 @@ namespace Platform;
 /// </summary>
 public sealed class RemoteConfigService : EngineSystem
 {
+    public override int Order => SystemOrder.RemoteConfig;
+
     /// <summary>Environment variable naming the source when the engine options give none.</summary>
     public const string SourceVariable = "DINO_ARENA_REMOTE_CONFIG";
 

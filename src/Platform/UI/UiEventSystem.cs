@@ -9,6 +9,8 @@ namespace Platform;
 /// </summary>
 public sealed class UiEventSystem : EngineSystem
 {
+    public override int Order => SystemOrder.UiEvents;
+
     private readonly Dictionary<int, PointerEvent> _pointers = new();
     private readonly List<Canvas> _order = new();
     private readonly Func<Vector2, bool> _isOverUi;
