@@ -35,8 +35,10 @@ public sealed class JoystickController : Singleton<JoystickController>
     private readonly Action<Finger> _onDown;
     private readonly Action<Finger> _onUpdate;
     private readonly Action<Finger> _onUp;
+    // The scene's touch input, looked up once and remembered (also when there is none) rather than on every finger event.
+    private static readonly SceneLookup<TouchInput> TouchInputs = new(includeInactive: true);
+
     private InputSystem? _input;
-    private TouchInput? _touchInput;
     private Vector2 _knobPosition;
 
     // Fingers that went down while fingers were allowed and have not gone up yet.
@@ -67,7 +69,6 @@ public sealed class JoystickController : Singleton<JoystickController>
         _input.FingerDown += _onDown;
         _input.FingerUpdate += _onUpdate;
         _input.FingerUp += _onUp;
-        _touchInput = EngineObject.FindObjectOfType<TouchInput>(includeInactive: true);
         SetShown(false);
     }
 
@@ -85,8 +86,8 @@ public sealed class JoystickController : Singleton<JoystickController>
     {
         get
         {
-            if (_touchInput is null || _touchInput.IsDestroyed) _touchInput = EngineObject.FindObjectOfType<TouchInput>(includeInactive: true);
-            return _touchInput is null || _touchInput.IsActiveAndEnabled;
+            var touchInput = TouchInputs.Find();
+            return touchInput is null || touchInput.IsActiveAndEnabled;
         }
     }
 

@@ -46,6 +46,8 @@ internal sealed class Lifecycle
             go.Suspended = false;
         }
 
+        _engine.Scenes.NoteObjectsChanged();
+
         foreach (var go in built)
         {
             if (!go.IsDestroyed) RefreshActivity(go);
@@ -61,6 +63,7 @@ internal sealed class Lifecycle
         component.CreationOrder = ++_creationCounter;
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         go.Components.Add(component);
+        _engine.Scenes.NoteObjectsChanged();
         if (go.ActiveInHierarchyCached) Wake(component);
     }
 
@@ -122,6 +125,7 @@ internal sealed class Lifecycle
         var components = go.Components;
         if (now)
         {
+            _engine.Scenes.NoteObjectsChanged();
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
