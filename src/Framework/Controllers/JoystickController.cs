@@ -101,7 +101,7 @@ public sealed class JoystickController : Singleton<JoystickController>
         _fingersDown.Add(finger.Id);
         SetShown(true);
         _joystickData = new JoystickData { CenterPosition = position };
-        OnJoystickStart?.Invoke(_joystickData);
+        OnJoystickStart.Raise(_joystickData);
     }
 
     private void OnFingerUpdate(Finger finger)
@@ -121,14 +121,14 @@ public sealed class JoystickController : Singleton<JoystickController>
         _joystickData.NormalizedMagnitude = magnitude;
         _joystickData.Direction = magnitude > 0.00001f ? _joystickData.NormalizedDeltaFromStart / magnitude : Vector2.Zero;
         _joystickData.ScreenMagnitude = _joystickData.DeltaFromStart.Length();
-        OnJoystickUpdate?.Invoke(_joystickData);
+        OnJoystickUpdate.Raise(_joystickData);
     }
 
     private void OnFingerUp(Finger finger)
     {
         if (!_fingersDown.Remove(finger.Id)) return;
         SetShown(false);
-        OnJoystickEnd?.Invoke(_joystickData);
+        OnJoystickEnd.Raise(_joystickData);
     }
 
     private void SetShown(bool shown)

@@ -173,7 +173,7 @@ public sealed class DinoController : Attackable
         if (rank != oldRank)
         {
             OnDinoRankChanged.Invoke(rank);
-            DinoActionManager.Instance?.OnAnyDinoLevelChanged?.Invoke();
+            DinoActionManager.Instance?.OnAnyDinoLevelChanged.Raise();
         }
 
         currentDino = data;
@@ -346,7 +346,7 @@ public sealed class DinoController : Attackable
         Die(attacker);
         if (state != DinoState.Dead) return;
         if (!attacker.IsAlive()) return;
-        attacker.OnDinoKill?.Invoke(this);
+        attacker.OnDinoKill.Raise(this);
         if (!dummyDino) KillFeed.Find()?.KillLog(attacker.Name, Name);
     }
 
@@ -372,8 +372,8 @@ public sealed class DinoController : Attackable
         OnDinoDied.Invoke(this);
         Dinosaurs.Remove(this);
         var hub = DinoActionManager.Instance;
-        hub?.OnAnyDinoDead?.Invoke();
-        if (!dummyDino) hub?.OnAnySmartDinoDead?.Invoke();
+        hub?.OnAnyDinoDead.Raise();
+        if (!dummyDino) hub?.OnAnySmartDinoDead.Raise();
 
         if (dieWithJump && killer.IsAlive() && killer.activeDinoModel.IsAlive() && killer.activeDinoModel.mouthTarget.IsAlive())
         {

@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>
 /// Runs the component hooks: creation, enable and disable, first frame, the per-frame lists, and destruction.
 /// Per-frame lists hold only components whose type overrides that hook; destroyed entries leave holes that are
-/// compacted after the pass, so a pass allocates nothing.
+/// compacted after the pass, so a pass allocates nothing. A component whose per-frame hook throws is logged once and
+/// disabled.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -228,7 +229,9 @@ internal sealed class Lifecycle
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"{c.GetType().Name}.{(kind == 0 ? "FixedUpdate" : kind == 1 ? "Update" : "LateUpdate")} on \"{c.Name}\"");
+                // Logged once: a component that throws would throw again every frame, so it is switched off.
+                Log.Exception(ex, $"{c.GetType().Name}.{(kind == 0 ? "FixedUpdate" : kind == 1 ? "Update" : "LateUpdate")} on \"{c.Name}\" (the component is switched off)");
+                c.Enabled = false;
             }
         }
     }

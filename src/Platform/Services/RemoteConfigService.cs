@@ -163,7 +163,7 @@ public sealed class RemoteConfigService : EngineSystem
         _fetching = false;
         AppSettings = document;
         Origin = origin;
-        FetchCompleted?.Invoke(new RemoteConfigResponse(origin, reason));
+        Listeners.Raise(FetchCompleted, new RemoteConfigResponse(origin, reason), "FetchCompleted handler");
     }
 
     private (RemoteConfigDocument Document, RemoteConfigOrigin Origin) LoadFallback(string? cachePath = null)
