@@ -28,11 +28,15 @@ namespace Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    // An async-local rather than a thread-static: it follows a flow of work across awaits (async tests, the remote
-    // configuration fetch's continuation) and into the tasks it starts, while flows that did not start from it,
-    // such as another engine's thread, keep their own. It is written only when it changes, which allocates
-    // nothing per frame.
-    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
+    // An async-local rather than a plain thread-static: it follows a flow of work across awaits (async tests, the
+    // remote configuration fetch's continuation) and into the tasks it starts, while flows that did not start from
+    // it, such as another engine's thread, keep their own. It is written only when it changes, which allocates
+    // nothing per frame. Reads are hot (every Time.DeltaTime), so they go to a thread-static mirror that the
+    // async-local's change notification keeps equal to it, also when a thread switches to another flow.
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new(change => _threadCurrent = change.CurrentValue);
+
+    [ThreadStatic]
+    private static Engine? _threadCurrent;
     private static int _localSlots;
 
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
@@ -67,14 +71,14 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine current on this flow of work.</summary>
-    public static Engine Current => CurrentEngine.Value ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Current => _threadCurrent ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => CurrentEngine.Value is not null;
+    public static bool HasCurrent => _threadCurrent is not null;
 
     /// <summary>Makes this engine the current one on this flow of work (its construction and every step do too).</summary>
     public void MakeCurrent()
     {
-        if (!ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = this;
+        if (!ReferenceEquals(_threadCurrent, this)) CurrentEngine.Value = this;
     }
 
     public EngineOptions Options { get; }
@@ -285,6 +289,6 @@ public sealed class Engine : IDisposable
         }
 
         _disposed = true;
-        if (ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = null;
+        if (ReferenceEquals(_threadCurrent, this)) CurrentEngine.Value = null;
     }
 }
