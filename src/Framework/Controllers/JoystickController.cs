@@ -9,6 +9,9 @@ namespace Samples.JoystickUI;
 /// A floating on-screen joystick: wherever a finger goes down, the base and the knob appear under it; dragging
 /// moves the knob within a circle around the base; lifting hides both. Each phase is published with a snapshot of
 /// the stick. Fingers are ignored while the scene's touch input is switched off.
+/// <para>The phases are raised with the finger events, at the frame's start and before physics. Listeners that
+/// move something record the stick and move in their own update, after physics, as the player's controller does,
+/// so that the player steps in the same phase as the rivals.</para>
 /// </summary>
 public sealed class JoystickController : Singleton<JoystickController>
 {
