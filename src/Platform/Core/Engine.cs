@@ -5,9 +5,10 @@ namespace Platform;
 /// <summary>
 /// One running game: its scenes, clocks, random source and subsystems, driven one frame at a time by a host.
 /// <para>Frame order of <see cref="Step"/>:
-/// 1. the clock advances; queued main-thread work runs, then queued scene loads and unloads;
+/// 1. the engine becomes current; the clock advances; queued main-thread work runs, then queued scene loads and
+///    unloads;
 /// 2. systems' frame start: input applies what the host injected and raises finger down, update and up events
-///    (the joystick records its stick there; nothing moves yet);
+///    (the joystick publishes its stick there and the player's controller records it; nothing moves yet);
 /// 3. first-frame hooks of components enabled before this frame, in creation order;
 /// 4. physics steps at the fixed step from scaled time (capped per frame), each: components' physics-step hooks,
 ///    then the physics world (bodies, trigger and collision notifications);
