@@ -22,6 +22,8 @@ namespace Platform;
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly BroadphaseGrid _grid = new();

@@ -17,6 +17,8 @@ namespace Platform;
 /// </summary>
 public sealed class SettingsStore : EngineSystem
 {
+    public override int Order => SystemOrder.Settings;
+
     /// <summary>Name of the store in the data folder.</summary>
     public const string FileName = "settings.json";
 

@@ -16,7 +16,8 @@ namespace Platform;
 /// </summary>
 public sealed class Canvas : Component, IUiComponent
 {
-    private static readonly List<Canvas> AllCanvases = new();
+    // Per engine: two engines in one process keep their own canvases.
+    private static readonly EngineLocal<List<Canvas>> AllCanvases = new(() => new List<Canvas>());
 
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceCamera;
 
@@ -38,7 +39,7 @@ public sealed class Canvas : Component, IUiComponent
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>Canvases enabled now, in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> All => AllCanvases;
+    public static IReadOnlyList<Canvas> All => AllCanvases.Current;
 
     public RectTransform RectTransform => UiGeometry.RectOf(GameObject);
 
@@ -73,22 +74,23 @@ public sealed class Canvas : Component, IUiComponent
 
     protected internal override void OnEnable()
     {
-        AllCanvases.Add(this);
+        AllCanvases.Current.Add(this);
         UiEventSystem.Ensure(Engine.Current).MarkLayoutDirty();
         Refresh();
     }
 
     protected internal override void OnDisable()
     {
-        AllCanvases.Remove(this);
+        AllCanvases.Current.Remove(this);
         Engine.Current.GetSystem<UiEventSystem>()?.MarkLayoutDirty();
     }
 
     /// <summary>Refreshes every enabled root canvas (places, then lays out) now.</summary>
     public static void RefreshAll()
     {
-        for (var i = 0; i < AllCanvases.Count; i++)
-            if (AllCanvases[i].IsRootCanvas) AllCanvases[i].Refresh();
+        var canvases = AllCanvases.Current;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsRootCanvas) canvases[i].Refresh();
     }
 
     /// <summary>Places the canvas for the current game area and lays out its tree, parents before children.</summary>

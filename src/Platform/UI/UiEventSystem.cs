@@ -14,6 +14,8 @@ namespace Platform;
 /// </summary>
 public sealed class UiEventSystem : EngineSystem
 {
+    public override int Order => SystemOrder.UiEvents;
+
     private readonly Dictionary<int, PointerEvent> _pointers = new();
     private readonly List<Canvas> _order = new();
     private readonly Func<Vector2, bool> _isOverUi;
@@ -37,8 +39,6 @@ public sealed class UiEventSystem : EngineSystem
     {
         var existing = engine.GetSystem<UiEventSystem>();
         if (existing is not null) return existing;
-        // The layout at the frame's end must follow the camera blends settled in the render world's frame end.
-        RenderWorld.Of(engine);
         var system = engine.AddSystem(new UiEventSystem(engine));
         var input = engine.Input;
         input.FingerDown += system.OnFingerDown;
