@@ -67,6 +67,10 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.True(CoreManager.Instance!.IsGameStarted);
         Assert.Equal("Level02", LevelManager.Instance!.ActiveLevelData!.levelName);
         Assert.Equal(4, Level.SmartAIs.Count);
+        // The new level's gas is the one answering now, not the cleared level's.
+        var gas = GasController.Instance!;
+        Assert.True(gas.IsAlive());
+        Assert.True(gas.Transform.IsChildOf(LevelManager.Instance.ActiveLevelObject!.Transform));
     }
 
     [Fact]
