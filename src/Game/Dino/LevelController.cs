@@ -59,8 +59,9 @@ public sealed partial class LevelController : Component
     public int[] playerStartIndices = Array.Empty<int>();
 
     /// <summary>
-    /// The pool's ranks are written for a player who starts at rank 1 and are raised by as many ranks as the
-    /// player starts above it (held to the ladder), so a level plays alike from every start rank.
+    /// The pool's ranks are written for a player who starts at the level's <see cref="baseRank"/>; a player who
+    /// starts k ranks above (or below) it meets rivals k ranks above (or below), held to the ladder's rival ranks,
+    /// so a level plays alike from every start rank.
     /// </summary>
     public bool ranksFollowPlayer;
 
@@ -265,14 +266,14 @@ public sealed partial class LevelController : Component
         }
     }
 
-    /// <summary>Ranks the player starts above rank 1, when the pool follows the player (0 otherwise).</summary>
+    /// <summary>Ranks the player starts above the level's base rank, when the pool follows the player (0 otherwise).</summary>
     private int RankOffset()
     {
         if (!ranksFollowPlayer) return 0;
         var manager = DinoGameManager.Instance;
-        if (manager is null || manager.DinoData.Length == 0) return 0;
+        if (manager is null || manager.DinoData.Length < 2) return 0;
         var start = Math.Clamp(manager.TopDinoRank, 1, manager.DinoData.Length - 1);
-        return start - 1;
+        return start - Math.Max(1, baseRank);
     }
 
     private IEnumerator PlaceDummies()

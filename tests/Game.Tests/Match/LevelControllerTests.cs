@@ -228,18 +228,19 @@ public sealed class LevelControllerTests : MatchFixture
     }
 
     [Theory]
-    // start rank, follow, expected ranks (ladder of six: 0..5)
+    // start rank, follow, expected ranks (ladder of six: 0..5; pool 2, 3, 3 written for base rank 2)
+    [InlineData(2, true, new[] { 2, 3, 3 })]
     [InlineData(1, true, new[] { 1, 2, 2 })]
-    [InlineData(3, true, new[] { 3, 4, 4 })]
-    [InlineData(5, true, new[] { 5, 5, 5 })]
+    [InlineData(4, true, new[] { 4, 5, 5 })]
     [InlineData(40, true, new[] { 5, 5, 5 })]
-    [InlineData(4, false, new[] { 1, 2, 2 })]
-    public void A_pool_that_follows_the_player_rises_with_the_start_rank_and_stays_on_the_ladder(int start, bool follow, int[] ranks)
+    [InlineData(4, false, new[] { 2, 3, 3 })]
+    public void A_pool_that_follows_the_player_moves_with_the_start_rank_from_the_base_rank_and_stays_on_the_ladder(int start, bool follow, int[] ranks)
     {
         var level = LoadMatch(Level(2, 5, l =>
         {
             l.numberOfCompetitor = 4;
-            l.smartEnemyRanks = Pool((1, 1), (2, 2));
+            l.smartEnemyRanks = Pool((2, 1), (3, 2));
+            l.baseRank = 2;
             l.ranksFollowPlayer = follow;
         }), waitForSetup: false);
         // The pool is dealt from the top rank stored when the set-up runs; set it and load the level again.
