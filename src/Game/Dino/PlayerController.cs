@@ -128,7 +128,14 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
 
     private void OnGameStarted()
     {
-        if (dinoController.IsAlive()) dinoController.SetRank(StartRank());
+        if (dinoController.IsAlive())
+        {
+            // After a lost match the dinosaur died and left the dinosaurs in play; the teardown put it away. It
+            // comes back through a revive, so the rivals and everything that looks for dinosaurs in play see it.
+            if (!DinoController.Dinosaurs.Contains(dinoController)) dinoController.Revive(StartRank());
+            else dinoController.SetRank(StartRank());
+        }
+
         _dinoUiController?.ResetExperienceBar();
         LastGameWon = false;
         ReleaseJoystick();

@@ -105,5 +105,7 @@ public sealed class MainSceneMatchTests : GameFixture
         var player = PlayerController.Instance!.dinoController!;
         Assert.NotEqual(DinoState.Dead, player.state);
         Assert.True(player.activeDinoModel.IsAlive());
+        // Back among the dinosaurs in play, where the rivals and the view look for it.
+        Assert.Contains(player, DinoController.Dinosaurs);
     }
 }
