@@ -314,7 +314,9 @@ public sealed class DinoController : Attackable
     public override bool CanBeAttacked(DinoController attacker)
     {
         if (inifiniteRank) return false;
-        if (attacker.inifiniteRank) return true;
+        // Infinite rank bites anything alive; a corpse waiting to be removed is no target (the bite would lock the
+        // attacker for a whole bite and give nothing).
+        if (attacker.inifiniteRank) return state != DinoState.Dead;
         var bitingAttacker = activeDinoModel.IsAlive() && ReferenceEquals(activeDinoModel.lockedTarget, attacker);
         return !bitingAttacker && state == DinoState.IdleWalking && CompareDinos(attacker) <= 0;
     }
@@ -369,6 +371,8 @@ public sealed class DinoController : Attackable
         }
 
         state = DinoState.Dead;
+        // A bite of its own still under way ends here: its victim is let go, and nothing lands for a dead biter.
+        if (activeDinoModel.IsAlive()) activeDinoModel.CancelBite();
         OnDinoDied.Invoke(this);
         Dinosaurs.Remove(this);
         var hub = DinoActionManager.Instance;

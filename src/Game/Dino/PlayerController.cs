@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Helpers;
 using Managers;
@@ -33,6 +34,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     private long _stickFrame = -1;
     private Vector3 _stickDirection;
     private JoystickController? _joystick;
+    private IPowerUpHolder? _dinoPowerUpController;
+    private IPlayerOverhead? _dinoUiController;
+    private readonly Callback _onNewLevelLoaded;
     private bool _listeningToDeath;
 
     private readonly Callback _onGameStarted;
@@ -54,6 +58,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         _onGameRestarted = OnGameRestarted;
         _onGameWin = OnGameWin;
         _onLevelDestroyed = OnLevelDestroyed;
+        _onNewLevelLoaded = OnNewLevelLoaded;
         _onKill = OnKill;
         _onDied = OnDied;
         _onJoystickUpdate = OnJoystickUpdate;
@@ -74,6 +79,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         base.Awake();
         dinoController = GetComponent<DinoController>();
         dinoController?.MarkMainPlayer();
+        _dinoPowerUpController = GetComponent<IPowerUpHolder>();
     }
 
     protected override IEnumerator? OnStartRoutine() => StartUp();
@@ -88,9 +94,12 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             _hub.OnGameEnded += _onGameEnded;
             _hub.OnGameRestarted += _onGameRestarted;
             _hub.OnGameWin += _onGameWin;
+            _hub.OnNewLevelLoaded += _onNewLevelLoaded;
         }
 
         if (dinoController is not null) dinoController.OnDinoKill += _onKill;
+        _dinoUiController = GetComponentInChildren<IPlayerOverhead>(includeInactive: true);
+        SetOverheadVisible(false);
         _gameHub = DinoActionManager.Instance;
         if (_gameHub is not null) _gameHub.OnLevelDestroyed += _onLevelDestroyed;
         yield return null;
@@ -106,6 +115,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             _hub.OnGameEnded -= _onGameEnded;
             _hub.OnGameRestarted -= _onGameRestarted;
             _hub.OnGameWin -= _onGameWin;
+            _hub.OnNewLevelLoaded -= _onNewLevelLoaded;
         }
 
         if (_gameHub.IsAlive()) _gameHub.OnLevelDestroyed -= _onLevelDestroyed;
@@ -120,10 +130,13 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     {
         if (dinoController.IsAlive())
         {
-            var top = DinoGameManager.Instance?.TopDinoRank ?? dinoController.rank;
-            dinoController.SetRank(top);
+            // After a lost match the dinosaur died and left the dinosaurs in play; the teardown put it away. It
+            // comes back through a revive, so the rivals and everything that looks for dinosaurs in play see it.
+            if (!DinoController.Dinosaurs.Contains(dinoController)) dinoController.Revive(StartRank());
+            else dinoController.SetRank(StartRank());
         }
 
+        _dinoUiController?.ResetExperienceBar();
         LastGameWon = false;
         ReleaseJoystick();
         _joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
@@ -138,24 +151,63 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             dinoController.OnDinoDied.AddListener(_onDied);
             _listeningToDeath = true;
         }
+
+        SetOverheadVisible(true);
+    }
+
+    /// <summary>
+    /// The rank a match starts with: the top merged rank, held to the ladder. A stored top rank past the ladder
+    /// (a ladder shortened since it was stored) would leave the dinosaur without a model, unable to move or bite,
+    /// so it starts from the last rank, as the shop's price does.
+    /// </summary>
+    private int StartRank()
+    {
+        var manager = DinoGameManager.Instance;
+        if (manager is null) return dinoController?.rank ?? 0;
+        var top = manager.TopDinoRank;
+        var last = manager.DinoData.Length - 1;
+        if (last >= 0 && top > last) return last;
+        return top < 0 ? 0 : top;
     }
 
     private void OnGameEnded()
     {
         ReleaseJoystick();
         StopListeningToDeath();
+        SetOverheadVisible(false);
+    }
+
+    private void OnNewLevelLoaded() => StartRoutine(PlaceOnLevel());
+
+    /// <summary>One frame after a level is loaded (its content has run its creation hooks), stand on its start cell.</summary>
+    private IEnumerator PlaceOnLevel()
+    {
+        yield return null;
+        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
+        if (level is null) yield break;
+        if (DebugOverrides.Instance is { dontChangePlayerPosition: true }) yield break;
+        Transform.SetPositionAndRotation(level.CalculatePlayerPosition(), Quaternion.Identity);
+    }
+
+    /// <summary>Passes the gas alarm to the overhead display.</summary>
+    public void SetAlarm(bool activate) => _dinoUiController?.SetAlarm(activate);
+
+    private void SetOverheadVisible(bool visible)
+    {
+        if (_dinoUiController is Component display && display.IsAlive()) display.GameObject.SetActive(visible);
     }
 
     private void OnGameWin() => LastGameWon = true;
 
     private void OnGameRestarted()
     {
-        if (dinoController.IsAlive()) dinoController.Revive(DinoGameManager.Instance?.TopDinoRank ?? dinoController.rank);
+        if (dinoController.IsAlive()) dinoController.Revive(StartRank());
     }
 
     private void OnLevelDestroyed()
     {
         ResetPositionRotation();
+        _dinoPowerUpController?.ClearAllPowerUps();
         if (dinoController.IsAlive())
         {
             dinoController.state = DinoState.Waiting;
@@ -237,6 +289,13 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         _listeningToDeath = false;
     }
 
-    public string GetStats() =>
-        "State: " + (dinoController?.state.ToString() ?? "none") + "\n";
+    public string GetStats()
+    {
+        var text = "State: " + (dinoController?.state.ToString() ?? "none") + "\n";
+        var holder = _dinoPowerUpController;
+        if (holder is null) return text;
+        for (var i = 0; i < holder.TimerCount; i++)
+            text += "Power up " + holder.TimerName(i) + ": " + holder.TimerLeft(i).ToString("F2", CultureInfo.InvariantCulture) + "\n";
+        return text;
+    }
 }
