@@ -183,7 +183,7 @@ public sealed class AttackTrigger : Component
     {
         // No victim may stay blocked by a bite that will never finish, and no creature may keep fleeing with
         // nobody left to release it.
-        var owner = _dinoController;
+        var owner = _dinoController ?? _ownership.Current(this);
         for (var i = 0; i < _insideAttackables.Count; i++)
         {
             var entry = _insideAttackables[i];
