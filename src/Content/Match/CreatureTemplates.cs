@@ -34,7 +34,7 @@ public static class CreatureTemplates
         dino.dieWithJump = true;
         dino.destroyDelay = 0.6f;
         // Bait flees from jaws that touch this rig.
-        Dinos.DinoVolumes.AddRunaway(root, dino, 0.7f);
+        Dinos.DinoVolumes.AddRunaway(root, dino, 0.5f);
     }
 
     /// <summary>The parts every dinosaur of a match has; the player's dinosaur is built on them too.</summary>
