@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Autoplay;
 using Platform;
 using Window;
 
@@ -77,6 +78,10 @@ public static class AppHost
             engine.Scenes.LoadScene(0);
         }
 
+        var autoplay = options.Autoplay
+            ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed })
+            : null;
+        Func<bool>? finished = autoplay is null ? null : () => autoplay.IsFinished;
         if (!options.Headless)
         {
             return WindowHost.Run(engine, new WindowHostOptions
@@ -85,15 +90,20 @@ public static class AppHost
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotsDirectory = options.ScreenshotsDirectory,
                 Passes = UiWindowPasses.Create(),
+                Until = finished,
             });
         }
 
-        RunHeadless(engine, options.Frames);
+        RunHeadless(engine, options.Frames, finished);
+        if (autoplay is not null) Log.Info($"Autoplay: {autoplay.MatchesPlayed} matches played.");
         return ExitOk;
     }
 
-    /// <summary>Steps frames until the count is reached or the process is asked to stop (Ctrl+C, SIGTERM).</summary>
-    private static void RunHeadless(Engine engine, int? frames)
+    /// <summary>
+    /// Steps frames until the count is reached, the run says it is done (the bot's matches are played) or the
+    /// process is asked to stop (Ctrl+C, SIGTERM).
+    /// </summary>
+    private static void RunHeadless(Engine engine, int? frames, Func<bool>? finished)
     {
         using var stop = new CancellationTokenSource();
         void Interrupt(PosixSignalContext context)
@@ -104,7 +114,11 @@ public static class AppHost
 
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
-        for (var frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++) engine.Step();
+        for (var frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++)
+        {
+            engine.Step();
+            if (finished is not null && finished()) break;
+        }
         if (stop.IsCancellationRequested) Log.Info("Interrupted; shutting down.");
     }
 

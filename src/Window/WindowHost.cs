@@ -70,7 +70,7 @@ public static class WindowHost
 
                 Draw(engine, frame, renderer, passes);
                 drawn++;
-                var last = options.Frames is { } limit && drawn >= limit;
+                var last = (options.Frames is { } limit && drawn >= limit) || options.Until?.Invoke() == true;
                 capturedLast = false;
                 if (last && screenshotPath is not null)
                 {

@@ -66,6 +66,8 @@ public static class LevelBuilder
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false);
 
+        BuildAnimationVolume(root);
+
         var surface = root.AddComponent<NavSurface>();
         surface.size = new Vector2(data.floor.width, data.floor.depth);
         root.AddComponent<LevelNavigation>();
@@ -163,6 +165,21 @@ public static class LevelBuilder
     }
 
     private static readonly Material ObstacleMaterial = new("Obstacle");
+
+    /// <summary>
+    /// Creatures are animated only inside an optimise volume; this one covers what the match camera sees and
+    /// rides along with the player, so creatures far off screen cost no animation.
+    /// </summary>
+    private static void BuildAnimationVolume(GameObject root)
+    {
+        var volume = root.CreateChild("AnimationVolume");
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(34f, 12f, 46f);
+        box.center = new Vector3(0f, 0f, 6f);
+        volume.AddComponent<OptimizeTrigger>();
+        volume.AddComponent<FollowPlayer>();
+    }
 
     // ---- Gas -----------------------------------------------------------------------------------------------
 

@@ -57,6 +57,7 @@ public static class CreatureTemplates
         // The level already chose a free spot; settling stays close to it so that bait does not land in a rock.
         var ai = root.AddComponent<DummyAi>();
         ai.randomizeRadius = 1f;
+        // Bait flees from jaws that touch this rig.
         DinoVolumes.AddRunaway(root, dino, BaitFleeRadius);
     }
 

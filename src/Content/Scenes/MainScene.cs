@@ -5,6 +5,7 @@ using DataAssets;
 using Dino;
 using Managers;
 using Platform;
+using Samples.JoystickUI;
 
 namespace Content.Scenes;
 
@@ -19,6 +20,8 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject("TouchInput").AddComponent<TouchInput>();
+        // On a desktop the keys hold the joystick too.
+        new GameObject("KeyboardJoystick").AddComponent<KeyboardJoystick>();
 
         var managers = new GameObject("Managers");
         managers.AddComponent<ActionManager>();
