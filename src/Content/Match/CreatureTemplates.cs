@@ -26,9 +26,6 @@ public static class CreatureTemplates
     /// <summary>How far a rival notices food around itself.</summary>
     public const float FoodSensorRadius = 6f;
 
-    /// <summary>Radius of a bait creature's flee contact: wider than its body, so that jaws scare it before they close.</summary>
-    public const float BaitFleeRadius = 1.4f;
-
     private static void BuildRival(GameObject root)
     {
         var dino = Creature(root, speed: 3f);
@@ -58,7 +55,7 @@ public static class CreatureTemplates
         var ai = root.AddComponent<DummyAi>();
         ai.randomizeRadius = 1f;
         // Bait flees from jaws that touch this rig.
-        DinoVolumes.AddRunaway(root, dino, BaitFleeRadius);
+        DinoVolumes.AddRunaway(root, dino, 0.7f);
     }
 
     /// <summary>The parts every dinosaur of a match has; the player's dinosaur is built on them too.</summary>
