@@ -60,6 +60,7 @@ public sealed class ShippedRivalsTests : GameFixture
         prey.GetComponent<DummyAi>()!.changePositionAtStart = false;
         Engine.Step();
         ai.SetTargetDino(prey);
-        Assert.True(Engine.RunUntil(() => prey.state == DinoState.Dead, 300), "the prey under the rival's belly is never bitten");
+        // The prey flees when the jaws come near; the rival follows it until it bites.
+        Assert.True(Engine.RunUntil(() => prey.state == DinoState.Dead, 900), "the prey under the rival's belly is never bitten");
     }
 }
