@@ -23,8 +23,8 @@ public static class CreatureTemplates
         assets.RegisterTemplate(new Template(BaitName, BuildBait));
     }
 
-    /// <summary>How far a rival notices food around itself.</summary>
-    public const float FoodSensorRadius = 6f;
+    /// <summary>How far a rival notices food around itself (the sensor pairs with every creature within it, so it is kept small).</summary>
+    public const float FoodSensorRadius = 4f;
 
     private static void BuildRival(GameObject root)
     {
