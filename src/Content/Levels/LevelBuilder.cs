@@ -45,6 +45,7 @@ public static class LevelBuilder
         level.numberOfCompetitor = data.numberOfCompetitor;
         level.playerStartIndices = (int[])data.playerStartIndices.Clone();
         level.smartEnemyRanks = Array.ConvertAll(data.smartEnemyRanks, r => new LevelController.EnemyRanks(r.rank, r.count));
+        level.ranksFollowPlayer = data.rivalRanksFollowPlayer;
         level.levelBounds = new Vector2(data.floor.width, data.floor.depth);
         level.numberOfDummyPerCell = (data.bait.perCellMin, data.bait.perCellMax);
         level.spawnDummiesRadial = data.bait.radial;
@@ -199,10 +200,10 @@ public static class LevelBuilder
         var renderer = wall.AddComponent<MeshRenderer>();
         renderer.mesh = GasWallMesh;
         renderer.SharedMaterial = GasWallMaterial;
-        wall.AddComponent<GasWall>().height = 2.5f;
+        wall.AddComponent<GasWall>().height = 3.5f;
     }
 
-    private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.62f, 0.36f, 0.9f, 0.55f));
+    private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));
     private static readonly Material GasWallMaterial = new("GasWall") { Transparent = true, EmissionColor = new Color(0.25f, 0.1f, 0.35f) };
 
     private static SphereCollider Sphere(GameObject parent, string name, string[] tags, Callback<GameObject>? exit = null, Callback<GameObject>? enter = null)
