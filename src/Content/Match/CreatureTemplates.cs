@@ -26,6 +26,9 @@ public static class CreatureTemplates
     /// <summary>How far a rival notices food around itself (the sensor pairs with every creature within it, so it is kept small).</summary>
     public const float FoodSensorRadius = 4f;
 
+    /// <summary>Radius of a bait creature's flee contact: wider than its body, so that jaws scare it before they close.</summary>
+    public const float BaitFleeRadius = 1.4f;
+
     private static void BuildRival(GameObject root)
     {
         var dino = Creature(root, speed: 3f);
@@ -54,7 +57,7 @@ public static class CreatureTemplates
         // The level already scatters bait over free spots; settling again would ignore the obstacles it avoided.
         root.AddComponent<DummyAi>().changePositionAtStart = false;
         // Bait flees from jaws that touch this rig.
-        DinoVolumes.AddRunaway(root, dino, 0.7f);
+        DinoVolumes.AddRunaway(root, dino, BaitFleeRadius);
     }
 
     /// <summary>The parts every dinosaur of a match has; the player's dinosaur is built on them too.</summary>
