@@ -45,35 +45,7 @@ public static class MatchPieces
         return flow;
     }
 
-    /// <summary>A ring base and a knob on a screen canvas over the world, hidden until a finger lands.</summary>
-    private static JoystickController BuildJoystick()
-    {
-        var canvas = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
-        var root = canvas.GameObject.CreateChild("Joystick");
-        UiGeometry.RectOf(root).Stretch();
-        var joystick = root.AddComponent<JoystickController>();
-        var stickBase = Image(root, "JoystickBase", Sprite.Ring(0.1f), new Color(1f, 1f, 1f, 0.7f), 240f);
-        var fill = Image(stickBase.GameObject, "JoystickBaseFill", Sprite.Circle, new Color(0.1f, 0.15f, 0.25f, 0.28f), 0f);
-        fill.RectTransform.Stretch(10f, 10f, 10f, 10f);
-        var knob = Image(root, "JoystickKnob", Sprite.Circle, new Color(1f, 1f, 1f, 0.95f), 110f);
-        var ring = Image(knob.GameObject, "JoystickKnobRing", Sprite.Ring(0.14f), new Color(1f, 0.74f, 0.18f), 0f);
-        ring.RectTransform.Stretch();
-        joystick.center = stickBase.RectTransform;
-        joystick.knob = knob.RectTransform;
-        return joystick;
-    }
-
-    private static Image Image(GameObject parent, string name, Sprite sprite, Color color, float size)
-    {
-        var image = parent.CreateChild(name).AddComponent<Image>();
-        image.Set(sprite, color);
-        image.raycastTarget = false;
-        if (size > 0f)
-        {
-            image.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f));
-            image.RectTransform.SizeDelta = new Vector2(size, size);
-        }
-
-        return image;
-    }
+    /// <summary>The floating joystick on a screen canvas over the world.</summary>
+    private static JoystickController BuildJoystick() =>
+        JoystickBuilder.Build(ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f));
 }
