@@ -60,7 +60,7 @@ public sealed class MatchBenchmark : IBenchmark
         try
         {
             using var engine = new Engine(new EngineOptions { Seed = seed, Clock = new FixedClock(1.0 / 60.0), DataDirectory = data, Headless = true });
-            Log.SetConsoleEnabled(false);
+            Log.SetConsoleEnabled(Environment.GetEnvironmentVariable("MATCH_BENCH_LOG") == "1");
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
