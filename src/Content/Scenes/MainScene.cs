@@ -34,7 +34,10 @@ public static class MainScene
         var performance = managers.AddComponent<AdaptivePerformance>();
         performance.persistentPerformanceTier = true;
         managers.AddComponent<DebugOverrides>();
-        managers.AddComponent<DinoGameManager>();
+        var economy = managers.AddComponent<DinoGameManager>();
+        // Prizes in multiples of the top rank's base money: a win buys about one dinosaur of that rank.
+        economy.minimumPrize = 0.05f;
+        economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
         managers.AddComponent<LeagueController>();
 
         // Every shipped level is a layout file; its content template is built from the file.
@@ -48,7 +51,16 @@ public static class MainScene
         loader.AllLevels = levels;
 
         MenuStageBuilder.Build();
-        var camera = Camera.Main!;
+        // The camera registers itself only once the scene's build is done, so it is found by its object.
+        Camera? camera = null;
+        foreach (var root in scene.RootObjects)
+            if (root.CompareTag(Camera.MainCameraTag)) camera = root.GetComponent<Camera>();
+        if (camera is null)
+        {
+            Log.Error("The main scene has no main camera; no match pieces are built");
+            return;
+        }
+
         MatchPieces.Build(camera, MenuObjects(scene));
     }
 
