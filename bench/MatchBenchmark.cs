@@ -12,6 +12,7 @@ namespace Bench;
 /// percentile), the bytes allocated per match frame, and the garbage collections (gen 0/1/2) during the matches.
 /// Each match runs in an engine of its own, seeded 1, 2, ... M (MATCH_BENCH_MATCHES, default 3), on a fixed clock.
 /// Set-up frames (loading, placing the population) are left out: a frame counts when the match is running.
+/// MATCH_BENCH_FACTORS (for example "16") picks the population factors; MATCH_BENCH_LOG=1 shows the game's log.
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
 {
@@ -24,7 +25,10 @@ public sealed class MatchBenchmark : IBenchmark
     {
         var matches = int.TryParse(Environment.GetEnvironmentVariable("MATCH_BENCH_MATCHES"), out var m) && m > 0 ? m : 3;
         Console.WriteLine($"{"population",-11} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
-        foreach (var factor in new[] { 1, 4, 16 }) Measure(factor, matches);
+        var factors = Environment.GetEnvironmentVariable("MATCH_BENCH_FACTORS") is { Length: > 0 } list
+            ? Array.ConvertAll(list.Split(','), int.Parse)
+            : new[] { 1, 4, 16 };
+        foreach (var factor in factors) Measure(factor, matches);
     }
 
     private static void Measure(int factor, int matches)
