@@ -76,7 +76,7 @@ public sealed class SandboxDinoPilot : Component
 
     protected override void Update()
     {
-        if (joystick.IsAlive() && canvas.IsAlive()) joystick.maximumRange = knobReach * canvas.ScaleFactor;
+        if (joystick.IsAlive()) joystick.maximumRange = knobReach;
         ReadKeys();
     }
 

@@ -143,6 +143,7 @@ public static class DinoTemplates
 
         var pose = root.AddComponent<DinoPoseDriver>();
         pose.animator = animator;
+        pose.biteMoment = controller.biteMoment;
         pose.biteDuration = controller.biteAnimationDuration;
         pose.target = renderer;
         pose.mouth = mouth.Transform;

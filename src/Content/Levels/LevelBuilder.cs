@@ -56,6 +56,8 @@ public static class LevelBuilder
         level.playerAroundDummyRadius = new Vector2(data.bait.aroundPlayerMin, data.bait.aroundPlayerMax);
         level.smartAiPrefab = assets.FindTemplate(RivalTemplate);
         level.dummyAiPrefab = assets.FindTemplate(BaitTemplate);
+        var topUp = root.AddComponent<AdditionalDummySpawner>();
+        topUp.area = data.floor.width * data.floor.depth;
 
         BuildFloor(root, data, look);
         BuildWalls(root, data);
@@ -63,6 +65,8 @@ public static class LevelBuilder
         BuildGas(root, data.gas);
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false);
+
+        BuildAnimationVolume(root);
 
         var surface = root.AddComponent<NavSurface>();
         surface.size = new Vector2(data.floor.width, data.floor.depth);
@@ -162,6 +166,21 @@ public static class LevelBuilder
 
     private static readonly Material ObstacleMaterial = new("Obstacle");
 
+    /// <summary>
+    /// Creatures are animated only inside an optimise volume; this one covers what the match camera sees and
+    /// rides along with the player, so creatures far off screen cost no animation.
+    /// </summary>
+    private static void BuildAnimationVolume(GameObject root)
+    {
+        var volume = root.CreateChild("AnimationVolume");
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(34f, 12f, 46f);
+        box.center = new Vector3(0f, 0f, 6f);
+        volume.AddComponent<OptimizeTrigger>();
+        volume.AddComponent<FollowPlayer>();
+    }
+
     // ---- Gas -----------------------------------------------------------------------------------------------
 
     private static void BuildGas(GameObject root, LevelGas data)
@@ -180,10 +199,10 @@ public static class LevelBuilder
         var renderer = wall.AddComponent<MeshRenderer>();
         renderer.mesh = GasWallMesh;
         renderer.SharedMaterial = GasWallMaterial;
-        wall.AddComponent<GasWall>().height = 2.5f;
+        wall.AddComponent<GasWall>().height = 3.5f;
     }
 
-    private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.62f, 0.36f, 0.9f, 0.55f));
+    private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));
     private static readonly Material GasWallMaterial = new("GasWall") { Transparent = true, EmissionColor = new Color(0.25f, 0.1f, 0.35f) };
 
     private static SphereCollider Sphere(GameObject parent, string name, string[] tags, Callback<GameObject>? exit = null, Callback<GameObject>? enter = null)

@@ -13,7 +13,7 @@ namespace Content.Match;
 public static class MatchPieces
 {
     /// <summary>Height and distance behind the player of the match camera.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 17f, -10f);
+    public static readonly Vector3 CameraOffset = new(0f, 24f, -13f);
 
     public static DirectMatchFlow Build(Camera mainCamera, GameObject[] menuObjects)
     {
@@ -36,7 +36,7 @@ public static class MatchPieces
         follow.follow = playerObject.Transform;
         follow.lookAt = playerObject.Transform;
         follow.followOffset = CameraOffset;
-        follow.fieldOfView = 45f;
+        follow.fieldOfView = 48f;
         follow.Priority = 0;
 
         var flow = new GameObject("DirectMatchFlow").AddComponent<DirectMatchFlow>();

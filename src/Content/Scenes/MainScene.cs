@@ -39,6 +39,12 @@ public static class MainScene
         economy.minimumPrize = 0.05f;
         economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
         managers.AddComponent<LeagueController>();
+        var ai = managers.AddComponent<SmartAIManager>();
+        // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
+        // every other one from the start, and the rivals eat each other in the first half minute.
+        ai.smartTargetSearchRadius = 6f;
+        ai.playerSearchRadius = 10f;
+        ai.dummyTargetSearchRadius = 15f;
 
         // Every shipped level is a layout file; its content template is built from the file.
         LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<ArenaLevelData>(LevelsFolder), level =>

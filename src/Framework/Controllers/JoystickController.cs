@@ -58,8 +58,23 @@ public sealed class JoystickController : Singleton<JoystickController>
     /// <summary>Where the knob is, in screen pixels.</summary>
     public Vector2 KnobPosition => _knobPosition;
 
-    /// <summary>The knob's range in screen pixels: <see cref="maximumRange"/> times the base's width.</summary>
-    public float Range => maximumRange * (center.IsAlive() ? center.Rect.Width : 0f);
+    /// <summary>
+    /// The knob's range in screen pixels: <see cref="maximumRange"/> times the base's width. The width is in
+    /// canvas units and fingers are in pixels, so it is scaled by the canvas, and the stick feels the same at
+    /// every window size.
+    /// </summary>
+    public float Range => maximumRange * (center.IsAlive() ? center.Rect.Width * CanvasScale : 0f);
+
+    private Canvas? _canvas;
+
+    private float CanvasScale
+    {
+        get
+        {
+            if (!_canvas.IsAlive() && center.IsAlive()) _canvas = center.GetComponentInParent<Canvas>(includeInactive: true);
+            return _canvas.IsAlive() ? _canvas!.ScaleFactor : 1f;
+        }
+    }
 
     protected override void Start()
     {

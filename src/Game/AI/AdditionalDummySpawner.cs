@@ -80,12 +80,17 @@ public sealed class AdditionalDummySpawner : Component, IDummyTopUp, IStats
     public int MinimumRequiredCount()
     {
         if (!_gasController.IsAlive()) return 0;
-        var left = _gasController!.LeftGasTime;
-        if (left < minLeftSecondsForAdditionalDummy) return 0;
-        var span = _gasController.TotalGasTime - minLeftSecondsForAdditionalDummy;
-        if (span <= 0f) return initialDummyCount;
-        var f = MathUtil.Clamp01(MathF.Pow((left - minLeftSecondsForAdditionalDummy) / span, power));
-        return (int)Math.Round(f * initialDummyCount, MidpointRounding.ToEven);
+        return MinimumRequiredCount(_gasController!.LeftGasTime, _gasController.TotalGasTime, minLeftSecondsForAdditionalDummy, power, initialDummyCount);
+    }
+
+    /// <summary>The minimum for a given gas time left and total, margin, curve power and initial count.</summary>
+    public static int MinimumRequiredCount(float left, float total, float margin, float power, int initial)
+    {
+        if (left < margin) return 0;
+        var span = total - margin;
+        if (span <= 0f) return initial;
+        var f = MathUtil.Clamp01(MathF.Pow((left - margin) / span, power));
+        return (int)Math.Round(f * initial, MidpointRounding.ToEven);
     }
 
     /// <summary>Tops the bait up to the minimum; the level calls this whenever a bait creature dies.</summary>

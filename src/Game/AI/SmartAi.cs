@@ -197,7 +197,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
             if (player.CanBeAttacked(self))
             {
-                GoToPosition(player.Transform.Position);
+                ChaseDino(player);
                 ClearRandomAim();
             }
             else
@@ -246,7 +246,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
         if (_aimDino.IsAlive() && _aimDino!.CanBeAttacked(self))
         {
-            GoToPosition(_aimDino.Transform.Position);
+            ChaseDino(_aimDino);
             ClearRandomAim();
             return;
         }
@@ -296,6 +296,50 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
             if (!_playerController.IsAlive()) _playerController = PlayerController.Instance;
             return _playerController.IsAlive() && _playerController!.dinoController.IsAlive() ? _playerController.dinoController : null;
         }
+    }
+
+    /// <summary>
+    /// Walks so that the target ends up in the jaws rather than under the belly: the jaws sit ahead of the snout,
+    /// and a big dinosaur that walked onto its prey's position would stand over it for ever without biting. So it
+    /// heads for the point a mouth's length short of the target, and close by it turns to face the target.
+    /// </summary>
+    private void ChaseDino(DinoController target)
+    {
+        var here = Transform.Position;
+        var there = target.Transform.Position;
+        var toTarget = new Vector3(there.X - here.X, 0f, there.Z - here.Z);
+        var distance = toTarget.Length();
+        var reach = MouthReach();
+        if (distance < 1e-4f)
+        {
+            GoToPosition(there);
+            return;
+        }
+
+        var direction = toTarget / distance;
+        if (distance > reach + 1f)
+        {
+            GoToPosition(there - direction * (reach * 0.5f));
+            return;
+        }
+
+        // Close by: step in, or back off when the target is under the neck, until the mouth is at the target, and
+        // face it meanwhile.
+        var mover = movementController;
+        if (mover is null) return;
+        var step = distance > reach ? direction : distance < reach * 0.7f ? -direction : Vector3.Zero;
+        if (_navMeshAgent is not null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.NextPosition = here;
+        mover.Move(step);
+        mover.RotateTowards(direction);
+    }
+
+    /// <summary>How far ahead of the rival's position its mouth is (0 without a model or mouth).</summary>
+    private float MouthReach()
+    {
+        var model = DinoController is null ? null : DinoController.activeDinoModel;
+        if (!model.IsAlive() || !model!.mouthTarget.IsAlive()) return 0f;
+        var offset = model.mouthTarget!.Position - Transform.Position;
+        return MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
     }
 
     /// <summary>

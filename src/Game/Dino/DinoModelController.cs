@@ -109,9 +109,10 @@ public sealed class DinoModelController : Component
     protected override void Start()
     {
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        // Taken even without an animator: the death particles ask it whether the dinosaur is optimised away.
+        _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
         if (!animator.IsAlive()) return;
         animator.SetLayerWeight(BiteLayer, 0f);
-        _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
         if (_dinoOptimizer is not null && !_released)
         {
             _dinoOptimizer.onStateChanged += _onOptimizerChanged;
