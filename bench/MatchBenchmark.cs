@@ -33,7 +33,7 @@ public sealed class MatchBenchmark : IBenchmark
 
     private static void Measure(int factor, int matches)
     {
-        var times = new List<double>(1 << 16);
+        var times = new List<double>(1 << 20);
         long bytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0, won = 0, cut = 0, rivals = 0, bait = 0;
         for (var seed = 1; seed <= matches; seed++)
@@ -99,8 +99,9 @@ public sealed class MatchBenchmark : IBenchmark
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 engine.Step();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                times.Add(elapsed);
                 gen0 += GC.CollectionCount(0) - g0;
                 gen1 += GC.CollectionCount(1) - g1;
                 gen2 += GC.CollectionCount(2) - g2;
