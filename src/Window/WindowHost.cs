@@ -60,7 +60,7 @@ public static class WindowHost
         string? lastScreen = null;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !options.Stop.IsCancellationRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(options);
                 pacing.Apply(engine.Time);

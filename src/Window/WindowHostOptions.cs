@@ -21,4 +21,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Passes drawn after the world each frame, in ascending order (the UI pass among them).</summary>
     public IReadOnlyList<IWindowPass> Passes { get; init; } = Array.Empty<IWindowPass>();
+
+    /// <summary>Ends the frame loop like closing the window (the host cancels it when the process is asked to stop).</summary>
+    public CancellationToken Stop { get; init; }
 }

@@ -24,7 +24,10 @@ public sealed class ArenaLevelData : DinoLevelData
 
     public LevelRank[] smartEnemyRanks = Array.Empty<LevelRank>();
 
-    /// <summary>The level's base rank (chests grow their life with it).</summary>
+    /// <summary>The pool is written for a player starting at <see cref="baseRank"/> and moves with the player's start rank.</summary>
+    public bool rivalRanksFollowPlayer = true;
+
+    /// <summary>The level's base rank: the start rank its pool is written for (chests grow their life with it too).</summary>
     public int baseRank = 1;
 
     public LevelBait bait = new();

@@ -45,6 +45,7 @@ public static class LevelBuilder
         level.numberOfCompetitor = data.numberOfCompetitor;
         level.playerStartIndices = (int[])data.playerStartIndices.Clone();
         level.smartEnemyRanks = Array.ConvertAll(data.smartEnemyRanks, r => new LevelController.EnemyRanks(r.rank, r.count));
+        level.ranksFollowPlayer = data.rivalRanksFollowPlayer;
         level.levelBounds = new Vector2(data.floor.width, data.floor.depth);
         level.numberOfDummyPerCell = (data.bait.perCellMin, data.bait.perCellMax);
         level.spawnDummiesRadial = data.bait.radial;

@@ -11,7 +11,8 @@ namespace Helpers;
 /// <summary>Small helpers: saving records in the data folder, random points and colours, angle and range maths.</summary>
 public sealed class Utils : Component
 {
-    private static Utils? _instance;
+    // Per engine, like the singletons.
+    private static readonly EngineLocal<Utils?[]> Instances = new(() => new Utils?[1]);
 
     /// <summary>
     /// Records are their public fields only (properties are not part of a record), and non-finite floats are
@@ -34,8 +35,9 @@ public sealed class Utils : Component
     /// <summary>The shared instance, created on a scene object "vorkel_miscellaneous" when there is none.</summary>
     public static Utils Request()
     {
-        if (!_instance.IsAlive()) _instance = new GameObject("vorkel_miscellaneous").AddComponent<Utils>();
-        return _instance;
+        var kept = Instances.Current;
+        if (!kept[0].IsAlive()) kept[0] = new GameObject("vorkel_miscellaneous").AddComponent<Utils>();
+        return kept[0]!;
     }
 
     /// <summary>The file a record of the name is saved in: the data folder, "/", the name, ".txt".</summary>

@@ -85,12 +85,12 @@ public sealed class AdaptivePerformance : Singleton<AdaptivePerformance>, IStats
             if (ActivePerformanceTier == PerformanceTiers.High)
             {
                 ActivePerformanceTier = PerformanceTiers.Mid;
-                hub?.OnPerformanceDropMid?.Invoke();
+                hub?.OnPerformanceDropMid.Raise();
             }
             else
             {
                 ActivePerformanceTier = PerformanceTiers.Low;
-                hub?.OnPerformanceDropLow?.Invoke();
+                hub?.OnPerformanceDropLow.Raise();
             }
 
             UpdateQualitySettings();

@@ -246,7 +246,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     {
         if (TopDinoRank >= rank) return;
         TopDinoRank = rank;
-        OnTopDinoRankChanged?.Invoke(rank);
+        OnTopDinoRankChanged.Raise(rank);
     }
 
     /// <summary>Replaces the ladder by the assets of the resources folder, in file-name order.</summary>
@@ -322,7 +322,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     {
         MoneyFormatter.FormatMoney(ref moneyToSet);
         Money = moneyToSet;
-        OnDinoMoneyChanged?.Invoke(Money);
+        OnDinoMoneyChanged.Raise(Money);
     }
 
     public void EarnMoney(int money) => SetMoney(Money + money);
@@ -359,7 +359,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
 
         SpendMoney(GetNewDinoPrice());
         BoughtDinoCount += 1;
-        OnNewDinoBought?.Invoke(data);
+        OnNewDinoBought.Raise(data);
     }
 
     public string GetStats()

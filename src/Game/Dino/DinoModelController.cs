@@ -21,6 +21,7 @@ public sealed class DinoModelController : Component
     public static readonly int BiteSpeedFactorId = Animator.StringToHash("biteSpeedFactor");
     public static readonly int TailSpeedFactorId = Animator.StringToHash("tailSpeedFactor");
 
+    // Shared by every engine in the process on purpose: it only makes tween ids unique, so it is counted atomically.
     private static int _instanceCounter;
 
     public Animator? animator;
@@ -85,7 +86,7 @@ public sealed class DinoModelController : Component
 
     public DinoModelController()
     {
-        _layerTweenId = ++_instanceCounter + "_layer";
+        _layerTweenId = Interlocked.Increment(ref _instanceCounter) + "_layer";
         _onOptimizerChanged = OnOptimizerChanged;
         _getBiteWeight = () => animator.IsAlive() ? animator.GetLayerWeight(BiteLayer) : 0f;
         _setBiteWeight = w =>

@@ -25,7 +25,7 @@ public sealed class DinoOptimizer : Component
     public void SetOptimized(bool optimized)
     {
         IsOptimized = optimized;
-        onStateChanged?.Invoke(optimized);
+        onStateChanged.Raise(optimized);
         if (optimized) onOptimizationActivated.Invoke();
         else onOptimizationDeactivated.Invoke();
     }

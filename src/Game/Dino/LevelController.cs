@@ -58,6 +58,13 @@ public sealed partial class LevelController : Component
     /// <summary>Candidate start slots of the player.</summary>
     public int[] playerStartIndices = Array.Empty<int>();
 
+    /// <summary>
+    /// The pool's ranks are written for a player who starts at the level's <see cref="baseRank"/>; a player who
+    /// starts k ranks above (or below) it meets rivals k ranks above (or below), held to the ladder's rival ranks,
+    /// so a level plays alike from every start rank.
+    /// </summary>
+    public bool ranksFollowPlayer;
+
     private int _playerIndex = -1;
 
     public Template? smartAiPrefab;
@@ -230,11 +237,14 @@ public sealed partial class LevelController : Component
 
         var paced = DebugOverrides.Instance is not { startDirect: true };
         var gap = GapCells;
+        var offset = RankOffset();
+        var top = DinoGameManager.Instance is { DinoData.Length: > 1 } manager ? manager.DinoData.Length - 1 : int.MaxValue;
         var pool = new List<int>();
         foreach (var entry in smartEnemyRanks)
         {
             if (entry is null) continue;
-            for (var n = 0; n < entry.count; n++) pool.Add(entry.rank);
+            var rank = offset == 0 ? entry.rank : Math.Clamp(entry.rank + offset, 1, top);
+            for (var n = 0; n < entry.count; n++) pool.Add(rank);
         }
 
         for (var i = 0; i < numberOfCompetitor; i++)
@@ -254,6 +264,16 @@ public sealed partial class LevelController : Component
             if (SpawnAI(rank, position) is not null) _rivalsPlaced++;
             if (paced) yield return null;
         }
+    }
+
+    /// <summary>Ranks the player starts above the level's base rank, when the pool follows the player (0 otherwise).</summary>
+    private int RankOffset()
+    {
+        if (!ranksFollowPlayer) return 0;
+        var manager = DinoGameManager.Instance;
+        if (manager is null || manager.DinoData.Length < 2) return 0;
+        var start = Math.Clamp(manager.TopDinoRank, 1, manager.DinoData.Length - 1);
+        return start - Math.Max(1, baseRank);
     }
 
     private IEnumerator PlaceDummies()

@@ -12,6 +12,9 @@ namespace Dino;
 /// The player's dinosaur in the match flow: gives it the best merged rank when a match starts, routes the
 /// joystick into its movement, counts its kills, loses the match when it dies, revives it on a restart and puts it
 /// away when the level is torn down.
+/// <para>The joystick's update (raised with the finger events at the frame's start) only records the stick; the
+/// turn and the step happen in this component's update, after the physics step, the phase in which the rivals
+/// step their movers too, so that both move the same way relative to physics.</para>
 /// </summary>
 public sealed class PlayerController : Singleton<PlayerController>, IStats
 {
@@ -27,7 +30,9 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     /// <summary>Joystick deflection below which input is ignored.</summary>
     public float minThreshold = 0.1f;
 
-    private long _lastInputFrame = -1;
+    // The stick recorded this frame (the first update past the dead zone wins) and the frame it was recorded in.
+    private long _stickFrame = -1;
+    private Vector3 _stickDirection;
     private JoystickController? _joystick;
     private IPowerUpHolder? _dinoPowerUpController;
     private IPlayerOverhead? _dinoUiController;
@@ -123,7 +128,14 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
 
     private void OnGameStarted()
     {
-        if (dinoController.IsAlive()) dinoController.SetRank(StartRank());
+        if (dinoController.IsAlive())
+        {
+            // After a lost match the dinosaur died and left the dinosaurs in play; the teardown put it away. It
+            // comes back through a revive, so the rivals and everything that looks for dinosaurs in play see it.
+            if (!DinoController.Dinosaurs.Contains(dinoController)) dinoController.Revive(StartRank());
+            else dinoController.SetRank(StartRank());
+        }
+
         _dinoUiController?.ResetExperienceBar();
         LastGameWon = false;
         ReleaseJoystick();
@@ -231,7 +243,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
 
         HapticManager.Instance?.Haptic(HapticPreset.MediumImpact);
         SmartKill++;
-        DinoActionManager.Instance?.KillCountChanged?.Invoke(SmartKill);
+        DinoActionManager.Instance?.KillCountChanged.Raise(SmartKill);
     }
 
     // ---- Joystick ------------------------------------------------------------------------------------------
@@ -240,24 +252,30 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     {
         if (data.NormalizedMagnitude < minThreshold) return;
         var frame = Time.FrameCount;
-        if (_lastInputFrame == frame) return;
-        if (_movementController.IsAlive())
-        {
-            var direction = new Vector3(data.Direction.X, 0f, data.Direction.Y);
-            _movementController.RotateTowards(direction);
-            _movementController.Move(direction);
-        }
+        if (_stickFrame == frame) return;
+        _stickFrame = frame;
+        _stickDirection = new Vector3(data.Direction.X, 0f, data.Direction.Y);
+    }
 
-        _lastInputFrame = frame;
+    /// <summary>Turns and steps the dinosaur along the stick recorded this frame, if any.</summary>
+    protected override void Update()
+    {
+        if (_stickFrame != Time.FrameCount) return;
+        _stickFrame = -1;
+        if (!_movementController.IsAlive()) return;
+        _movementController.RotateTowards(_stickDirection);
+        _movementController.Move(_stickDirection);
     }
 
     private void OnJoystickEnd(JoystickData data)
     {
+        _stickFrame = -1;
         if (_movementController.IsAlive()) _movementController.Stop();
     }
 
     private void ReleaseJoystick()
     {
+        _stickFrame = -1;
         if (_joystick is null) return;
         _joystick.OnJoystickUpdate -= _onJoystickUpdate;
         _joystick.OnJoystickEnd -= _onJoystickEnd;

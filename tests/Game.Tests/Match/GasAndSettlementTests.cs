@@ -118,6 +118,19 @@ public sealed class GasAndSettlementTests : MatchFixture
         Assert.NotEqual(DinoState.Dead, bait.state);
     }
 
+    [Fact]
+    public void A_gas_with_no_closing_time_closes_at_once_and_the_stats_show_its_timers()
+    {
+        LoadMatch(Level(1, 1, l => l.numberOfCompetitor = 1, size: 80f, more: root => Gas(root, duration: 0f)));
+        var gas = GasController.Instance!;
+        Core!.StartGame();
+        Engine.RunFrames(2);
+        Assert.Equal(5f, gas.CurrentRadius);
+        Assert.False(float.IsNaN(gas.gasEscapeCollider!.Transform.LocalScale.X));
+        Assert.False(gas.Enabled);
+        Assert.Matches(@"^GasTimer: [0-9.]+ \n LeftGasTime: -[0-9.]+ \n CurrentRadius: 5$", gas.GetStats());
+    }
+
     private sealed class RecordingOverhead : Component, IPlayerOverhead
     {
         public List<bool> Alarms = new();

@@ -227,6 +227,31 @@ public sealed class LevelControllerTests : MatchFixture
         Assert.Equal(1, level.GetComponent<CountingTopUp>()!.Checks);
     }
 
+    [Theory]
+    // start rank, follow, expected ranks (ladder of six: 0..5; pool 2, 3, 3 written for base rank 2)
+    [InlineData(2, true, new[] { 2, 3, 3 })]
+    [InlineData(1, true, new[] { 1, 2, 2 })]
+    [InlineData(4, true, new[] { 4, 5, 5 })]
+    [InlineData(40, true, new[] { 5, 5, 5 })]
+    [InlineData(4, false, new[] { 2, 3, 3 })]
+    public void A_pool_that_follows_the_player_moves_with_the_start_rank_from_the_base_rank_and_stays_on_the_ladder(int start, bool follow, int[] ranks)
+    {
+        var level = LoadMatch(Level(2, 5, l =>
+        {
+            l.numberOfCompetitor = 4;
+            l.smartEnemyRanks = Pool((2, 1), (3, 2));
+            l.baseRank = 2;
+            l.ranksFollowPlayer = follow;
+        }), waitForSetup: false);
+        // The pool is dealt from the top rank stored when the set-up runs; set it and load the level again.
+        Manager.TopDinoRank = start;
+        Loader.LoadLevel(0);
+        Engine.RunFrames(3);
+        level = Loader.ActiveLevelObject!.GetComponent<LevelController>()!;
+        for (var i = 0; i < 100 && !level.IsLevelSetupFinished; i++) Engine.Step();
+        Assert.Equal(ranks, level.SmartAIs.Select(r => r.rank).OrderBy(r => r).ToArray());
+    }
+
     private sealed class CountingTopUp : Component, IDummyTopUp
     {
         public int Checks;

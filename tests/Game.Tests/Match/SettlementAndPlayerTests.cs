@@ -130,4 +130,45 @@ public sealed class SettlementAndPlayerTests : MatchFixture
         Assert.True(PlayerDino.activeDinoModel.IsAlive());
         Assert.Contains(PlayerDino, DinoController.Dinosaurs);
     }
+
+    [Fact]
+    public void The_overhead_display_shows_only_during_the_match_and_the_stats_list_the_power_up_timers()
+    {
+        LoadMatch(Level(3, 5, l =>
+        {
+            l.numberOfCompetitor = 2;
+            l.smartEnemyRanks = new[] { new LevelController.EnemyRanks(1, 1) };
+        }), playerExtras: root =>
+        {
+            root.AddComponent<TwoPowerUps>();
+            root.CreateChild("Overhead").AddComponent<QuietOverhead>();
+        });
+        var overhead = PlayerDino.GetComponentInChildren<QuietOverhead>(includeInactive: true)!;
+        Assert.False(overhead.GameObject.ActiveSelf);
+        Core!.StartGame();
+        Engine.Step();
+        Assert.True(overhead.GameObject.ActiveSelf);
+        Assert.Equal(1, overhead.Resets);
+        Assert.Equal("State: IdleWalking\nPower up Shield: 2.50\nPower up Speed: 0.75\n", Player.GetStats());
+        Core.LostGame();
+        Assert.False(overhead.GameObject.ActiveSelf);
+        LeaveLevel();
+        Assert.Equal(1, PlayerDino.GetComponent<TwoPowerUps>()!.Cleared);
+    }
+
+    private sealed class TwoPowerUps : Component, IPowerUpHolder
+    {
+        public int Cleared;
+        public void ClearAllPowerUps() => Cleared++;
+        public int TimerCount => 2;
+        public string TimerName(int index) => index == 0 ? "Shield" : "Speed";
+        public float TimerLeft(int index) => index == 0 ? 2.5f : 0.75f;
+    }
+
+    private sealed class QuietOverhead : Component, IPlayerOverhead
+    {
+        public int Resets;
+        public void SetAlarm(bool activate) { }
+        public void ResetExperienceBar() => Resets++;
+    }
 }

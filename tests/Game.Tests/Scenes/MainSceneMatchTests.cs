@@ -45,6 +45,21 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.Equal(start.Z, player.Transform.Position.Z, 3);
         Assert.Equal(0, Count("not valid"));
         Assert.Equal(12, LevelManager.Instance!.Levels.Length);
+
+        // Food clusters and chests stand where the level file puts them.
+        var file = (Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!;
+        var content = LevelManager.Instance.ActiveLevelObject!;
+        Assert.Equal(file.chests.Length, content.GetComponentsInChildren<ChestController>(includeInactive: true).Count);
+        Assert.True(content.Transform.Find("Food")!.ChildCount > 0);
+
+        // The navigation grid was built from the floor and its obstacles: no line of sight passes through a rock.
+        Assert.True(Navigation.IsBuilt);
+        var obstacle = LevelManager.Instance.ActiveLevelObject!.Transform.Find("Obstacles")!.GetChild(0).Position;
+        var from = obstacle + new System.Numerics.Vector3(-4f, 0f, 0f);
+        var to = obstacle + new System.Numerics.Vector3(4f, 0f, 0f);
+        Assert.False(Navigation.HasLineOfSight(from, to));
+        Assert.True(Navigation.SamplePosition(obstacle, 5f, out var free));
+        Assert.True(System.Numerics.Vector3.Distance(free, obstacle) > 0.3f);
     }
 
     [Fact]
@@ -67,6 +82,10 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.True(CoreManager.Instance!.IsGameStarted);
         Assert.Equal("Level02", LevelManager.Instance!.ActiveLevelData!.levelName);
         Assert.Equal(4, Level.SmartAIs.Count);
+        // The new level's gas is the one answering now, not the cleared level's.
+        var gas = GasController.Instance!;
+        Assert.True(gas.IsAlive());
+        Assert.True(gas.Transform.IsChildOf(LevelManager.Instance.ActiveLevelObject!.Transform));
     }
 
     [Fact]
@@ -86,5 +105,7 @@ public sealed class MainSceneMatchTests : GameFixture
         var player = PlayerController.Instance!.dinoController!;
         Assert.NotEqual(DinoState.Dead, player.state);
         Assert.True(player.activeDinoModel.IsAlive());
+        // Back among the dinosaurs in play, where the rivals and the view look for it.
+        Assert.Contains(player, DinoController.Dinosaurs);
     }
 }
