@@ -103,6 +103,7 @@ public sealed class ArenaLevelData : DinoLevelData
         if (!(gas.minRadius > 0f)) return ("gas.minRadius", "must be positive.");
         if (!(gas.startRadius > gas.minRadius)) return ("gas.startRadius", "must be greater than minRadius.");
         if (!(gas.closeDuration > 0f)) return ("gas.closeDuration", "must be positive.");
+        if (!(gas.finalCloseDuration >= 0f)) return ("gas.finalCloseDuration", "must not be negative.");
         if (!(gas.escapeDistance >= 0f)) return ("gas.escapeDistance", "must not be negative.");
         if (!(gas.escapeFinishDistance >= gas.escapeDistance)) return ("gas.escapeFinishDistance", "must not be below escapeDistance.");
         return null;

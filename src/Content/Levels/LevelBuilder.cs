@@ -191,6 +191,7 @@ public static class LevelBuilder
         gas.startRadius = data.startRadius;
         gas.minRadius = data.minRadius;
         gas.gasCloseDuration = data.closeDuration;
+        gas.finalCloseDuration = data.finalCloseDuration;
         gas.gasEscapeDistance = new Vector2(data.escapeDistance, data.escapeFinishDistance);
         gas.gasCollider = Sphere(gasObject, "GasSphere", exit: gas.OnGasExit, tags: new[] { GasController.DinoTriggerTag, GasController.CollectableTag, GasController.RandomPositionTag });
         gas.gasEscapeCollider = Sphere(gasObject, "GasEscapeSphere", exit: gas.OnPreGasExit, tags: new[] { GasController.DinoTriggerTag });

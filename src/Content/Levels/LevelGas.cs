@@ -7,6 +7,9 @@ public sealed class LevelGas
     public float minRadius = 5f;
     public float closeDuration = 60f;
 
+    /// <summary>Seconds in which the closed gas goes on from minRadius to nothing, so every match ends; 0 keeps it.</summary>
+    public float finalCloseDuration = 30f;
+
     /// <summary>How far inside the gas sphere the warning sphere lies.</summary>
     public float escapeDistance = 5f;
 

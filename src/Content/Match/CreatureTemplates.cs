@@ -31,7 +31,7 @@ public static class CreatureTemplates
 
     private static void BuildRival(GameObject root)
     {
-        var dino = Creature(root, speed: 3f);
+        var dino = Creature(root, speed: 4f);
         dino.dieWithJump = true;
 
         // The agent only plans; the rival's mind walks the gap between it and the rival.

@@ -37,6 +37,13 @@ public sealed class GasController : Singleton<GasController>, IStats
     /// <summary>Final gas radius, and the smallest radius of the two inner spheres.</summary>
     public float minRadius = 5f;
 
+    /// <summary>
+    /// Seconds in which the gas, once closed at <see cref="minRadius"/>, goes on closing to nothing; 0 keeps it at
+    /// the minimum. With it a match always ends: creatures that can no longer catch each other in the last circle
+    /// would otherwise leave the match running for ever.
+    /// </summary>
+    public float finalCloseDuration;
+
     /// <summary>How far inside the gas sphere the warning sphere (x) and the escape-finish sphere (y) lie.</summary>
     public Vector2 gasEscapeDistance = new(5f, 10f);
 
@@ -103,8 +110,25 @@ public sealed class GasController : Singleton<GasController>, IStats
     {
         if (CoreManager.Instance is not { IsGameStarted: true }) return;
         var duration = gasCloseDuration;
+        var age = Time.TimeSinceStart - _bornTime;
         // A zero or negative duration closes the gas at once rather than dividing by zero.
-        var t = duration > 0f ? (Time.TimeSinceStart - _bornTime) / duration : 1f;
+        var t = duration > 0f ? age / duration : 1f;
+        if (t >= 1f && finalCloseDuration > 0f)
+        {
+            // The last squeeze: from the minimum radius to nothing, the inner spheres held inside the gas sphere.
+            var f = Math.Clamp((age - Math.Max(0f, duration)) / finalCloseDuration, 0f, 1f);
+            var last = minRadius * (1f - f);
+            SetRadius(gasCollider, last);
+            SetRadius(gasEscapeCollider, last);
+            SetRadius(gasEscapeFinishCollider, last);
+            if (f < 1f) return;
+            Enabled = false;
+            // A sphere of no size still touches a body standing on its very centre: whoever is left dies now.
+            foreach (var dino in DinoController.Dinosaurs.ToArray())
+                if (dino.IsAlive() && dino.state != DinoState.Dead && !IsPositionInGas(dino.Transform.Position)) dino.Die();
+            return;
+        }
+
         var r = startRadius + (minRadius - startRadius) * Math.Clamp(t, 0f, 1f);
         SetRadius(gasCollider, r);
         SetRadius(gasEscapeCollider, Math.Max(minRadius, r - gasEscapeDistance.X));

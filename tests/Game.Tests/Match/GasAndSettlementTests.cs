@@ -9,10 +9,11 @@ namespace Game.Tests.Match;
 public sealed class GasAndSettlementTests : MatchFixture
 {
     /// <summary>A level with the three gas spheres and their relays wired to the controller, as the level builder does.</summary>
-    private static void Gas(GameObject root, float start = 30f, float min = 5f, float duration = 20f)
+    private static void Gas(GameObject root, float start = 30f, float min = 5f, float duration = 20f, float final = 0f)
     {
         var gasObject = root.CreateChild("Gas");
         var gas = gasObject.AddComponent<GasController>();
+        gas.finalCloseDuration = final;
         gas.startRadius = start;
         gas.minRadius = min;
         gas.gasCloseDuration = duration;
@@ -129,6 +130,26 @@ public sealed class GasAndSettlementTests : MatchFixture
         Assert.False(float.IsNaN(gas.gasEscapeCollider!.Transform.LocalScale.X));
         Assert.False(gas.Enabled);
         Assert.Matches(@"^GasTimer: [0-9.]+ \n LeftGasTime: -[0-9.]+ \n CurrentRadius: 5$", gas.GetStats());
+    }
+
+    [Fact]
+    public void With_a_last_squeeze_the_closed_gas_goes_on_to_nothing_and_the_last_creatures_standing_die()
+    {
+        var level = LoadMatch(Level(1, 1, l => l.numberOfCompetitor = 1, size: 80f, more: root => Gas(root, final: 10f)));
+        var gas = GasController.Instance!;
+        Overrides.dontEndGame = true;
+        var bait = level.SpawnAI(0, new Vector3(1f, 0f, 0f))!;
+        Engine.Step();
+        Core!.StartGame();
+        var start = Engine.Time.TimeAsDouble;
+        RunUntilTime(start + 25.0);
+        Assert.Equal(2.5f, gas.CurrentRadius, 1);
+        Assert.NotEqual(DinoState.Dead, bait.state);
+        RunUntilTime(start + 31.0);
+        Assert.Equal(0f, gas.CurrentRadius);
+        Assert.False(gas.Enabled);
+        Assert.Equal(DinoState.Dead, bait.state);
+        Assert.Equal(DinoState.Dead, PlayerDino.state);
     }
 
     private sealed class RecordingOverhead : Component, IPlayerOverhead
