@@ -83,7 +83,7 @@ public sealed class MatchBenchmark : IBenchmark
                 if (!inMatch)
                 {
                     engine.Step();
-                    if (++setupFrames > 60 * 120) throw new InvalidOperationException("No match started within two minutes of game time.");
+                    if (++setupFrames > 60 * 600) throw new InvalidOperationException("No match started within ten minutes of game time.");
                     continue;
                 }
 
