@@ -12,6 +12,7 @@ namespace Bench;
 /// percentile), the bytes allocated per match frame, and the garbage collections (gen 0/1/2) during the matches.
 /// Each match runs in an engine of its own, seeded 1, 2, ... M (MATCH_BENCH_MATCHES, default 3), on a fixed clock.
 /// Set-up frames (loading, placing the population) are left out: a frame counts when the match is running.
+/// MATCH_BENCH_FACTORS (for example "16") picks the population factors; MATCH_BENCH_LOG=1 shows the game's log.
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
 {
@@ -24,12 +25,15 @@ public sealed class MatchBenchmark : IBenchmark
     {
         var matches = int.TryParse(Environment.GetEnvironmentVariable("MATCH_BENCH_MATCHES"), out var m) && m > 0 ? m : 3;
         Console.WriteLine($"{"population",-11} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
-        foreach (var factor in new[] { 1, 4, 16 }) Measure(factor, matches);
+        var factors = Environment.GetEnvironmentVariable("MATCH_BENCH_FACTORS") is { Length: > 0 } list
+            ? Array.ConvertAll(list.Split(','), int.Parse)
+            : new[] { 1, 4, 16 };
+        foreach (var factor in factors) Measure(factor, matches);
     }
 
     private static void Measure(int factor, int matches)
     {
-        var times = new List<double>(1 << 16);
+        var times = new List<double>(1 << 20);
         long bytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0, won = 0, cut = 0, rivals = 0, bait = 0;
         for (var seed = 1; seed <= matches; seed++)
@@ -60,7 +64,7 @@ public sealed class MatchBenchmark : IBenchmark
         try
         {
             using var engine = new Engine(new EngineOptions { Seed = seed, Clock = new FixedClock(1.0 / 60.0), DataDirectory = data, Headless = true });
-            Log.SetConsoleEnabled(false);
+            Log.SetConsoleEnabled(Environment.GetEnvironmentVariable("MATCH_BENCH_LOG") == "1");
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
@@ -79,7 +83,7 @@ public sealed class MatchBenchmark : IBenchmark
                 if (!inMatch)
                 {
                     engine.Step();
-                    if (++setupFrames > 60 * 120) throw new InvalidOperationException("No match started within two minutes of game time.");
+                    if (++setupFrames > 60 * 600) throw new InvalidOperationException("No match started within ten minutes of game time.");
                     continue;
                 }
 
@@ -95,8 +99,9 @@ public sealed class MatchBenchmark : IBenchmark
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 engine.Step();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                times.Add(elapsed);
                 gen0 += GC.CollectionCount(0) - g0;
                 gen1 += GC.CollectionCount(1) - g1;
                 gen2 += GC.CollectionCount(2) - g2;

@@ -45,6 +45,9 @@ public sealed class AutoplayBot : Component
     private RandomSource _random = new(0);
     private JoystickController? _joystick;
     private PlayerController? _player;
+    private CoreManager? _core;
+    private GasController? _gas;
+    private int _lookupCountdown;
     private Vector2 _direction;
     private float _thinkTimer;
     private Vector2 _stuckAnchor;
@@ -109,8 +112,8 @@ public sealed class AutoplayBot : Component
     /// <summary>The player's living dinosaur while a match runs, else null.</summary>
     private DinoController? MatchDinosaur()
     {
-        if (CoreManager.Instance is not { IsGameStarted: true }) return null;
-        if (!_player.IsAlive()) _player = Singleton<PlayerController>.Instance;
+        FindManagers();
+        if (_core is not { IsGameStarted: true }) return null;
         var dino = _player.IsAlive() ? _player.dinoController : null;
         return dino.IsAlive() && dino.state != DinoState.Dead ? dino : null;
     }
@@ -183,9 +186,23 @@ public sealed class AutoplayBot : Component
 
     private GasView ReadGas()
     {
-        var gas = GasController.Instance;
+        var gas = _gas;
         if (!gas.IsAlive()) return GasView.None;
         return new GasView(true, Ground(gas.Center), gas.CurrentRadius);
+    }
+
+    /// <summary>
+    /// The game flow, the player and the level's gas, looked up again only when gone and at most every few frames:
+    /// looking for a singleton that is not there searches the whole scene.
+    /// </summary>
+    private void FindManagers()
+    {
+        if (_core.IsAlive() && _player.IsAlive() && _gas.IsAlive()) return;
+        if (--_lookupCountdown > 0) return;
+        _lookupCountdown = 15;
+        if (!_core.IsAlive()) _core = CoreManager.Instance;
+        if (!_player.IsAlive()) _player = Singleton<PlayerController>.Instance;
+        if (!_gas.IsAlive()) _gas = GasController.Instance;
     }
 
     private Vector2 PickWanderPoint(GasView gas, Vector2 position)

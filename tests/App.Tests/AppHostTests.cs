@@ -35,7 +35,7 @@ public sealed class AppHostTests : IDisposable
     {
         var (code, output, _) = RunInProcess("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--dev", "--fixed-dt", "--scene", "--remote-config", "--screenshot", "--screenshots" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--seed", "--dev", "--fixed-dt", "--scene", "--remote-config", "--screenshot", "--screenshots", "--autoplay", "--matches", "--report" })
             Assert.Contains(option, output);
     }
 

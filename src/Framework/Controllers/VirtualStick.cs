@@ -18,7 +18,6 @@ public sealed class VirtualStick
     private readonly int _fingerId;
     private Vector2 _landing;
     private bool _down;
-    private bool _landed;
     private Vector2 _lastTarget;
 
     public VirtualStick(int fingerId) => _fingerId = fingerId;
@@ -45,12 +44,9 @@ public sealed class VirtualStick
             _lastTarget = landing;
             input.InjectDown(_fingerId, landing);
             _down = true;
-            _landed = false;
             return;
         }
 
-        // The first frame after landing still moves the finger: the down has been applied by now.
-        _landed = true;
         var length = direction.Length();
         var unit = length > 1e-6f ? direction / length : Vector2.Zero;
         var reach = range > 0f ? range : FallbackRange;
@@ -66,9 +62,5 @@ public sealed class VirtualStick
         if (!_down) return;
         input.InjectUp(_fingerId);
         _down = false;
-        _landed = false;
     }
-
-    /// <summary>Whether the finger has been down for at least one frame (its moves now steer).</summary>
-    public bool HasLanded => _landed;
 }
