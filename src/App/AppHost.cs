@@ -30,6 +30,14 @@ public static class AppHost
             return ExitOk;
         }
 
+        // The window's needs are checked before the data folder is touched, so that a machine that cannot show
+        // the window gets one line and exit 1 with nothing stored changed, instead of a crash in the window library.
+        if (!options.Headless && WindowPreflight.Check() is { } cannotStart)
+        {
+            error.WriteLine($"dino-arena: {cannotStart.Message}");
+            return ExitFailure;
+        }
+
         try
         {
             return Play(options, error);

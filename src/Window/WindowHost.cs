@@ -13,53 +13,73 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        // A failure here is of the start-up alone: the frame loop reports its own and disposes the engine itself.
+        SceneRenderer renderer;
         try
         {
-            return RunWindow(engine, options);
+            if (!Open(engine, options)) return StartupFailed(engine, "the window library made no window (the display or its OpenGL driver refused it)");
+            renderer = new SceneRenderer();
+        }
+        catch (Exception ex)
+        {
+            var what = ex is DllNotFoundException or EntryPointNotFoundException
+                ? $"the window library (raylib) or one it needs is missing or does not match: {ex.Message}"
+                : $"{ex.GetType().Name}: {ex.Message}";
+            return StartupFailed(engine, what);
+        }
+
+        return RunWindow(engine, options, renderer);
+    }
+
+    /// <summary>Reports a start-up failure in one line, closes whatever was opened and gives the failure exit code.</summary>
+    private static int StartupFailed(Engine engine, string what)
+    {
+        Log.Error($"The window could not be started: {what}; run with --headless for no window.");
+        try
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Error($"The window could not be opened: {ex.Message}");
-            engine.Dispose();
-            return 1;
         }
+
+        engine.Dispose();
+        return 1;
     }
 
-    private static int RunWindow(Engine engine, WindowHostOptions options)
+    /// <summary>Opens the window; false when the window library reports that it has none.</summary>
+    private static bool Open(Engine engine, WindowHostOptions options)
     {
-        var screenshotPath = ScreenCapture.ValidatePath(options.ScreenshotPath);
-        var screenshotsDirectory = string.IsNullOrWhiteSpace(options.ScreenshotsDirectory) ? null : Path.GetFullPath(options.ScreenshotsDirectory);
-        var passes = new List<IWindowPass>(options.Passes);
-        passes.Sort((a, b) => a.Order.CompareTo(b.Order));
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (QualityTier.ForLevel(engine.Display.QualityLevel).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (engine.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("The window could not be opened (no display?).");
-            engine.Dispose();
-            return 1;
-        }
+        if (!Raylib.IsWindowReady()) return false;
 
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        engine.Display.HasWindow = true;
+        return true;
+    }
 
-        var renderer = new SceneRenderer();
-        var frame = new WindowFrame { Engine = engine };
-        frame.DrawUiObjectModels = go => renderer.DrawUiObject(engine, frame, go, frame.UiCamera);
-        var pacing = new FramePacing();
-        var input = new InputFeed(engine);
-        var drawn = 0;
-        var capturedLast = false;
-        var screenshotIndex = 0;
-        string? lastScreen = null;
+    private static int RunWindow(Engine engine, WindowHostOptions options, SceneRenderer renderer)
+    {
+        var passes = new List<IWindowPass>(options.Passes);
         try
         {
+            passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+            var screenshotPath = ScreenCapture.ValidatePath(options.ScreenshotPath);
+            var screenshotsDirectory = string.IsNullOrWhiteSpace(options.ScreenshotsDirectory) ? null : Path.GetFullPath(options.ScreenshotsDirectory);
+            engine.Display.HasWindow = true;
+            var frame = new WindowFrame { Engine = engine };
+            frame.DrawUiObjectModels = go => renderer.DrawUiObject(engine, frame, go, frame.UiCamera);
+            var pacing = new FramePacing();
+            var input = new InputFeed(engine);
+            var drawn = 0;
+            var capturedLast = false;
+            var screenshotIndex = 0;
+            string? lastScreen = null;
             while (!Raylib.WindowShouldClose() && !options.Stop.IsCancellationRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(options);

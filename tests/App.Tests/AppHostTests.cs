@@ -50,8 +50,8 @@ public sealed class AppHostTests : IDisposable
     [Fact]
     public async Task The_built_app_runs_headless_for_120_frames_logs_to_the_data_folder_and_exits_0()
     {
-        var app = FindAppAssembly();
-        var start = new ProcessStartInfo(DotnetHost(), new[] { app, "--headless", "--frames", "120", "--seed", "3", "--data-dir", _dataDir })
+        var app = BuiltApp.FindAssembly();
+        var start = new ProcessStartInfo(BuiltApp.DotnetHost(), new[] { app, "--headless", "--frames", "120", "--seed", "3", "--data-dir", _dataDir })
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -85,7 +85,7 @@ public sealed class AppHostTests : IDisposable
     [InlineData(2)] // SIGINT (Ctrl+C)
     public async Task Asked_to_stop_the_headless_app_shuts_the_engine_down_and_exits_0(int signal)
     {
-        var start = new ProcessStartInfo(DotnetHost(), new[] { FindAppAssembly(), "--headless", "--seed", "3", "--data-dir", _dataDir })
+        var start = new ProcessStartInfo(BuiltApp.DotnetHost(), new[] { BuiltApp.FindAssembly(), "--headless", "--seed", "3", "--data-dir", _dataDir })
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -122,30 +122,4 @@ public sealed class AppHostTests : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
-
-    /// <summary>The app's assembly: copied next to the tests by the project reference, else in the app's own output.</summary>
-    private static string FindAppAssembly()
-    {
-        var here = Path.Combine(AppContext.BaseDirectory, "dino-arena.dll");
-        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "DinoArena.slnx"))) continue;
-            var bin = Path.Combine(dir.FullName, "src", "App", "bin");
-            var candidates = Directory.Exists(bin) ? Directory.GetFiles(bin, "dino-arena.dll", SearchOption.AllDirectories) : Array.Empty<string>();
-            var newest = candidates.OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
-            if (newest is not null) return newest;
-        }
-
-        throw new FileNotFoundException("dino-arena.dll was not found; build src/App first.");
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
 }

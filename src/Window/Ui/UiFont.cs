@@ -36,11 +36,13 @@ internal sealed class UiFont : IDisposable
     public static UiFont Load()
     {
         var codepoints = Codepoints();
-        var regular = TryLoad(FindFile("DejaVu Sans:style=Book"), codepoints);
-        var bold = TryLoad(FindFile("DejaVu Sans:bold"), codepoints);
+        var problems = new List<string>(2);
+        var regular = TryLoad("DejaVu Sans:style=Book", codepoints, problems);
+        var bold = TryLoad("DejaVu Sans:bold", codepoints, problems);
         if (regular is null && bold is null)
         {
-            Platform.Log.Warning("No TTF font found through fontconfig; the UI uses raylib's own font.");
+            var why = problems.Count > 0 ? string.Join("; ", problems.Distinct()) : "fontconfig (fc-match) found no TTF or OTF font";
+            Platform.Log.Warning($"The UI font could not be loaded ({why}); the UI uses the built-in font.");
             var fallback = Raylib.GetFontDefault();
             return new UiFont(fallback, false, fallback, false, false);
         }
@@ -50,11 +52,25 @@ internal sealed class UiFont : IDisposable
         return new UiFont(r, regular is not null, b, bold is not null, true);
     }
 
-    private static Font? TryLoad(string? path, int[] codepoints)
+    /// <summary>The font fontconfig picks for a pattern, loaded; null (with the reason added) when it is missing or unusable.</summary>
+    private static Font? TryLoad(string pattern, int[] codepoints, List<string> problems)
     {
+        var path = FindFile(pattern);
         if (path is null) return null;
+        if (FontFileCheck.Problem(path) is { } problem)
+        {
+            problems.Add($"{path}: {problem}");
+            return null;
+        }
+
         var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
+        // On a failure the library hands back its own font instead of an error; that one is not ours to change.
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            problems.Add($"{path}: the window library could not load it");
+            return null;
+        }
+
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
