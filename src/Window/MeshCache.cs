@@ -18,12 +18,19 @@ internal sealed class MeshCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The uploaded form of a mesh, uploading it when needed; false for an empty or broken mesh.</summary>
-    public bool TryGet(Platform.Mesh mesh, out Mesh gpu)
+    public bool TryGet(Platform.Mesh mesh, out Mesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>
+    /// The uploaded form of a mesh and the bounds of its parts (for culling), uploading it when needed; false for
+    /// an empty or broken mesh.
+    /// </summary>
+    public bool TryGet(Platform.Mesh mesh, out Mesh gpu, out Platform.MeshPartBounds bounds)
     {
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
             gpu = entry.Gpu;
+            bounds = entry.Bounds;
             return entry.Valid;
         }
 
@@ -33,7 +40,7 @@ internal sealed class MeshCache : IDisposable
             _entries.Remove(mesh);
         }
 
-        entry = new Entry { Version = mesh.Version, LastUsed = _frame };
+        entry = new Entry { Version = mesh.Version, LastUsed = _frame, Bounds = new Platform.MeshPartBounds(mesh) };
         if (mesh.VertexCount > 0 && mesh.TriangleCount > 0 && mesh.IsValid())
         {
             entry.Gpu = Upload(mesh);
@@ -47,6 +54,7 @@ internal sealed class MeshCache : IDisposable
 
         _entries[mesh] = entry;
         gpu = entry.Gpu;
+        bounds = entry.Bounds;
         return entry.Valid;
     }
 
@@ -134,5 +142,6 @@ internal sealed class MeshCache : IDisposable
         public long LastUsed;
         public bool Valid;
         public Mesh Gpu;
+        public Platform.MeshPartBounds Bounds = null!;
     }
 }

@@ -9,7 +9,10 @@ namespace Window;
 
 /// <summary>
 /// Draws an engine's scene: every enabled camera in depth order, each mesh renderer in one draw call with the lit
-/// shader, blob shadows and particles batched into one call each. At full render scale with no full-screen pass
+/// shader, blob shadows and particles batched into one call each. Renderers, shadows and particles wholly outside
+/// a camera's view are skipped (bounds from the mesh, posed by its part matrices, then the object's transform), and
+/// the GL queue is flushed every <see cref="FlushInterval"/> draws so that a software rasteriser starts on them
+/// while the rest are issued. At full render scale with no full-screen pass
 /// the cameras draw straight into the game area of the window; otherwise into an off-screen image (colour and
 /// depth) at the quality tier's render scale, then the full-screen passes, then the result into the game area.
 /// Layer 5 (UI) is left to the UI pass, which draws those models through <see cref="DrawUiObject"/>.
@@ -31,10 +34,26 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTarget? _swap;
     private bool _targetFailed;
 
+    /// <summary>Draws between two flushes of the GL queue; 0 or less flushes only at the end of the frame.</summary>
+    public const int DefaultFlushInterval = 24;
+
     public QualityTier Tier { get; private set; } = QualityTier.High;
 
     /// <summary>Mesh draw calls and batches issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers skipped in the last frame because no camera could see them.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Skip what lies outside each camera's view (on unless a benchmark compares without it).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Mesh draws between two flushes of the GL queue; 0 or less turns the periodic flush off.</summary>
+    public int FlushInterval { get; set; } = DefaultFlushInterval;
+
+    private int _sinceFlush;
+    private ViewFrustum _frustum;
+    private bool _cull;
 
     public MeshCache Meshes => _meshes;
 
@@ -42,6 +61,8 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawWorld(Engine engine, WindowFrame frame)
     {
         DrawCalls = 0;
+        CulledRenderers = 0;
+        _sinceFlush = 0;
         Tier = QualityTier.ForLevel(engine.Display.QualityLevel);
         var width = Math.Max(1, (int)MathF.Round(frame.AreaWidth * Tier.RenderScale));
         var height = Math.Max(1, (int)MathF.Round(frame.AreaHeight * Tier.RenderScale));
@@ -103,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
             if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
             else GlNative.ClearDepth();
             DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
+            if (FlushInterval > 0) Flush();
         }
     }
 
@@ -159,6 +181,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
+        // A single UI object is drawn as asked; the world is culled against the camera's view.
+        _cull = Culling && only is null;
+        if (_cull) _frustum = ViewFrustum.ForCamera(camera, aspect);
+
         var sun = world.Sun;
         var glEye = Space.ToGl(t.Position);
         if (sun is not null) _lit.SetLight(Space.ToGl(sun.Direction), sun.color * sun.intensity, sun.ambientColor, glEye);
@@ -173,6 +199,13 @@ internal sealed class SceneRenderer : IDisposable
             if (r.mesh is null) continue;
             var go = r.GameObject;
             if (only is not null ? !ReferenceEquals(go, only) : !Layers.Contains(mask, go.Layer)) continue;
+            if (!_meshes.TryGet(r.mesh, out var gpu, out var bounds)) continue;
+            if (_cull && !_frustum.Intersects(bounds.World(r.Transform.LocalToWorldMatrix, r.partMatrices)))
+            {
+                CulledRenderers++;
+                continue;
+            }
+
             var material = r.DrawMaterial;
             if (material is not null && material.IsTransparent)
             {
@@ -180,7 +213,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, material);
+            DrawMesh(r, gpu, material);
         }
 
         if (only is null) DrawShadows(world, mask);
@@ -203,12 +236,24 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer, Material? material)
     {
-        if (!_meshes.TryGet(renderer.mesh!, out var gpu)) return;
+        if (_meshes.TryGet(renderer.mesh!, out var gpu)) DrawMesh(renderer, gpu, material);
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Raylib_cs.Mesh gpu, Material? material)
+    {
         if (material is null) _lit.SetSurface(Color.White, Color.Black, Color.Black);
         else _lit.SetSurface(material.FinalColor, material.EmissionColor, material.SpecularColor);
         _lit.SetParts(renderer.partMatrices);
         Raylib.DrawMesh(gpu, _lit.Material, Space.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;
+        if (FlushInterval > 0 && ++_sinceFlush >= FlushInterval) Flush();
+    }
+
+    /// <summary>Hands the draws so far to the rasteriser, which works on them while the next ones are recorded.</summary>
+    private void Flush()
+    {
+        _sinceFlush = 0;
+        GlNative.Flush();
     }
 
     private void DrawShadows(RenderWorld world, int mask)
@@ -222,7 +267,9 @@ internal sealed class SceneRenderer : IDisposable
             var s = shadows[i];
             if (!Layers.Contains(mask, s.GameObject.Layer)) continue;
             var p = s.Transform.Position;
-            var centre = Space.ToGl(new Vector3(p.X, s.groundHeight + 0.02f, p.Z));
+            var ground = new Vector3(p.X, s.groundHeight + 0.02f, p.Z);
+            if (_cull && !_frustum.IntersectsSphere(ground, s.WorldRadius)) continue;
+            var centre = Space.ToGl(ground);
             _shadowDiscs.Add(centre, Vector3.UnitX, Vector3.UnitZ, s.WorldRadius, new Color(0.05f, 0.08f, 0.15f, s.opacity), segments, 0.45f);
         }
 
@@ -253,6 +300,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 ref readonly var particle = ref system[k];
                 var size = system.SizeOf(particle) * (stride > 1 ? 1.25f : 1f);
+                if (_cull && !_frustum.IntersectsSphere(particle.position, size * 0.5f)) continue;
                 _particleDiscs.Add(Space.ToGl(particle.position), right, up, size * 0.5f, system.ColorOf(particle), segments, 0.6f);
             }
         }
