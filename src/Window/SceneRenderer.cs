@@ -57,6 +57,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>The shader every mesh is drawn with (a benchmark's bare loop draws with it too).</summary>
+    internal LitShader Lit => _lit;
+
     /// <summary>Draws the world for the frame into the back buffer's game area.</summary>
     public void DrawWorld(Engine engine, WindowFrame frame)
     {
