@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Platform;
 using Raylib_cs;
 using Window;
@@ -175,6 +174,8 @@ internal static class MatchFrameBenchmark
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
             Rlgl.DrawRenderBatchActive();
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedModelView = Rlgl.GetMatrixModelview();
             Rlgl.SetMatrixProjection(Space.Projection(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane));
             Rlgl.SetMatrixModelView(Space.View(t.Position, t.Rotation));
             Rlgl.EnableDepthTest();
@@ -197,8 +198,9 @@ internal static class MatchFrameBenchmark
             }
 
             Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            // The window's 2D projection stays for the frames after (the UI is drawn through it).
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
             return count;
         }
     }
