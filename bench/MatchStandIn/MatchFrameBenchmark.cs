@@ -20,14 +20,16 @@ internal static class MatchFrameBenchmark
     private const int MeasuredEach = 200;
     private const int ShotFrame = 90;
 
-    private sealed record Variant(string Name, bool Bare, bool Culling, int FlushInterval);
+    private sealed record Variant(string Name, bool Bare, bool Culling, int FlushInterval, bool GroundFirst = false, bool Food = true);
 
     private static readonly Variant[] Variants =
     {
         new("ours, no cull, no flush", false, false, 0),
         new("ours, culling only", false, true, 0),
         new("ours, flush only", false, false, SceneRenderer.DefaultFlushInterval),
-        new("ours as shipped", false, true, SceneRenderer.DefaultFlushInterval),
+        new("ours, cull + flush", false, true, SceneRenderer.DefaultFlushInterval),
+        new("ours as shipped", false, true, SceneRenderer.DefaultFlushInterval, true),
+        new("ours, food left out", false, true, SceneRenderer.DefaultFlushInterval, true, false),
         new("bare loop, every mesh", true, false, 0),
         new("bare loop, meshes in view", true, true, 0),
     };
@@ -79,6 +81,8 @@ internal static class MatchFrameBenchmark
                 {
                     renderer.Culling = variant.Culling;
                     renderer.FlushInterval = variant.FlushInterval;
+                    renderer.GroundFirst = variant.GroundFirst;
+                    SetFood(variant.Food);
                     WindowHost.UpdateArea(engine, frame);
                     input.Poll(frame);
                     engine.Step();
@@ -117,9 +121,21 @@ internal static class MatchFrameBenchmark
             Console.WriteLine($"{Variants[v].Name,-26} | {medians[v],9:F2} | {p99,6:F2} | {bytes[v] / (double)sorted.Length,12:F0} | {draws[v],5} | {culled[v],6}");
         }
 
-        Console.WriteLine($"shipped / no cull, no flush: {medians[3] / medians[0]:F2}x; culling only {medians[1] / medians[0]:F2}x; flush only {medians[2] / medians[0]:F2}x");
-        Console.WriteLine($"shipped / bare loop every mesh: {medians[3] / medians[4]:F2}x; shipped / bare loop meshes in view: {medians[3] / medians[5]:F2}x");
+        const int none = 0, cull = 1, flush = 2, cullFlush = 3, shipped = 4, noFood = 5, bareAll = 6, bareInView = 7;
+        Console.WriteLine($"against no cull, no flush: culling {medians[cull] / medians[none]:F2}x; flush {medians[flush] / medians[none]:F2}x; " +
+                          $"cull + flush {medians[cullFlush] / medians[none]:F2}x; shipped (also ground first) {medians[shipped] / medians[none]:F2}x");
+        Console.WriteLine($"shipped / bare loop every mesh: {medians[shipped] / medians[bareAll]:F2}x; shipped / bare loop meshes in view: {medians[shipped] / medians[bareInView]:F2}x");
+        Console.WriteLine($"food left out / shipped: {medians[noFood] / medians[shipped]:F2}x (the most one draw for all food could save)");
         Console.WriteLine($"frame {ShotFrame} identical in every variant of ours: {(same ? "yes" : "NO")}");
+    }
+
+    /// <summary>Shows or hides the food layer to the main camera.</summary>
+    private static void SetFood(bool shown)
+    {
+        var camera = Camera.Main;
+        if (camera is null) return;
+        var bit = 1 << MatchStandInScene.FoodLayer;
+        camera.cullingMask = shown ? camera.cullingMask | bit : camera.cullingMask & ~bit;
     }
 
     /// <summary>Draws one engine state with each variant of ours and tells whether the pictures are the same.</summary>
@@ -127,11 +143,14 @@ internal static class MatchFrameBenchmark
     {
         byte[]? reference = null;
         var same = true;
+        SetFood(true);
         foreach (var variant in Variants)
         {
             if (variant.Bare) continue;
             renderer.Culling = variant.Culling;
             renderer.FlushInterval = variant.FlushInterval;
+            renderer.GroundFirst = variant.GroundFirst;
+            if (!variant.Food) continue;
             var path = Path.Combine(folder, new string(variant.Name.Where(char.IsAsciiLetterOrDigit).ToArray()) + ".png");
             WindowHost.UpdateArea(engine, frame);
             WindowHost.Draw(engine, frame, renderer, passes);
@@ -141,7 +160,7 @@ internal static class MatchFrameBenchmark
             var picture = File.ReadAllBytes(path);
             if (reference is null) reference = picture;
             else same &= picture.AsSpan().SequenceEqual(reference);
-            if (!string.IsNullOrEmpty(shots) && ReferenceEquals(variant, Variants[3])) File.Copy(path, Path.Combine(shots, "match-standin.png"), overwrite: true);
+            if (!string.IsNullOrEmpty(shots) && ReferenceEquals(variant, Variants[4])) File.Copy(path, Path.Combine(shots, "match-standin.png"), overwrite: true);
         }
 
         return same;

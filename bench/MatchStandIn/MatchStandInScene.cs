@@ -19,6 +19,9 @@ public static class MatchStandInScene
     public const int Rocks = 30;
     public const float HalfSize = 24f;
 
+    /// <summary>The layer the food pieces are on, so a variant of the benchmark can leave them out.</summary>
+    public const int FoodLayer = 27;
+
     private static readonly Color GrassA = Color.FromBytes(156, 214, 118);
     private static readonly Color GrassB = Color.FromBytes(170, 224, 128);
     private static readonly Color Rim = Color.FromBytes(104, 166, 92);
@@ -39,10 +42,10 @@ public static class MatchStandInScene
         sun.color = new Color(1f, 0.96f, 0.88f);
         sun.ambientColor = new Color(0.62f, 0.68f, 0.78f);
 
-        BuildFloor();
         BuildRocks(random);
         BuildFood(random);
         var followed = BuildDinosaurs(random);
+        BuildFloor();
 
         var follow = new GameObject("MatchCamera").AddComponent<VirtualCamera>();
         follow.follow = followed;
@@ -106,7 +109,7 @@ public static class MatchStandInScene
         var material = new Material("Food");
         for (var i = 0; i < FoodPieces; i++)
         {
-            var piece = new GameObject($"Food{i}").AddComponent<MeshRenderer>();
+            var piece = new GameObject($"Food{i}") { Layer = FoodLayer }.AddComponent<MeshRenderer>();
             piece.mesh = kinds[i % kinds.Length];
             piece.SharedMaterial = material;
             piece.Transform.Position = RandomSpot(random, 0.5f) + new Vector3(0f, 0.25f, 0f);

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<(MeshRenderer Renderer, Raylib_cs.Mesh Gpu)> _opaque = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
     private readonly DiscBatch _shadowDiscs = new();
@@ -50,6 +51,15 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh draws between two flushes of the GL queue; 0 or less turns the periodic flush off.</summary>
     public int FlushInterval { get; set; } = DefaultFlushInterval;
+
+    /// <summary>
+    /// Draw wide flat renderers (the ground) before the rest of the opaque world and flush the GL queue right after
+    /// them, so that a software rasteriser starts on the largest fill of the frame while the rest is issued.
+    /// </summary>
+    public bool GroundFirst { get; set; } = true;
+
+    /// <summary>The least width and depth, in world units, of a renderer drawn as ground.</summary>
+    public const float GroundSpan = 20f;
 
     private int _sinceFlush;
     private ViewFrustum _frustum;
@@ -194,6 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         else _lit.SetLight(Space.ToGl(new Vector3(0.3f, -1f, 0.4f)), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.6f, 0.7f), glEye);
 
         _transparent.Clear();
+        _opaque.Clear();
         var eye = t.Position;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -203,7 +214,8 @@ internal sealed class SceneRenderer : IDisposable
             var go = r.GameObject;
             if (only is not null ? !ReferenceEquals(go, only) : !Layers.Contains(mask, go.Layer)) continue;
             if (!_meshes.TryGet(r.mesh, out var gpu, out var bounds)) continue;
-            if (_cull && !_frustum.Intersects(bounds.World(r.Transform.LocalToWorldMatrix, r.partMatrices)))
+            var worldBounds = bounds.World(r.Transform.LocalToWorldMatrix, r.partMatrices);
+            if (_cull && !_frustum.Intersects(worldBounds))
             {
                 CulledRenderers++;
                 continue;
@@ -216,7 +228,20 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (GroundFirst && only is null)
+            {
+                if (IsGround(worldBounds)) DrawMesh(r, gpu, material);
+                else _opaque.Add((r, gpu));
+                continue;
+            }
+
             DrawMesh(r, gpu, material);
+        }
+
+        if (_opaque.Count > 0)
+        {
+            if (FlushInterval > 0 && _sinceFlush > 0) Flush();
+            for (var i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i].Renderer, _opaque[i].Gpu, _opaque[i].Renderer.DrawMaterial);
         }
 
         if (only is null) DrawShadows(world, mask);
@@ -235,6 +260,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Wide and flat: at least <see cref="GroundSpan"/> across both ways and under a tenth as tall.</summary>
+    private static bool IsGround(in Bounds b)
+    {
+        var size = b.Size;
+        var span = MathF.Min(size.X, size.Z);
+        return span >= GroundSpan && size.Y < span * 0.1f;
     }
 
     private void DrawRenderer(MeshRenderer renderer, Material? material)
