@@ -9,8 +9,9 @@ namespace Bench;
 /// <summary>
 /// The stand-in match frame (see <see cref="MatchStandInScene"/>) in the open window, on a fixed clock and seed.
 /// Frames take turns between the variants, so the shared machine's changing load falls on all of them alike: our
-/// whole frame (engine step, world, labels and HUD, present) as the renderer ships it and with its culling and
-/// periodic flush turned off, and a bare library loop drawing the same uploaded meshes at the same places with the
+/// whole frame (engine step, world, labels and HUD, present) as the renderer ships it (culling, ground first, a
+/// flush every 24 draws), with those turned off in turn, and with the food left out (the most that drawing all food
+/// in one call could save); and a bare library loop drawing the same uploaded meshes at the same places with the
 /// same shader (every mesh, as a loop without culling would, and only the meshes in view). Reports the median and
 /// 99th-percentile frame of each, the draws, and whether every variant of ours drew the same picture.
 /// </summary>
@@ -121,9 +122,8 @@ internal static class MatchFrameBenchmark
             Console.WriteLine($"{Variants[v].Name,-26} | {medians[v],9:F2} | {p99,6:F2} | {bytes[v] / (double)sorted.Length,12:F0} | {draws[v],5} | {culled[v],6}");
         }
 
-        const int none = 0, cull = 1, flush = 2, cullFlush = 3, shipped = 4, noFood = 5, bareAll = 6, bareInView = 7;
-        Console.WriteLine($"against no cull, no flush: culling {medians[cull] / medians[none]:F2}x; flush {medians[flush] / medians[none]:F2}x; " +
-                          $"cull + flush {medians[cullFlush] / medians[none]:F2}x; shipped (also ground first) {medians[shipped] / medians[none]:F2}x");
+        const int none = 0, shipped = 4, noFood = 5, bareAll = 6, bareInView = 7;
+        for (var v = 1; v <= shipped; v++) Console.WriteLine($"{Variants[v].Name} / no cull, no flush: {medians[v] / medians[none]:F2}x");
         Console.WriteLine($"shipped / bare loop every mesh: {medians[shipped] / medians[bareAll]:F2}x; shipped / bare loop meshes in view: {medians[shipped] / medians[bareInView]:F2}x");
         Console.WriteLine($"food left out / shipped: {medians[noFood] / medians[shipped]:F2}x (the most one draw for all food could save)");
         Console.WriteLine($"frame {ShotFrame} identical in every variant of ours: {(same ? "yes" : "NO")}");

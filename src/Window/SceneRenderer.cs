@@ -54,7 +54,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draw wide flat renderers (the ground) before the rest of the opaque world and flush the GL queue right after
-    /// them, so that a software rasteriser starts on the largest fill of the frame while the rest is issued.
+    /// them (whatever <see cref="FlushInterval"/> says), so that a software rasteriser starts on the largest fill of
+    /// the frame while the rest is issued.
     /// </summary>
     public bool GroundFirst { get; set; } = true;
 
@@ -240,7 +241,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (_opaque.Count > 0)
         {
-            if (FlushInterval > 0 && _sinceFlush > 0) Flush();
+            if (_sinceFlush > 0) Flush();
             for (var i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i].Renderer, _opaque[i].Gpu, _opaque[i].Renderer.DrawMaterial);
         }
 
