@@ -8,9 +8,6 @@ public static class CanvasOrder
 {
     private static readonly Comparer DrawComparer = new();
 
-    // Sorting through a cached delegate: a sort given the comparer object makes a new delegate on every call.
-    private static readonly Comparison<Canvas> DrawComparison = DrawComparer.Compare;
-
     /// <summary>Fills <paramref name="result"/> (cleared) with the enabled root canvases in draw order, or reversed.</summary>
     public static void Collect(List<Canvas> result, bool topmostFirst = false)
     {
@@ -18,7 +15,7 @@ public static class CanvasOrder
         var all = Canvas.All;
         for (var i = 0; i < all.Count; i++)
             if (all[i].IsActiveAndEnabled && all[i].IsRootCanvas) result.Add(all[i]);
-        result.Sort(DrawComparison);
+        result.Sort(DrawComparer);
         if (topmostFirst) result.Reverse();
     }
 
