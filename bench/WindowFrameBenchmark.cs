@@ -39,7 +39,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         {
             RunScene("sandbox", 90, shots, data);
             RunScene("gallery", 30, shots, data);
-            MatchFrameBenchmark.Run(data, shots);
+            MatchFrameBenchmark.RunStandIn(data, shots);
         }
         finally
         {

@@ -35,19 +35,38 @@ internal static class MatchFrameBenchmark
         new("bare loop, meshes in view", true, true, 0),
     };
 
-    public static void Run(string data, string? shots)
+    /// <summary>The stand-in match frame.</summary>
+    public static void RunStandIn(string data, string? shots) =>
+        Run("match stand-in: 20 dinosaurs of mixed ranks with world labels, 150 food, 30 rocks, a floor of 5 boxes, HUD; 540x960",
+            data, shots, "match-standin", engine =>
+            {
+                engine.Scenes.Register(MatchStandInScene.Name, MatchStandInScene.Build);
+                engine.Scenes.LoadScene(MatchStandInScene.Name);
+                return true;
+            });
+
+    /// <summary>
+    /// Times the frames of the scene <paramref name="setup"/> loads (false when it could not be made ready), the
+    /// variants taking turns frame by frame, and prints the table under <paramref name="title"/>.
+    /// </summary>
+    public static void Run(string title, string data, string? shots, string shotName, Func<Engine, bool> setup)
     {
         using var engine = new Engine(new EngineOptions
         {
             Seed = 1234,
             Clock = new FixedClock(),
-            DataDirectory = Path.Combine(data, "match"),
+            DataDirectory = Path.Combine(data, shotName),
             Headless = false,
         });
         Content.SceneRegistry.RegisterAll(engine.Scenes);
-        engine.Scenes.Register(MatchStandInScene.Name, MatchStandInScene.Build);
-        engine.Scenes.LoadScene(MatchStandInScene.Name);
         engine.Display.HasWindow = true;
+        if (!setup(engine))
+        {
+            Console.WriteLine($"{title}: the scene could not be made ready; not measured");
+            engine.Display.HasWindow = false;
+            return;
+        }
+
         var passes = new List<IWindowPass>(UiWindowPasses.Create());
         var renderer = new SceneRenderer();
         var frame = new WindowFrame { Engine = engine };
@@ -59,14 +78,15 @@ internal static class MatchFrameBenchmark
         var draws = new int[Variants.Length];
         var culled = new int[Variants.Length];
         for (var v = 0; v < Variants.Length; v++) times[v] = new List<double>(MeasuredEach);
-        var pictures = Path.Combine(data, "match-shots");
+        var pictures = Path.Combine(data, shotName + "-shots");
+        Directory.CreateDirectory(pictures);
         var same = true;
 
         try
         {
             for (var i = 0; i < Warmup + MeasuredEach * Variants.Length; i++)
             {
-                if (i == ShotFrame) same = CompareVariants(engine, frame, renderer, passes, pictures, shots);
+                if (i == ShotFrame) same = CompareVariants(engine, frame, renderer, passes, pictures, shots, shotName);
                 var v = i % Variants.Length;
                 var variant = Variants[v];
                 var start = Stopwatch.GetTimestamp();
@@ -111,7 +131,7 @@ internal static class MatchFrameBenchmark
         }
 
         Console.WriteLine();
-        Console.WriteLine("match stand-in: 20 dinosaurs of mixed ranks with world labels, 150 food, 30 rocks, a floor of 5 boxes, HUD; 540x960");
+        Console.WriteLine(title);
         Console.WriteLine("variant                    | median ms | p99 ms | draw B/frame | draws | culled");
         var medians = new double[Variants.Length];
         for (var v = 0; v < Variants.Length; v++)
@@ -139,7 +159,7 @@ internal static class MatchFrameBenchmark
     }
 
     /// <summary>Draws one engine state with each variant of ours and tells whether the pictures are the same.</summary>
-    private static bool CompareVariants(Engine engine, WindowFrame frame, SceneRenderer renderer, List<IWindowPass> passes, string folder, string? shots)
+    private static bool CompareVariants(Engine engine, WindowFrame frame, SceneRenderer renderer, List<IWindowPass> passes, string folder, string? shots, string shotName)
     {
         byte[]? reference = null;
         var same = true;
@@ -160,7 +180,7 @@ internal static class MatchFrameBenchmark
             var picture = File.ReadAllBytes(path);
             if (reference is null) reference = picture;
             else same &= picture.AsSpan().SequenceEqual(reference);
-            if (!string.IsNullOrEmpty(shots) && ReferenceEquals(variant, Variants[4])) File.Copy(path, Path.Combine(shots, "match-standin.png"), overwrite: true);
+            if (!string.IsNullOrEmpty(shots) && ReferenceEquals(variant, Variants[4])) File.Copy(path, Path.Combine(shots, shotName + ".png"), overwrite: true);
         }
 
         return same;
