@@ -19,8 +19,8 @@ public sealed class MeshPartBounds
         Local = mesh.Bounds;
         var vertices = mesh.Vertices;
         var parts = mesh.Parts;
-        var min = new Vector3[MeshRenderer.MaxParts];
-        var max = new Vector3[MeshRenderer.MaxParts];
+        Span<Vector3> min = stackalloc Vector3[MeshRenderer.MaxParts];
+        Span<Vector3> max = stackalloc Vector3[MeshRenderer.MaxParts];
         for (var i = 0; i < vertices.Length; i++)
         {
             // The shader reads part 0 for a mesh without part indices and clamps any index past the last part.
