@@ -30,6 +30,7 @@ internal static class MatchFrameBenchmark
         new("ours, flush only", false, false, SceneRenderer.DefaultFlushInterval),
         new("ours, cull + flush", false, true, SceneRenderer.DefaultFlushInterval),
         new("ours as shipped", false, true, SceneRenderer.DefaultFlushInterval, true),
+        new("ours, flush after ground only", false, true, 0, true),
         new("ours, food left out", false, true, SceneRenderer.DefaultFlushInterval, true, false),
         new("bare loop, every mesh", true, false, 0),
         new("bare loop, meshes in view", true, true, 0),
@@ -142,8 +143,8 @@ internal static class MatchFrameBenchmark
             Console.WriteLine($"{Variants[v].Name,-26} | {medians[v],9:F2} | {p99,6:F2} | {bytes[v] / (double)sorted.Length,12:F0} | {draws[v],5} | {culled[v],6}");
         }
 
-        const int none = 0, shipped = 4, noFood = 5, bareAll = 6, bareInView = 7;
-        for (var v = 1; v <= shipped; v++) Console.WriteLine($"{Variants[v].Name} / no cull, no flush: {medians[v] / medians[none]:F2}x");
+        const int none = 0, shipped = 4, noFood = 6, bareAll = 7, bareInView = 8;
+        for (var v = 1; v <= shipped + 1; v++) Console.WriteLine($"{Variants[v].Name} / no cull, no flush: {medians[v] / medians[none]:F2}x");
         Console.WriteLine($"shipped / bare loop every mesh: {medians[shipped] / medians[bareAll]:F2}x; shipped / bare loop meshes in view: {medians[shipped] / medians[bareInView]:F2}x");
         Console.WriteLine($"food left out / shipped: {medians[noFood] / medians[shipped]:F2}x (the most one draw for all food could save)");
         Console.WriteLine($"frame {ShotFrame} identical in every variant of ours: {(same ? "yes" : "NO")}");

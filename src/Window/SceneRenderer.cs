@@ -10,9 +10,9 @@ namespace Window;
 /// <summary>
 /// Draws an engine's scene: every enabled camera in depth order, each mesh renderer in one draw call with the lit
 /// shader, blob shadows and particles batched into one call each. Renderers, shadows and particles wholly outside
-/// a camera's view are skipped (bounds from the mesh, posed by its part matrices, then the object's transform), and
-/// the GL queue is flushed every <see cref="FlushInterval"/> draws so that a software rasteriser starts on them
-/// while the rest are issued. At full render scale with no full-screen pass
+/// a camera's view are skipped (bounds from the mesh, posed by its part matrices, then the object's transform). The
+/// ground (wide flat renderers) is drawn first, and the GL queue is flushed after it and every
+/// <see cref="FlushInterval"/> draws, so that a software rasteriser starts on them while the rest are issued. At full render scale with no full-screen pass
 /// the cameras draw straight into the game area of the window; otherwise into an off-screen image (colour and
 /// depth) at the quality tier's render scale, then the full-screen passes, then the result into the game area.
 /// Layer 5 (UI) is left to the UI pass, which draws those models through <see cref="DrawUiObject"/>.
@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTarget? _swap;
     private bool _targetFailed;
 
-    /// <summary>Draws between two flushes of the GL queue; 0 or less flushes only at the end of the frame.</summary>
+    /// <summary>Mesh draws between two flushes of the GL queue as shipped.</summary>
     public const int DefaultFlushInterval = 24;
 
     public QualityTier Tier { get; private set; } = QualityTier.High;
@@ -283,7 +283,8 @@ internal sealed class SceneRenderer : IDisposable
         _lit.SetParts(renderer.partMatrices);
         Raylib.DrawMesh(gpu, _lit.Material, Space.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;
-        if (FlushInterval > 0 && ++_sinceFlush >= FlushInterval) Flush();
+        _sinceFlush++;
+        if (FlushInterval > 0 && _sinceFlush >= FlushInterval) Flush();
     }
 
     /// <summary>Hands the draws so far to the rasteriser, which works on them while the next ones are recorded.</summary>
