@@ -21,7 +21,7 @@ internal static class MatchFrameBenchmark
     private const int MeasuredEach = 200;
     private const int ShotFrame = 90;
 
-    private sealed record Variant(string Name, bool Bare, bool Culling, int FlushInterval, bool GroundFirst = false, bool Food = true);
+    private sealed record Variant(string Name, bool Bare, bool Culling, int FlushInterval, bool GroundFirst = false, bool Food = true, bool Dinosaurs = true);
 
     private static readonly Variant[] Variants =
     {
@@ -32,6 +32,7 @@ internal static class MatchFrameBenchmark
         new("ours as shipped", false, true, SceneRenderer.DefaultFlushInterval, true),
         new("ours, flush after ground only", false, true, 0, true),
         new("ours, food left out", false, true, SceneRenderer.DefaultFlushInterval, true, false),
+        new("ours, dinosaurs left out", false, true, SceneRenderer.DefaultFlushInterval, true, true, false),
         new("bare loop, every mesh", true, false, 0),
         new("bare loop, meshes in view", true, true, 0),
     };
@@ -104,7 +105,8 @@ internal static class MatchFrameBenchmark
                     renderer.Culling = variant.Culling;
                     renderer.FlushInterval = variant.FlushInterval;
                     renderer.GroundFirst = variant.GroundFirst;
-                    SetFood(variant.Food);
+                    Show(MatchStandInScene.FoodLayer, variant.Food);
+                    Show(MatchStandInScene.DinosaurLayer, variant.Dinosaurs);
                     WindowHost.UpdateArea(engine, frame);
                     input.Poll(frame);
                     engine.Step();
@@ -143,19 +145,20 @@ internal static class MatchFrameBenchmark
             Console.WriteLine($"{Variants[v].Name,-26} | {medians[v],9:F2} | {p99,6:F2} | {bytes[v] / (double)sorted.Length,12:F0} | {draws[v],5} | {culled[v],6}");
         }
 
-        const int none = 0, shipped = 4, noFood = 6, bareAll = 7, bareInView = 8;
+        const int none = 0, shipped = 4, noFood = 6, noDinosaurs = 7, bareAll = 8, bareInView = 9;
         for (var v = 1; v <= shipped + 1; v++) Console.WriteLine($"{Variants[v].Name} / no cull, no flush: {medians[v] / medians[none]:F2}x");
         Console.WriteLine($"shipped / bare loop every mesh: {medians[shipped] / medians[bareAll]:F2}x; shipped / bare loop meshes in view: {medians[shipped] / medians[bareInView]:F2}x");
         Console.WriteLine($"food left out / shipped: {medians[noFood] / medians[shipped]:F2}x (the most one draw for all food could save)");
+        Console.WriteLine($"dinosaurs left out / shipped: {medians[noDinosaurs] / medians[shipped]:F2}x (the most lighter far models could save)");
         Console.WriteLine($"frame {ShotFrame} identical in every variant of ours: {(same ? "yes" : "NO")}");
     }
 
-    /// <summary>Shows or hides the food layer to the main camera.</summary>
-    private static void SetFood(bool shown)
+    /// <summary>Shows or hides a layer to the main camera.</summary>
+    private static void Show(int layer, bool shown)
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        var bit = 1 << MatchStandInScene.FoodLayer;
+        var bit = 1 << layer;
         camera.cullingMask = shown ? camera.cullingMask | bit : camera.cullingMask & ~bit;
     }
 
@@ -164,14 +167,15 @@ internal static class MatchFrameBenchmark
     {
         byte[]? reference = null;
         var same = true;
-        SetFood(true);
+        Show(MatchStandInScene.FoodLayer, true);
+        Show(MatchStandInScene.DinosaurLayer, true);
         foreach (var variant in Variants)
         {
             if (variant.Bare) continue;
             renderer.Culling = variant.Culling;
             renderer.FlushInterval = variant.FlushInterval;
             renderer.GroundFirst = variant.GroundFirst;
-            if (!variant.Food) continue;
+            if (!variant.Food || !variant.Dinosaurs) continue;
             var path = Path.Combine(folder, new string(variant.Name.Where(char.IsAsciiLetterOrDigit).ToArray()) + ".png");
             WindowHost.UpdateArea(engine, frame);
             WindowHost.Draw(engine, frame, renderer, passes);

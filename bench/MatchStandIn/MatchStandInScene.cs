@@ -22,6 +22,9 @@ public static class MatchStandInScene
     /// <summary>The layer the food pieces are on, so a variant of the benchmark can leave them out.</summary>
     public const int FoodLayer = 27;
 
+    /// <summary>The layer the dinosaurs' meshes are on, so a variant of the benchmark can leave them out.</summary>
+    public const int DinosaurLayer = 28;
+
     private static readonly Color GrassA = Color.FromBytes(156, 214, 118);
     private static readonly Color GrassB = Color.FromBytes(170, 224, 128);
     private static readonly Color Rim = Color.FromBytes(104, 166, 92);
@@ -126,6 +129,7 @@ public static class MatchStandInScene
             var rank = i == 0 ? 3 : i * 7 % DinoTemplates.RankCount;
             var dino = DinoTemplates.Create(rank)!.Instantiate();
             dino.Name = $"Dino{i}";
+            foreach (var renderer in dino.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.GameObject.Layer = DinosaurLayer;
             var walker = dino.AddComponent<StandInWalker>();
             walker.animator = dino.GetComponent<Animator>();
             walker.centre = i == 0 ? Vector3.Zero : RandomSpot(random, 6f);
