@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Autoplay;
 using Platform;
 using Window;
 
@@ -77,34 +78,54 @@ public static class AppHost
             engine.Scenes.LoadScene(0);
         }
 
-        if (!options.Headless)
-        {
-            return WindowHost.Run(engine, new WindowHostOptions
-            {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                ScreenshotsDirectory = options.ScreenshotsDirectory,
-                Passes = UiWindowPasses.Create(),
-            });
-        }
+        var autoplay = options.Autoplay
+            ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed })
+            : null;
+        Func<bool>? finished = autoplay is null ? null : () => autoplay.IsFinished;
 
-        RunHeadless(engine, options.Frames);
-        return ExitOk;
-    }
-
-    /// <summary>Steps frames until the count is reached or the process is asked to stop (Ctrl+C, SIGTERM).</summary>
-    private static void RunHeadless(Engine engine, int? frames)
-    {
+        // Ctrl+C and SIGTERM end the frame loop instead of the process, so that the engine is disposed (the stored
+        // settings are written) in both hosts.
         using var stop = new CancellationTokenSource();
         void Interrupt(PosixSignalContext context)
         {
-            context.Cancel = true; // end the loop ourselves so that the engine shuts down and flushes
+            context.Cancel = true;
             stop.Cancel();
         }
 
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
-        for (var frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++) engine.Step();
+
+        if (!options.Headless)
+        {
+            var code = WindowHost.Run(engine, new WindowHostOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotsDirectory = options.ScreenshotsDirectory,
+                Passes = UiWindowPasses.Create(),
+                Until = finished,
+                Stop = stop.Token,
+            });
+            if (stop.IsCancellationRequested) Log.Info("Interrupted; shut down.");
+            return code;
+        }
+
+        RunHeadless(engine, options.Frames, finished, stop.Token);
+        if (autoplay is not null) Log.Info($"Autoplay: {autoplay.MatchesPlayed} matches played.");
+        return ExitOk;
+    }
+
+    /// <summary>
+    /// Steps frames until the count is reached, the run says it is done (the bot's matches are played) or the
+    /// process is asked to stop.
+    /// </summary>
+    private static void RunHeadless(Engine engine, int? frames, Func<bool>? finished, CancellationToken stop)
+    {
+        for (var frame = 0; (frames is null || frame < frames) && !stop.IsCancellationRequested; frame++)
+        {
+            engine.Step();
+            if (finished is not null && finished()) break;
+        }
         if (stop.IsCancellationRequested) Log.Info("Interrupted; shutting down.");
     }
 

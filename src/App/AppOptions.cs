@@ -35,6 +35,15 @@ public sealed record AppOptions
     /// <summary>Save a numbered picture here each time the active screen changes (window only).</summary>
     public string? ScreenshotsDirectory { get; init; }
 
+    /// <summary>The autoplay bot holds the joystick and matches follow one another unattended.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>End the app after this many finished matches; null plays on.</summary>
+    public int? Matches { get; init; }
+
+    /// <summary>Append one JSON line per finished match to this file.</summary>
+    public string? ReportPath { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
 }

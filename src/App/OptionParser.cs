@@ -18,6 +18,9 @@ public static class OptionParser
           --remote-config SRC  remote configuration from SRC: an http(s) address (sent a POST) or a JSON file
           --screenshot FILE    save the last frame as a PNG before exit (window only)
           --screenshots DIR    save a numbered PNG each time the active screen changes (window only)
+          --autoplay           a bot plays: it holds the joystick and matches follow one another
+          --matches N          end after N finished matches (N >= 1)
+          --report FILE        append one JSON line per finished match to FILE
           --help               show this text
         """;
 
@@ -51,6 +54,7 @@ public static class OptionParser
                 {
                     "--headless" => options with { Headless = true },
                     "--dev" => options with { Dev = true },
+                    "--autoplay" => options with { Autoplay = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -76,6 +80,14 @@ public static class OptionParser
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return Fail($"--frames needs a whole number of at least 1, not \"{value}\"");
                     options = options with { Frames = frames };
+                    break;
+                case "--matches":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var matches) || matches < 1)
+                        return Fail($"--matches needs a whole number of at least 1, not \"{value}\"");
+                    options = options with { Matches = matches };
+                    break;
+                case "--report":
+                    options = options with { ReportPath = value };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -109,14 +121,16 @@ public static class OptionParser
         if (options.Help) return new ParseResult(options, null);
         if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotsDirectory is not null))
             return Fail("--screenshot and --screenshots need a window; leave out --headless");
+        if (!options.Autoplay && (options.Matches is not null || options.ReportPath is not null))
+            return Fail("--matches and --report count the bot's matches; add --autoplay");
         return new ParseResult(options, null);
     }
 
     private static ParseResult Fail(string message) => new(null, message);
 
-    private static bool IsKnown(string name) => name is "--headless" or "--dev" or "--help" || TakesValue(name);
+    private static bool IsKnown(string name) => name is "--headless" or "--dev" or "--autoplay" or "--help" || TakesValue(name);
 
     private static bool TakesValue(string name) =>
         name is "--frames" or "--data-dir" or "--seed" or "--fixed-dt" or "--scene" or "--screenshot" or "--screenshots" or
-        "--remote-config";
+        "--remote-config" or "--matches" or "--report";
 }

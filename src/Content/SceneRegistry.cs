@@ -9,8 +9,10 @@ public static class SceneRegistry
     /// <summary>Registers all scenes with the engine's scene manager, and the templates their content names.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
-        PlaceholderLevels.Register(Engine.Current.Assets);
+        Match.CreatureTemplates.Register(Engine.Current.Assets);
         Dinos.DinoTemplates.RegisterAll(Engine.Current.Assets);
+        Food.FoodTemplates.RegisterAll(Engine.Current.Assets);
+        Food.ChestTemplates.RegisterAll(Engine.Current.Assets);
 
         // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
         scenes.Register(BootScene.Name, BootScene.Build);

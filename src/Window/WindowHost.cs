@@ -60,7 +60,7 @@ public static class WindowHost
         string? lastScreen = null;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !options.Stop.IsCancellationRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(options);
                 pacing.Apply(engine.Time);
@@ -70,7 +70,7 @@ public static class WindowHost
 
                 Draw(engine, frame, renderer, passes);
                 drawn++;
-                var last = options.Frames is { } limit && drawn >= limit;
+                var last = (options.Frames is { } limit && drawn >= limit) || options.Until?.Invoke() == true;
                 capturedLast = false;
                 if (last && screenshotPath is not null)
                 {

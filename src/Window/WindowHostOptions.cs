@@ -10,6 +10,9 @@ public sealed class WindowHostOptions
     /// <summary>Run this many frames and close (null: until the window is closed).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Close once this answers true after a frame (an unattended run that has played its matches).</summary>
+    public Func<bool>? Until { get; init; }
+
     /// <summary>Save the last frame to this PNG before closing.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -18,4 +21,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Passes drawn after the world each frame, in ascending order (the UI pass among them).</summary>
     public IReadOnlyList<IWindowPass> Passes { get; init; } = Array.Empty<IWindowPass>();
+
+    /// <summary>Ends the frame loop like closing the window (the host cancels it when the process is asked to stop).</summary>
+    public CancellationToken Stop { get; init; }
 }

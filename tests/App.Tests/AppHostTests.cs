@@ -80,6 +80,49 @@ public sealed class AppHostTests : IDisposable
         Assert.Contains("seed 3", await File.ReadAllTextAsync(logFile));
     }
 
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)] // SIGINT (Ctrl+C)
+    public async Task Asked_to_stop_the_headless_app_shuts_the_engine_down_and_exits_0(int signal)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), new[] { FindAppAssembly(), "--headless", "--seed", "3", "--data-dir", _dataDir })
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(start)!;
+        var readError = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        var output = new System.Text.StringBuilder();
+        try
+        {
+            // Running once it has logged its start line; give it a few frames more.
+            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+            {
+                output.AppendLine(line);
+                if (line.Contains("seed 3", StringComparison.Ordinal)) break;
+            }
+
+            await Task.Delay(300, timeout.Token);
+            Assert.Equal(0, Kill(process.Id, signal));
+            output.Append(await process.StandardOutput.ReadToEndAsync(timeout.Token));
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the app did not stop within two minutes");
+        }
+
+        var error = await readError;
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output}\n{error}");
+        Assert.Contains("Interrupted; shutting down.", output.ToString());
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     /// <summary>The app's assembly: copied next to the tests by the project reference, else in the app's own output.</summary>
     private static string FindAppAssembly()
     {

@@ -19,6 +19,8 @@ public sealed class OptionParserTests
         { "--fixed-dt=1e-2", new AppOptions { FixedDt = 0.01 } },
         { "--remote-config http://127.0.0.1:9/config", new AppOptions { RemoteConfig = "http://127.0.0.1:9/config" } },
         { "--scene sandbox --screenshot shot.png --screenshots shots", new AppOptions { Scene = "sandbox", ScreenshotPath = "shot.png", ScreenshotsDirectory = "shots" } },
+        { "--headless --autoplay --matches 5 --seed 1 --report r.jsonl", new AppOptions { Headless = true, Autoplay = true, Matches = 5, Seed = 1, ReportPath = "r.jsonl" } },
+        { "--autoplay --report=out/r.jsonl", new AppOptions { Autoplay = true, ReportPath = "out/r.jsonl" } },
         { "--help --headless --screenshot x.png", new AppOptions { Help = true, Headless = true, ScreenshotPath = "x.png" } },
     };
 
@@ -48,6 +50,12 @@ public sealed class OptionParserTests
     [InlineData("--headless=yes", "option --headless takes no value")]
     [InlineData("--seed 1 --seed 2", "option --seed is given twice")]
     [InlineData("--headless --screenshot a.png", "--screenshot and --screenshots need a window; leave out --headless")]
+    [InlineData("--autoplay --matches 0", "--matches needs a whole number of at least 1, not \"0\"")]
+    [InlineData("--autoplay --matches two", "--matches needs a whole number of at least 1, not \"two\"")]
+    [InlineData("--autoplay --report", "option --report needs a value")]
+    [InlineData("--autoplay=1", "option --autoplay takes no value")]
+    [InlineData("--matches 3", "--matches and --report count the bot's matches; add --autoplay")]
+    [InlineData("--report r.jsonl --headless", "--matches and --report count the bot's matches; add --autoplay")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string line, string message)
     {
         var result = OptionParser.Parse(line.Split(' '));

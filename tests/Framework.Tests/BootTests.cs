@@ -29,9 +29,9 @@ public sealed class BootTests : FrameworkFixture
         Assert.Equal("production", RemoteConfigService.For(Engine).EnvironmentId);
 
         var loader = LevelManager.Instance!;
-        Assert.Equal(new[] { "Level01", "Level02" }, loader.Levels.Select(l => l.levelName));
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level{i:00}"), loader.Levels.Select(l => l.levelName));
         Assert.Equal("Level01", loader.ActiveLevelData!.levelName);
-        Assert.Equal("PlaceholderMeadow", loader.ActiveLevelObject!.Name);
+        Assert.Equal("Level_Level01", loader.ActiveLevelObject!.Name);
         Assert.True(loader.ActiveLevelData.hasTutorial);
         Assert.Empty(Logs.Messages(LogLevel.Error));
     }
@@ -70,7 +70,7 @@ public sealed class BootTests : FrameworkFixture
         Assert.Contains("New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
         var loader = LevelManager.Instance!;
         Assert.Equal(new[] { "Level02", "Level01" }, loader.Levels.Select(l => l.levelName));
-        Assert.Equal("PlaceholderCanyon", loader.ActiveLevelObject!.Name);
+        Assert.Equal("Level_Level02", loader.ActiveLevelObject!.Name);
     }
 
     [Fact]

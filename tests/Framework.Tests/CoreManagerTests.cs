@@ -90,6 +90,29 @@ public sealed class CoreManagerTests : FrameworkFixture
         Assert.Equal(new[] { "level:-3" }, _events);
     }
 
+    [Fact]
+    public void AThrowingListenerIsLoggedAndNeitherStopsTheNextListenersNorLeavesTheGameUnstarted()
+    {
+        var core = CreateCore();
+        _hub.OnGameStarted = null;
+        _hub.OnGameStarted += () => throw new InvalidOperationException("first listener broke");
+        _hub.OnGameStarted += () => _events.Add("second ran");
+        _hub.OnLevelChanged += _ => throw new InvalidOperationException("level listener broke");
+        _hub.OnLevelChanged += level => _events.Add("after level:" + level);
+
+        core.StartGame();
+        Assert.True(core.IsGameStarted);
+        core.WinGame();
+        core.SetLevel(7);
+
+        Assert.Equal(new[] { "second ran", "win:True", "ended:True", "level:7", "after level:7" }, _events);
+        var errors = Logs.Messages(LogLevel.Error).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith("OnGameStarted listener failed: ", errors[0]);
+        Assert.Contains("first listener broke", errors[0]);
+        Assert.StartsWith("OnLevelChanged listener failed: ", errors[1]);
+    }
+
     [Theory]
     [InlineData(10f, 10f, true, 0f)]
     [InlineData(9.99f, 10f, false, 9.99f)]

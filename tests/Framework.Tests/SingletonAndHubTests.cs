@@ -55,6 +55,61 @@ public sealed class SingletonAndHubTests : FrameworkFixture
         Assert.NotNull(LevelManager.Request());
     }
 
+    private sealed class HubReader : Component
+    {
+        public ActionManager? seen;
+
+        protected override void Awake() => seen = ActionManager.Instance;
+    }
+
+    [Fact]
+    public void ACreationHookFindsAManagerBuiltAfterItInTheSameBuildEvenAfterNoneWasRemembered()
+    {
+        Assert.Null(ActionManager.Instance); // "none" is remembered from here
+
+        var root = new Template("Set", r =>
+        {
+            r.CreateChild("Reader").AddComponent<HubReader>();
+            r.CreateChild("Hub").AddComponent<ActionManager>();
+        }).Instantiate();
+        var hub = root.GetComponentInChildren<ActionManager>();
+        Assert.NotNull(hub);
+        Assert.Same(hub, root.GetComponentInChildren<HubReader>()!.seen);
+
+        HubReader? inScene = null;
+        Engine.Scenes.Register("Managers", _ =>
+        {
+            inScene = new GameObject("Reader").AddComponent<HubReader>();
+            new GameObject("Level").AddComponent<LevelManager>();
+        });
+        EngineObject.DestroyImmediate(root);
+        Assert.Null(ActionManager.Instance);
+        Engine.Scenes.LoadScene("Managers");
+        Assert.Null(inScene!.seen); // no hub in this scene: none, and nothing from the destroyed set
+        Engine.Step();
+        Assert.True(hub.IsDestroyed);
+    }
+
+    [Fact]
+    public void ARememberedNoneGivesWayToAManagerThatAppearsLater()
+    {
+        Assert.Null(ActionManager.Instance);
+        Assert.Null(ActionManager.Instance);
+
+        var sleeping = new GameObject("Later");
+        sleeping.SetActive(false);
+        var hub = sleeping.AddComponent<ActionManager>();
+        Assert.Null(ActionManager.Instance);
+        sleeping.SetActive(true);
+        Assert.Same(hub, ActionManager.Instance);
+
+        EngineObject.DestroyImmediate(sleeping);
+        Assert.Null(ActionManager.Instance);
+        Engine.Scenes.Register("WithHub", _ => new GameObject("Hub").AddComponent<ActionManager>());
+        Engine.Scenes.LoadScene("WithHub");
+        Assert.Equal("Hub", ActionManager.Instance?.Name);
+    }
+
     [Fact]
     public void ForceRequestCreatesAnObjectNamedAfterTheFullClassName()
     {

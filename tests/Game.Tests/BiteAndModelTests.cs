@@ -196,7 +196,7 @@ public sealed class BiteAndModelTests : GameFixture
     }
 
     [Fact]
-    public void Optimise_volumes_switch_animation_on_enter_and_off_on_every_leave()
+    public void Optimise_volumes_switch_animation_on_enter_and_off_on_leaving_the_last()
     {
         CreateManagers();
         var dino = SpawnDino(1);
@@ -225,8 +225,11 @@ public sealed class BiteAndModelTests : GameFixture
 
         Engine.RunFrames(3);
         Assert.False(optimizer.IsOptimized);
-        // Moving out of the first volume while still inside the second optimises it again.
+        // Moving out of the first volume while still inside the second keeps it animated; out of both, it is optimised.
         dino.Transform.Position = new Vector3(3f, 0f, 0f);
+        Engine.RunFrames(3);
+        Assert.False(optimizer.IsOptimized);
+        dino.Transform.Position = new Vector3(10f, 0f, 0f);
         Engine.RunFrames(3);
         Assert.True(optimizer.IsOptimized);
     }

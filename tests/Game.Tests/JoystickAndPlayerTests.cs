@@ -100,6 +100,26 @@ public sealed class JoystickAndPlayerTests : GameFixture
         Assert.False(joystick.IsPressing);
     }
 
+    [Fact]
+    public void Touch_input_that_appears_after_the_stick_started_is_still_obeyed()
+    {
+        var joystick = Joystick();
+        Engine.Step();
+        var raised = 0;
+        joystick.OnJoystickStart += _ => raised++;
+        Engine.Input.InjectDown(0, Down);
+        Engine.Step();
+        Engine.Input.InjectUp(0);
+        Engine.Step();
+        Assert.Equal(1, raised); // no touch input: fingers flow
+
+        new GameObject("Touch").AddComponent<TouchInput>().Enabled = false;
+        Engine.Input.InjectDown(1, Down);
+        Engine.Step();
+        Assert.Equal(1, raised);
+        Assert.False(joystick.IsPressing);
+    }
+
     // ---- The player's dinosaur ---------------------------------------------------------------------------
 
     private (DinoController Dino, PlayerController Player, JoystickController Stick) Player()
@@ -146,6 +166,35 @@ public sealed class JoystickAndPlayerTests : GameFixture
         Assert.Equal(mover.speed * (1f / 60f), moved[1], 4);
         Assert.Equal(moved[1], moved[2], 5);
         Assert.Equal(0f, dino.activeDinoModel!.AnimationSpeed);
+    }
+
+    private sealed class PhysicsStepWatcher : Component
+    {
+        public Transform? watched;
+        public readonly List<(long Frame, float X)> seen = new();
+
+        protected override void FixedUpdate() => seen.Add((Time.FrameCount, watched!.Position.X));
+    }
+
+    [Fact]
+    public void The_stick_steps_the_player_after_the_physics_step_in_the_update_phase_as_rivals_step()
+    {
+        var (dino, _, _) = Player();
+        Engine.Time.FixedDeltaTime = 1f / 60f; // one physics step a frame
+        var watcher = new GameObject("Watcher").AddComponent<PhysicsStepWatcher>();
+        watcher.watched = dino.Transform;
+        Engine.Input.InjectDown(0, Down);
+        Engine.Step();
+        Engine.Input.InjectMove(0, Down + new Vector2(100f, 0f));
+        Engine.Step();
+        var pushed = Engine.Time.FrameCount;
+        Engine.Step();
+
+        // The frame's physics step still saw the dinosaur where it was; the step came in that frame's update.
+        var speed = dino.GetComponent<MovementController>()!.speed;
+        Assert.Equal((pushed, 0f), watcher.seen.Single(s => s.Frame == pushed));
+        Assert.Equal(speed / 60f, watcher.seen.Single(s => s.Frame == pushed + 1).X, 4);
+        Assert.Equal(2 * speed / 60f, dino.Transform.Position.X, 4);
     }
 
     [Fact]

@@ -73,6 +73,7 @@ public static class SandboxDino
         demo.dino = dinoObject.Transform;
         demo.orbitCentre = new Vector3(0f, 0f, 1.5f);
         demo.orbitRadius = 6f;
+        director.AddComponent<KeyboardJoystick>().joystick = joystick;
         BuildFood(director, dino);
 
         if (!ReferenceEquals(dinoObject.Scene, scene))

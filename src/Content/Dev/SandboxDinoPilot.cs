@@ -7,9 +7,10 @@ using Samples.JoystickUI;
 namespace Content.Dev;
 
 /// <summary>
-/// Steers the sandbox's dinosaur with the floating joystick the way the player's controller does in a match (a turn
-/// toward the stick's direction and one step along it for each stick update above a small dead zone), without the
-/// match around it: the rank stays where the sandbox puts it and a fall does not end anything. Pushing the knob to
+/// Steers the sandbox's dinosaur with the floating joystick the way the player's controller does in a match (the
+/// stick update, raised at the frame's start, is recorded; this component's update then turns toward the stick's
+/// direction and takes one step along it, after the physics step, when the stick is past a small dead zone), without
+/// the match around it: the rank stays where the sandbox puts it and a fall does not end anything. Pushing the knob to
 /// the rim sprints: the mover's speed is raised past its run threshold, so the model runs. Keys: X collects the
 /// experience that is left to the next rank (one evolution a press), B bites, K kills the dinosaur, R revives it.
 /// </summary>
@@ -33,7 +34,8 @@ public sealed class SandboxDinoPilot : Component
 
     private DinoController? _dino;
     private MovementController? _movement;
-    private long _lastInputFrame = -1;
+    private long _stickFrame = -1;
+    private JoystickData _stick;
     private readonly Callback<JoystickData> _onUpdate;
     private readonly Callback<JoystickData> _onEnd;
     private JoystickController? _subscribed;
@@ -76,7 +78,8 @@ public sealed class SandboxDinoPilot : Component
 
     protected override void Update()
     {
-        if (joystick.IsAlive() && canvas.IsAlive()) joystick.maximumRange = knobReach * canvas.ScaleFactor;
+        if (joystick.IsAlive()) joystick.maximumRange = knobReach;
+        Steer();
         ReadKeys();
     }
 
@@ -84,18 +87,27 @@ public sealed class SandboxDinoPilot : Component
     {
         if (data.NormalizedMagnitude < minThreshold)
         {
+            _stickFrame = -1;
             if (IsSteering) Halt();
             return;
         }
 
         var frame = Time.FrameCount;
-        if (_lastInputFrame == frame) return;
-        _lastInputFrame = frame;
+        if (_stickFrame == frame) return;
+        _stickFrame = frame;
+        _stick = data;
+    }
+
+    /// <summary>One turn and step along the stick recorded this frame, if any.</summary>
+    private void Steer()
+    {
+        if (_stickFrame != Time.FrameCount) return;
+        _stickFrame = -1;
         if (!_movement.IsAlive()) return;
-        var sprint = data.NormalizedMagnitude >= runAt;
+        var sprint = _stick.NormalizedMagnitude >= runAt;
         if (sprint) _movement.FactorizeSpeed(runFactor);
         else _movement.FixSpeed();
-        var direction = new Vector3(data.Direction.X, 0f, data.Direction.Y);
+        var direction = new Vector3(_stick.Direction.X, 0f, _stick.Direction.Y);
         _movement.RotateTowards(direction);
         _movement.Move(direction);
         IsSteering = true;
@@ -106,6 +118,7 @@ public sealed class SandboxDinoPilot : Component
 
     private void Halt()
     {
+        _stickFrame = -1;
         IsSteering = false;
         IsSprinting = false;
         if (!_movement.IsAlive()) return;

@@ -180,7 +180,7 @@ public static class SandboxUi
         strip.RectTransform.SizeDelta = new Vector2(-40f, 70f);
         strip.RectTransform.AnchoredPosition = new Vector2(0f, 22f);
         var help = UiLabel.Create(strip.GameObject, "Help",
-            "drag: walk · to the rim: run · <color=#FFD23F>X</color> evolve · <color=#FFD23F>B</color> bite · <color=#FFD23F>K</color> fall · <color=#FFD23F>R</color> revive", 34f);
+            "drag or <color=#FFD23F>WASD</color>: walk · to the rim: run · <color=#FFD23F>X</color> evolve · <color=#FFD23F>B</color> bite · <color=#FFD23F>K</color> fall · <color=#FFD23F>R</color> revive", 34f);
         help.bold = false;
         help.color = new Color(1f, 1f, 1f, 0.95f);
         help.RectTransform.Stretch(10f, 0f, 10f, 0f);

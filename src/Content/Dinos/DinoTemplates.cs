@@ -7,8 +7,8 @@ namespace Content.Dinos;
 /// <summary>
 /// The sixteen rank models as templates "Dino00".."Dino15". Each instance is a root carrying the model
 /// controller, its animator (the "attack" bite action on layer 1), the pose driver and a soft shadow, with a
-/// "Mesh" child (the merged model, one draw call, its own lit material) and a "Mouth" point that follows the
-/// head. Meshes are built once per rank and shared by every instance.
+/// "Mesh" child (the merged model, one draw call, its own lit material), a "Mouth" point that follows the
+/// head, and the rank's own jaws and mouth collector (<see cref="DinoVolumes"/>). Meshes are built once per rank and shared by every instance.
 /// </summary>
 public static class DinoTemplates
 {
@@ -116,6 +116,8 @@ public static class DinoTemplates
         var mouth = root.CreateChild("Mouth");
         mouth.Transform.LocalPosition = model.Mouth;
 
+        DinoVolumes.AddReach(root, model.Mouth, model.ShadowRadius);
+
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = model.ShadowRadius;
         shadow.opacity = 0.38f;
@@ -141,6 +143,7 @@ public static class DinoTemplates
 
         var pose = root.AddComponent<DinoPoseDriver>();
         pose.animator = animator;
+        pose.biteMoment = controller.biteMoment;
         pose.biteDuration = controller.biteAnimationDuration;
         pose.target = renderer;
         pose.mouth = mouth.Transform;

@@ -1,12 +1,15 @@
+using Content.Levels;
+using Content.Match;
 using Core.Managers;
 using DataAssets;
 using Dino;
 using Managers;
 using Platform;
+using Samples.JoystickUI;
 
 namespace Content.Scenes;
 
-/// <summary>The main scene: the managers and the level loader with the shipped levels.</summary>
+/// <summary>The main scene: the managers, the level loader with the shipped levels, the menu stage and the match pieces.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -17,6 +20,8 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new GameObject("TouchInput").AddComponent<TouchInput>();
+        // On a desktop the keys hold the joystick too.
+        new GameObject("KeyboardJoystick").AddComponent<KeyboardJoystick>();
 
         var managers = new GameObject("Managers");
         managers.AddComponent<ActionManager>();
@@ -29,15 +34,50 @@ public static class MainScene
         var performance = managers.AddComponent<AdaptivePerformance>();
         performance.persistentPerformanceTier = true;
         managers.AddComponent<DebugOverrides>();
-        managers.AddComponent<DinoGameManager>();
+        var economy = managers.AddComponent<DinoGameManager>();
+        // Prizes in multiples of the top rank's base money: a win buys about one dinosaur of that rank.
+        economy.minimumPrize = 0.05f;
+        economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
         managers.AddComponent<LeagueController>();
+        var ai = managers.AddComponent<SmartAIManager>();
+        // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
+        // every other one from the start, and the rivals eat each other in the first half minute.
+        ai.smartTargetSearchRadius = 6f;
+        ai.playerSearchRadius = 10f;
+        ai.dummyTargetSearchRadius = 15f;
 
-        // Every shipped level names its world, so the loader gets the game's level assets.
-        LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<DinoLevelData>(LevelsFolder), level => (LevelData)level);
+        // Every shipped level is a layout file; its content template is built from the file.
+        LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<ArenaLevelData>(LevelsFolder), level =>
+        {
+            level.levelPrefab = LevelBuilder.TemplateOf(level);
+            return (LevelData)level;
+        });
         var loader = new GameObject("LevelManager").AddComponent<LevelManager>();
         loader.Levels = levels;
         loader.AllLevels = levels;
 
         MenuStageBuilder.Build();
+        // The camera registers itself only once the scene's build is done, so it is found by its object.
+        Camera? camera = null;
+        foreach (var root in scene.RootObjects)
+            if (root.CompareTag(Camera.MainCameraTag)) camera = root.GetComponent<Camera>();
+        if (camera is null)
+        {
+            Log.Error("The main scene has no main camera; no match pieces are built");
+            return;
+        }
+
+        MatchPieces.Build(camera, MenuObjects(scene));
+    }
+
+    /// <summary>The menu's scenery and title canvas, hidden while matches are played straight.</summary>
+    private static GameObject[] MenuObjects(Scene scene)
+    {
+        var list = new List<GameObject>();
+        var names = new[] { "Meadow", "Podium", "MenuCanvas" };
+        foreach (var root in scene.RootObjects)
+            if (Array.IndexOf(names, root.Name) >= 0) list.Add(root);
+
+        return list.ToArray();
     }
 }

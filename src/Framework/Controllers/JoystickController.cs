@@ -9,6 +9,9 @@ namespace Samples.JoystickUI;
 /// A floating on-screen joystick: wherever a finger goes down, the base and the knob appear under it; dragging
 /// moves the knob within a circle around the base; lifting hides both. Each phase is published with a snapshot of
 /// the stick. Fingers are ignored while the scene's touch input is switched off.
+/// <para>The phases are raised with the finger events, at the frame's start and before physics. Listeners that
+/// move something record the stick and move in their own update, after physics, as the player's controller does,
+/// so that the player steps in the same phase as the rivals.</para>
 /// </summary>
 public sealed class JoystickController : Singleton<JoystickController>
 {
@@ -35,8 +38,10 @@ public sealed class JoystickController : Singleton<JoystickController>
     private readonly Action<Finger> _onDown;
     private readonly Action<Finger> _onUpdate;
     private readonly Action<Finger> _onUp;
+    // The scene's touch input, looked up once and remembered (also when there is none) rather than on every finger event.
+    private static readonly SceneLookup<TouchInput> TouchInputs = new(includeInactive: true);
+
     private InputSystem? _input;
-    private TouchInput? _touchInput;
     private Vector2 _knobPosition;
 
     // Fingers that went down while fingers were allowed and have not gone up yet.
@@ -58,8 +63,23 @@ public sealed class JoystickController : Singleton<JoystickController>
     /// <summary>Where the knob is, in screen pixels.</summary>
     public Vector2 KnobPosition => _knobPosition;
 
-    /// <summary>The knob's range in screen pixels: <see cref="maximumRange"/> times the base's width.</summary>
-    public float Range => maximumRange * (center.IsAlive() ? center.Rect.Width : 0f);
+    /// <summary>
+    /// The knob's range in screen pixels: <see cref="maximumRange"/> times the base's width. The width is in
+    /// canvas units and fingers are in pixels, so it is scaled by the canvas, and the stick feels the same at
+    /// every window size.
+    /// </summary>
+    public float Range => maximumRange * (center.IsAlive() ? center.Rect.Width * CanvasScale : 0f);
+
+    private Canvas? _canvas;
+
+    private float CanvasScale
+    {
+        get
+        {
+            if (!_canvas.IsAlive() && center.IsAlive()) _canvas = center.GetComponentInParent<Canvas>(includeInactive: true);
+            return _canvas.IsAlive() ? _canvas!.ScaleFactor : 1f;
+        }
+    }
 
     protected override void Start()
     {
@@ -67,7 +87,6 @@ public sealed class JoystickController : Singleton<JoystickController>
         _input.FingerDown += _onDown;
         _input.FingerUpdate += _onUpdate;
         _input.FingerUp += _onUp;
-        _touchInput = EngineObject.FindObjectOfType<TouchInput>(includeInactive: true);
         SetShown(false);
     }
 
@@ -85,8 +104,8 @@ public sealed class JoystickController : Singleton<JoystickController>
     {
         get
         {
-            if (_touchInput is null || _touchInput.IsDestroyed) _touchInput = EngineObject.FindObjectOfType<TouchInput>(includeInactive: true);
-            return _touchInput is null || _touchInput.IsActiveAndEnabled;
+            var touchInput = TouchInputs.Find();
+            return touchInput is null || touchInput.IsActiveAndEnabled;
         }
     }
 
@@ -100,7 +119,7 @@ public sealed class JoystickController : Singleton<JoystickController>
         _fingersDown.Add(finger.Id);
         SetShown(true);
         _joystickData = new JoystickData { CenterPosition = position };
-        OnJoystickStart?.Invoke(_joystickData);
+        OnJoystickStart.Raise(_joystickData);
     }
 
     private void OnFingerUpdate(Finger finger)
@@ -120,14 +139,14 @@ public sealed class JoystickController : Singleton<JoystickController>
         _joystickData.NormalizedMagnitude = magnitude;
         _joystickData.Direction = magnitude > 0.00001f ? _joystickData.NormalizedDeltaFromStart / magnitude : Vector2.Zero;
         _joystickData.ScreenMagnitude = _joystickData.DeltaFromStart.Length();
-        OnJoystickUpdate?.Invoke(_joystickData);
+        OnJoystickUpdate.Raise(_joystickData);
     }
 
     private void OnFingerUp(Finger finger)
     {
         if (!_fingersDown.Remove(finger.Id)) return;
         SetShown(false);
-        OnJoystickEnd?.Invoke(_joystickData);
+        OnJoystickEnd.Raise(_joystickData);
     }
 
     private void SetShown(bool shown)

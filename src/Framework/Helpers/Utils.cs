@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Platform;
 using Color = Platform.Color;
 
@@ -8,15 +11,33 @@ namespace Helpers;
 /// <summary>Small helpers: saving records in the data folder, random points and colours, angle and range maths.</summary>
 public sealed class Utils : Component
 {
-    private static Utils? _instance;
+    // Per engine, like the singletons.
+    private static readonly EngineLocal<Utils?[]> Instances = new(() => new Utils?[1]);
 
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+    /// <summary>
+    /// Records are their public fields only (properties are not part of a record), and non-finite floats are
+    /// written as "NaN" or "Infinity" so that saving never fails on them and loading gives them back.
+    /// </summary>
+    private static readonly JsonSerializerOptions RecordJson = new()
+    {
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+    };
+
+    private static void FieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+            if (info.Properties[i].AttributeProvider is PropertyInfo) info.Properties.RemoveAt(i);
+    }
 
     /// <summary>The shared instance, created on a scene object "vorkel_miscellaneous" when there is none.</summary>
     public static Utils Request()
     {
-        if (!_instance.IsAlive()) _instance = new GameObject("vorkel_miscellaneous").AddComponent<Utils>();
-        return _instance;
+        var kept = Instances.Current;
+        if (!kept[0].IsAlive()) kept[0] = new GameObject("vorkel_miscellaneous").AddComponent<Utils>();
+        return kept[0]!;
     }
 
     /// <summary>The file a record of the name is saved in: the data folder, "/", the name, ".txt".</summary>
@@ -41,7 +62,7 @@ public sealed class Utils : Component
             File.WriteAllBytes(temp, NrbfStringRecord.Write(json));
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException or JsonException)
         {
             Log.Error($"{path} could not be saved: {ex.Message}");
             TryDelete(temp);
@@ -112,6 +133,12 @@ public sealed class Utils : Component
     /// <summary>Brings the angle into [-360, 360] by one turn at most, then clamps it to [min, max].</summary>
     public static float ClampAngle(float angle, float min, float max)
     {
+        if (min > max)
+        {
+            Log.Error($"ClampAngle: the minimum {min} is above the maximum {max}; the angle is left unclamped");
+            return angle;
+        }
+
         if (angle < -360f) angle += 360f;
         if (angle > 360f) angle -= 360f;
         return Math.Clamp(angle, min, max);

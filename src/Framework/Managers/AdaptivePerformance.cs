@@ -85,12 +85,12 @@ public sealed class AdaptivePerformance : Singleton<AdaptivePerformance>, IStats
             if (ActivePerformanceTier == PerformanceTiers.High)
             {
                 ActivePerformanceTier = PerformanceTiers.Mid;
-                hub?.OnPerformanceDropMid?.Invoke();
+                hub?.OnPerformanceDropMid.Raise();
             }
             else
             {
                 ActivePerformanceTier = PerformanceTiers.Low;
-                hub?.OnPerformanceDropLow?.Invoke();
+                hub?.OnPerformanceDropLow.Raise();
             }
 
             UpdateQualitySettings();
@@ -110,7 +110,9 @@ public sealed class AdaptivePerformance : Singleton<AdaptivePerformance>, IStats
     protected override void OnDestroy()
     {
         if (Engine.HasCurrent) Engine.Current.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (persistentPerformanceTier) Settings.SetInt(PerformanceTierKey, (int)ActivePerformanceTier);
+        // Only an instance that read the stored tier writes it back: a duplicate that removed itself, or one
+        // destroyed before its first frame, would store its default (Low) over the player's tier.
+        if (persistentPerformanceTier && _started) Settings.SetInt(PerformanceTierKey, (int)ActivePerformanceTier);
     }
 
     /// <summary>Applies the quality level of the current tier (the tier's number).</summary>

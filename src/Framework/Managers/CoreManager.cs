@@ -132,8 +132,8 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
             return;
         }
 
-        var onStarted = ActionManager.Instance?.OnGameStarted;
-        onStarted?.Invoke();
+        // Each listener runs even when one throws, so a failing listener cannot leave the game unstarted.
+        ActionManager.Instance?.OnGameStarted.Raise();
         IsGameStarted = true;
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = true;
     }
@@ -159,7 +159,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         }
 
         var hub = ActionManager.Instance;
-        hub?.OnGameWin?.Invoke();
+        hub?.OnGameWin.Raise();
         EndGame();
     }
 
@@ -173,13 +173,13 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         }
 
         var hub = ActionManager.Instance;
-        hub?.OnGameLost?.Invoke();
+        hub?.OnGameLost.Raise();
         EndGame();
     }
 
     private void EndGame()
     {
-        ActionManager.Instance?.OnGameEnded?.Invoke();
+        ActionManager.Instance?.OnGameEnded.Raise();
         IsGameStarted = false;
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = false;
     }
@@ -194,14 +194,14 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         }
 
         Level += 1;
-        ActionManager.Instance?.OnLevelChanged?.Invoke(Level);
+        ActionManager.Instance?.OnLevelChanged.Raise(Level);
     }
 
     /// <summary>Stores a level index (any value, at any time) and announces it.</summary>
     public void SetLevel(int levelIndex)
     {
         Level = levelIndex;
-        ActionManager.Instance?.OnLevelChanged?.Invoke(Level);
+        ActionManager.Instance?.OnLevelChanged.Raise(Level);
     }
 
     /// <summary>Asks for the current level to be played again: OnLevelChanged with the same level, then OnGameRestarted.</summary>
@@ -213,14 +213,14 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
             return;
         }
 
-        ActionManager.Instance?.OnLevelChanged?.Invoke(Level);
-        ActionManager.Instance?.OnGameRestarted?.Invoke();
+        ActionManager.Instance?.OnLevelChanged.Raise(Level);
+        ActionManager.Instance?.OnGameRestarted.Raise();
     }
 
     public void EarnMoney(float amount)
     {
         GameMoney += amount;
-        ActionManager.Instance?.OnGameMoneyChanged?.Invoke(GameMoney);
+        ActionManager.Instance?.OnGameMoneyChanged.Raise(GameMoney);
     }
 
     /// <summary>Takes the amount when there is enough (a NaN amount is never enough); returns whether it did.</summary>
@@ -228,7 +228,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     {
         if (!(amount <= GameMoney)) return false;
         GameMoney -= amount;
-        ActionManager.Instance?.OnGameMoneyChanged?.Invoke(GameMoney);
+        ActionManager.Instance?.OnGameMoneyChanged.Raise(GameMoney);
         return true;
     }
 

@@ -22,7 +22,7 @@ public sealed class GameManager : Singleton<GameManager>
         set
         {
             _levelMoney = value;
-            ActionManager.Instance?.OnLevelMoneyChanged?.Invoke(value);
+            ActionManager.Instance?.OnLevelMoneyChanged.Raise(value);
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (Engine.Current.IsDevelopment && Transform.ChildCount > 0)
         {
             InDesignMode = true;
-            ActionManager.Instance?.OnNewLevelLoaded?.Invoke();
+            ActionManager.Instance?.OnNewLevelLoaded.Raise();
             yield break;
         }
 
@@ -228,7 +228,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         ClearLoadedLevel();
         ActiveLevelData = level;
         if (level.levelPrefab is not null) level.levelPrefab.Instantiate(Transform);
-        ActionManager.Instance?.OnNewLevelLoaded?.Invoke();
+        ActionManager.Instance?.OnNewLevelLoaded.Raise();
     }
 
     /// <summary>Removes the loaded level's content at once; nothing when no level is loaded.</summary>

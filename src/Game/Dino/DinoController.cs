@@ -12,8 +12,17 @@ namespace Dino;
 /// </summary>
 public sealed class DinoController : Attackable
 {
-    /// <summary>The dinosaurs in play: added when initialised or revived, removed when dying or destroyed.</summary>
-    public static readonly List<DinoController> Dinosaurs = new();
+    private static readonly EngineLocal<List<DinoController>> InPlay = new(() => new List<DinoController>());
+
+    // Asked per dinosaur per frame (camera) and on every death (kill feed): searched once, then remembered.
+    private static readonly SceneLookup<ICameraView> CameraView = new();
+    private static readonly SceneLookup<IKillFeed> KillFeed = new();
+
+    /// <summary>
+    /// The current engine's dinosaurs in play: added when initialised or revived, removed when dying or destroyed.
+    /// Each engine keeps its own list.
+    /// </summary>
+    public static List<DinoController> Dinosaurs => InPlay.Current;
 
     /// <summary>Current rank (ladder index); the authored value is the starting rank.</summary>
     public int rank;
@@ -164,7 +173,7 @@ public sealed class DinoController : Attackable
         if (rank != oldRank)
         {
             OnDinoRankChanged.Invoke(rank);
-            DinoActionManager.Instance?.OnAnyDinoLevelChanged?.Invoke();
+            DinoActionManager.Instance?.OnAnyDinoLevelChanged.Raise();
         }
 
         currentDino = data;
@@ -305,7 +314,9 @@ public sealed class DinoController : Attackable
     public override bool CanBeAttacked(DinoController attacker)
     {
         if (inifiniteRank) return false;
-        if (attacker.inifiniteRank) return true;
+        // Infinite rank bites anything alive; a corpse waiting to be removed is no target (the bite would lock the
+        // attacker for a whole bite and give nothing).
+        if (attacker.inifiniteRank) return state != DinoState.Dead;
         var bitingAttacker = activeDinoModel.IsAlive() && ReferenceEquals(activeDinoModel.lockedTarget, attacker);
         return !bitingAttacker && state == DinoState.IdleWalking && CompareDinos(attacker) <= 0;
     }
@@ -337,8 +348,8 @@ public sealed class DinoController : Attackable
         Die(attacker);
         if (state != DinoState.Dead) return;
         if (!attacker.IsAlive()) return;
-        attacker.OnDinoKill?.Invoke(this);
-        if (!dummyDino) EngineObject.FindObjectOfType<IKillFeed>()?.KillLog(attacker.Name, Name);
+        attacker.OnDinoKill.Raise(this);
+        if (!dummyDino) KillFeed.Find()?.KillLog(attacker.Name, Name);
     }
 
     /// <summary>Death with no killer (the gas).</summary>
@@ -360,11 +371,13 @@ public sealed class DinoController : Attackable
         }
 
         state = DinoState.Dead;
+        // A bite of its own still under way ends here: its victim is let go, and nothing lands for a dead biter.
+        if (activeDinoModel.IsAlive()) activeDinoModel.CancelBite();
         OnDinoDied.Invoke(this);
         Dinosaurs.Remove(this);
         var hub = DinoActionManager.Instance;
-        hub?.OnAnyDinoDead?.Invoke();
-        if (!dummyDino) hub?.OnAnySmartDinoDead?.Invoke();
+        hub?.OnAnyDinoDead.Raise();
+        if (!dummyDino) hub?.OnAnySmartDinoDead.Raise();
 
         if (dieWithJump && killer.IsAlive() && killer.activeDinoModel.IsAlive() && killer.activeDinoModel.mouthTarget.IsAlive())
         {
@@ -426,5 +439,5 @@ public sealed class DinoController : Attackable
     }
 
     /// <summary>Whether the match camera sees this dinosaur (false without a camera view in the scene).</summary>
-    public bool IsInCamera() => EngineObject.FindObjectOfType<ICameraView>()?.IsInCamera(Transform.Position) ?? false;
+    public bool IsInCamera() => CameraView.Find()?.IsInCamera(Transform.Position) ?? false;
 }

@@ -28,6 +28,18 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     private readonly Dictionary<DinoData, int> _dinoRanks = new();
 
     private Canvas? _mainCanvas;
+    private DinoActionManager? _gameHub;
+    private ActionManager? _hub;
+    private readonly Callback _onLevelDestroyed;
+    private readonly Callback _onGameEnded;
+    private readonly Callback _onGameStarted;
+
+    public DinoGameManager()
+    {
+        _onLevelDestroyed = OnLevelDestroyed;
+        _onGameEnded = OnGameEnded;
+        _onGameStarted = OnGameStarted;
+    }
 
     /// <summary>A dinosaur was bought; the payload is the bought rank's data.</summary>
     public Callback<DinoData>? OnNewDinoBought;
@@ -112,7 +124,101 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     {
         _playerController = PlayerController.Request();
         _mainCanvas = EngineObject.FindObjectOfType<IMainCanvas>()?.MainCanvas;
+        _gameHub = DinoActionManager.Instance;
+        if (_gameHub is not null) _gameHub.OnLevelDestroyed += _onLevelDestroyed;
+        _hub = ActionManager.Instance;
+        if (_hub is not null)
+        {
+            _hub.OnGameEnded += _onGameEnded;
+            _hub.OnGameStarted += _onGameStarted;
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        if (_gameHub is not null) _gameHub.OnLevelDestroyed -= _onLevelDestroyed;
+        if (_hub is not null)
+        {
+            _hub.OnGameEnded -= _onGameEnded;
+            _hub.OnGameStarted -= _onGameStarted;
+        }
+
+        _gameHub = null;
+        _hub = null;
+    }
+
+    // ---- Match prize and settlement ------------------------------------------------------------------------
+
+    private void OnGameStarted() => IsCompetitionOn = true;
+
+    /// <summary>Prices the result now, while the kill counts and the level's survivors still stand.</summary>
+    private void OnGameEnded() => LevelEarnedMoney = CalculateTotalPrize();
+
+    /// <summary>
+    /// The level was left: advance the level after a win, pay the prize, and close the competition. Only a level
+    /// on which a match was held is settled, so a second teardown (or one of a level never played) neither pays
+    /// again nor advances the level again.
+    /// </summary>
+    private void OnLevelDestroyed()
+    {
+        if (!IsCompetitionOn) return;
+        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
+        if (player is { LastGameWon: true }) CoreManager.Instance?.IncreaseLevel();
+        CompletedAtLeastOneLevel = true;
+        SetMoney(LevelEarnedMoney + Money);
+        LevelEarnedMoney = 0;
+        IsCompetitionOn = false;
+        if (DebugOverrides.Instance is { reloadSceneOnStart: true } overrides) overrides.ReloadScene();
+    }
+
+    /// <summary>
+    /// The prize for one stat of the match just played, in multiples of the top rank's base money. A finishing
+    /// position p from 1 to the number of position prizes reads entry p - 1, so the last entry is read too.
+    /// </summary>
+    public int CalculatePrize(GameStatsType type)
+    {
+        // A top rank past the ladder plays as the last rank, so it is paid as the last rank too.
+        var top = GetDinoOfRank(TopDinoRank) ?? (DinoData.Length > 0 && TopDinoRank >= DinoData.Length ? DinoData[^1] : null);
+        var b = (float)(top?.baseMoney ?? 0);
+        float amount;
+        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
+        switch (type)
+        {
+            case GameStatsType.LeaderBoardRank:
+            {
+                var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
+                var p = level?.LivingCompetitorCount ?? int.MaxValue;
+                amount = p >= 1 && p <= rankPrizes.Length ? rankPrizes[p - 1] * b + minimumPrize * b : minimumPrize * b;
+                break;
+            }
+            case GameStatsType.PlayerKillCount:
+                amount = perEnemyPrize * (player?.SmartKill ?? 0) * b;
+                break;
+            case GameStatsType.ChickenKillCount:
+                amount = perBaitPrize * (player?.DummyKill ?? 0) * b;
+                break;
+            default:
+                return 0;
+        }
+
+        return (int)Math.Round((double)amount, MidpointRounding.ToEven);
+    }
+
+    /// <summary>The three prizes, each rounded as it is shown, added up.</summary>
+    public int CalculateTotalPrize()
+    {
+        var total = 0;
+        foreach (var type in PrizeOrder)
+        {
+            var prize = CalculatePrize(type);
+            MoneyFormatter.FormatMoney(ref prize);
+            total += prize;
+        }
+
+        return total;
+    }
+
+    private static readonly GameStatsType[] PrizeOrder = { GameStatsType.ChickenKillCount, GameStatsType.LeaderBoardRank, GameStatsType.PlayerKillCount };
 
     // ---- The ladder ----------------------------------------------------------------------------------------
 
@@ -140,7 +246,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     {
         if (TopDinoRank >= rank) return;
         TopDinoRank = rank;
-        OnTopDinoRankChanged?.Invoke(rank);
+        OnTopDinoRankChanged.Raise(rank);
     }
 
     /// <summary>Replaces the ladder by the assets of the resources folder, in file-name order.</summary>
@@ -216,7 +322,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     {
         MoneyFormatter.FormatMoney(ref moneyToSet);
         Money = moneyToSet;
-        OnDinoMoneyChanged?.Invoke(Money);
+        OnDinoMoneyChanged.Raise(Money);
     }
 
     public void EarnMoney(int money) => SetMoney(Money + money);
@@ -253,7 +359,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
 
         SpendMoney(GetNewDinoPrice());
         BoughtDinoCount += 1;
-        OnNewDinoBought?.Invoke(data);
+        OnNewDinoBought.Raise(data);
     }
 
     public string GetStats()

@@ -21,6 +21,7 @@ public sealed class DinoModelController : Component
     public static readonly int BiteSpeedFactorId = Animator.StringToHash("biteSpeedFactor");
     public static readonly int TailSpeedFactorId = Animator.StringToHash("tailSpeedFactor");
 
+    // Shared by every engine in the process on purpose: it only makes tween ids unique, so it is counted atomically.
     private static int _instanceCounter;
 
     public Animator? animator;
@@ -85,7 +86,7 @@ public sealed class DinoModelController : Component
 
     public DinoModelController()
     {
-        _layerTweenId = ++_instanceCounter + "_layer";
+        _layerTweenId = Interlocked.Increment(ref _instanceCounter) + "_layer";
         _onOptimizerChanged = OnOptimizerChanged;
         _getBiteWeight = () => animator.IsAlive() ? animator.GetLayerWeight(BiteLayer) : 0f;
         _setBiteWeight = w =>
@@ -109,9 +110,10 @@ public sealed class DinoModelController : Component
     protected override void Start()
     {
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        // Taken even without an animator: the death particles ask it whether the dinosaur is optimised away.
+        _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
         if (!animator.IsAlive()) return;
         animator.SetLayerWeight(BiteLayer, 0f);
-        _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
         if (_dinoOptimizer is not null && !_released)
         {
             _dinoOptimizer.onStateChanged += _onOptimizerChanged;
@@ -187,7 +189,7 @@ public sealed class DinoModelController : Component
         lockedTarget = target;
         yield return new WaitForSeconds(biteMoment);
         if (!target.IsAlive()) yield break;
-        if (_dinoController.IsAlive()) target.TakeDamage(_dinoController);
+        if (_dinoController.IsAlive() && _dinoController.state != DinoState.Dead) target.TakeDamage(_dinoController);
         yield return new WaitForSeconds(biteAnimationDuration - biteMoment);
         lockedTarget = null;
         if (target.IsAlive()) target.attacker = null;
@@ -196,8 +198,22 @@ public sealed class DinoModelController : Component
     // ---- Release and removal -------------------------------------------------------------------------------
 
     /// <summary>
-    /// Lets go of the dinosaur: no owner reference, no bite, no handlers. A bite in progress still kills its
-    /// target (without the experience a completed bite gives).
+    /// Ends the bite in progress without its damage: the target is free again at once. Used when the biter dies, so
+    /// that a dead biter neither kills nor wins anything.
+    /// </summary>
+    public void CancelBite()
+    {
+        if (_biteRoutine is { IsRunning: true }) _biteRoutine.Stop();
+        _biteRoutine = null;
+        var target = lockedTarget;
+        lockedTarget = null;
+        if (target.IsAlive() && _dinoController is not null && ReferenceEquals(target.attacker, _dinoController)) target.attacker = null;
+    }
+
+    /// <summary>
+    /// Lets go of the dinosaur: no owner reference, no bite, no handlers. A bite in progress of a living biter (one
+    /// that evolves) still kills its target, without the experience a completed bite gives; a dead biter's bite
+    /// only lets its target go.
     /// </summary>
     public void ReleaseModel()
     {
@@ -205,8 +221,9 @@ public sealed class DinoModelController : Component
         if (owner.IsAlive() && ReferenceEquals(owner.activeDinoModel, this)) owner.activeDinoModel = null;
         Unhook();
         var target = lockedTarget;
-        if (target.IsAlive() && owner is not null && ReferenceEquals(target.attacker, owner) && target is DinoController victim)
-            victim.Die(owner.IsAlive() ? owner : null);
+        var biterAlive = owner.IsAlive() && owner.state != DinoState.Dead;
+        if (biterAlive && target.IsAlive() && ReferenceEquals(target.attacker, owner) && target is DinoController victim)
+            victim.Die(owner);
         if (target.IsAlive()) target.attacker = null;
         lockedTarget = null;
         _dinoController = null;

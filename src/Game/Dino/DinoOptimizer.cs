@@ -3,7 +3,8 @@ using Platform;
 
 /// <summary>
 /// Decides whether a dinosaur's model is animated: a dinosaur starts optimised (animator off) and is switched on
-/// while its body trigger is inside an optimise volume.
+/// while its body trigger is inside an optimise volume. It keeps the volumes it is inside, so that leaving one of
+/// two overlapping volumes keeps it animated, and only leaving the last one switches it off.
 /// </summary>
 public sealed class DinoOptimizer : Component
 {
@@ -16,11 +17,30 @@ public sealed class DinoOptimizer : Component
     public readonly AuthoredEvent onOptimizationActivated = new();
     public readonly AuthoredEvent onOptimizationDeactivated = new();
 
+    private readonly List<OptimizeTrigger> _volumes = new(2);
+
+    /// <summary>Optimise volumes the body trigger is inside now.</summary>
+    public int VolumeCount => _volumes.Count;
+
     public void SetOptimized(bool optimized)
     {
         IsOptimized = optimized;
-        onStateChanged?.Invoke(optimized);
+        onStateChanged.Raise(optimized);
         if (optimized) onOptimizationActivated.Invoke();
         else onOptimizationDeactivated.Invoke();
+    }
+
+    /// <summary>The body trigger entered a volume: animated (each enter sets it).</summary>
+    public void EnterVolume(OptimizeTrigger volume)
+    {
+        if (!_volumes.Contains(volume)) _volumes.Add(volume);
+        SetOptimized(false);
+    }
+
+    /// <summary>The body trigger left a volume (or the volume went): optimised once it is inside none.</summary>
+    public void ExitVolume(OptimizeTrigger volume)
+    {
+        if (!_volumes.Remove(volume)) return;
+        if (_volumes.Count == 0) SetOptimized(true);
     }
 }

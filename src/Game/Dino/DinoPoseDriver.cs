@@ -120,6 +120,13 @@ public sealed class DinoPoseDriver : Component
     protected override void Start()
     {
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        // The bite's timing is the model's: the jaws close when its damage lands, however a rank is tuned.
+        if (GetComponent<DinoModelController>() is { } model)
+        {
+            biteMoment = model.biteMoment;
+            biteDuration = model.biteAnimationDuration;
+        }
+
         Attach();
     }
 

@@ -130,11 +130,11 @@ public sealed class MovementController : Component
             return;
         }
 
-        OnPushStarted?.Invoke();
+        OnPushStarted.Raise();
         Transform.TweenMove(Transform.Position + direction * force, PushDuration).OnComplete(_onPushEnded);
     }
 
-    private void RaisePushEnded() => OnPushEnded?.Invoke();
+    private void RaisePushEnded() => OnPushEnded.Raise();
 
     public void FactorizeSpeed(float factor) => speed = _originalSpeed * factor;
 

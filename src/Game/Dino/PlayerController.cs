@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Helpers;
 using Managers;
@@ -11,6 +12,9 @@ namespace Dino;
 /// The player's dinosaur in the match flow: gives it the best merged rank when a match starts, routes the
 /// joystick into its movement, counts its kills, loses the match when it dies, revives it on a restart and puts it
 /// away when the level is torn down.
+/// <para>The joystick's update (raised with the finger events at the frame's start) only records the stick; the
+/// turn and the step happen in this component's update, after the physics step, the phase in which the rivals
+/// step their movers too, so that both move the same way relative to physics.</para>
 /// </summary>
 public sealed class PlayerController : Singleton<PlayerController>, IStats
 {
@@ -26,8 +30,13 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     /// <summary>Joystick deflection below which input is ignored.</summary>
     public float minThreshold = 0.1f;
 
-    private long _lastInputFrame = -1;
+    // The stick recorded this frame (the first update past the dead zone wins) and the frame it was recorded in.
+    private long _stickFrame = -1;
+    private Vector3 _stickDirection;
     private JoystickController? _joystick;
+    private IPowerUpHolder? _dinoPowerUpController;
+    private IPlayerOverhead? _dinoUiController;
+    private readonly Callback _onNewLevelLoaded;
     private bool _listeningToDeath;
 
     private readonly Callback _onGameStarted;
@@ -49,6 +58,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         _onGameRestarted = OnGameRestarted;
         _onGameWin = OnGameWin;
         _onLevelDestroyed = OnLevelDestroyed;
+        _onNewLevelLoaded = OnNewLevelLoaded;
         _onKill = OnKill;
         _onDied = OnDied;
         _onJoystickUpdate = OnJoystickUpdate;
@@ -69,6 +79,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         base.Awake();
         dinoController = GetComponent<DinoController>();
         dinoController?.MarkMainPlayer();
+        _dinoPowerUpController = GetComponent<IPowerUpHolder>();
     }
 
     protected override IEnumerator? OnStartRoutine() => StartUp();
@@ -83,9 +94,12 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             _hub.OnGameEnded += _onGameEnded;
             _hub.OnGameRestarted += _onGameRestarted;
             _hub.OnGameWin += _onGameWin;
+            _hub.OnNewLevelLoaded += _onNewLevelLoaded;
         }
 
         if (dinoController is not null) dinoController.OnDinoKill += _onKill;
+        _dinoUiController = GetComponentInChildren<IPlayerOverhead>(includeInactive: true);
+        SetOverheadVisible(false);
         _gameHub = DinoActionManager.Instance;
         if (_gameHub is not null) _gameHub.OnLevelDestroyed += _onLevelDestroyed;
         yield return null;
@@ -101,6 +115,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             _hub.OnGameEnded -= _onGameEnded;
             _hub.OnGameRestarted -= _onGameRestarted;
             _hub.OnGameWin -= _onGameWin;
+            _hub.OnNewLevelLoaded -= _onNewLevelLoaded;
         }
 
         if (_gameHub.IsAlive()) _gameHub.OnLevelDestroyed -= _onLevelDestroyed;
@@ -115,10 +130,13 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     {
         if (dinoController.IsAlive())
         {
-            var top = DinoGameManager.Instance?.TopDinoRank ?? dinoController.rank;
-            dinoController.SetRank(top);
+            // After a lost match the dinosaur died and left the dinosaurs in play; the teardown put it away. It
+            // comes back through a revive, so the rivals and everything that looks for dinosaurs in play see it.
+            if (!DinoController.Dinosaurs.Contains(dinoController)) dinoController.Revive(StartRank());
+            else dinoController.SetRank(StartRank());
         }
 
+        _dinoUiController?.ResetExperienceBar();
         LastGameWon = false;
         ReleaseJoystick();
         _joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
@@ -133,24 +151,63 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             dinoController.OnDinoDied.AddListener(_onDied);
             _listeningToDeath = true;
         }
+
+        SetOverheadVisible(true);
+    }
+
+    /// <summary>
+    /// The rank a match starts with: the top merged rank, held to the ladder. A stored top rank past the ladder
+    /// (a ladder shortened since it was stored) would leave the dinosaur without a model, unable to move or bite,
+    /// so it starts from the last rank, as the shop's price does.
+    /// </summary>
+    private int StartRank()
+    {
+        var manager = DinoGameManager.Instance;
+        if (manager is null) return dinoController?.rank ?? 0;
+        var top = manager.TopDinoRank;
+        var last = manager.DinoData.Length - 1;
+        if (last >= 0 && top > last) return last;
+        return top < 0 ? 0 : top;
     }
 
     private void OnGameEnded()
     {
         ReleaseJoystick();
         StopListeningToDeath();
+        SetOverheadVisible(false);
+    }
+
+    private void OnNewLevelLoaded() => StartRoutine(PlaceOnLevel());
+
+    /// <summary>One frame after a level is loaded (its content has run its creation hooks), stand on its start cell.</summary>
+    private IEnumerator PlaceOnLevel()
+    {
+        yield return null;
+        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
+        if (level is null) yield break;
+        if (DebugOverrides.Instance is { dontChangePlayerPosition: true }) yield break;
+        Transform.SetPositionAndRotation(level.CalculatePlayerPosition(), Quaternion.Identity);
+    }
+
+    /// <summary>Passes the gas alarm to the overhead display.</summary>
+    public void SetAlarm(bool activate) => _dinoUiController?.SetAlarm(activate);
+
+    private void SetOverheadVisible(bool visible)
+    {
+        if (_dinoUiController is Component display && display.IsAlive()) display.GameObject.SetActive(visible);
     }
 
     private void OnGameWin() => LastGameWon = true;
 
     private void OnGameRestarted()
     {
-        if (dinoController.IsAlive()) dinoController.Revive(DinoGameManager.Instance?.TopDinoRank ?? dinoController.rank);
+        if (dinoController.IsAlive()) dinoController.Revive(StartRank());
     }
 
     private void OnLevelDestroyed()
     {
         ResetPositionRotation();
+        _dinoPowerUpController?.ClearAllPowerUps();
         if (dinoController.IsAlive())
         {
             dinoController.state = DinoState.Waiting;
@@ -186,7 +243,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
 
         HapticManager.Instance?.Haptic(HapticPreset.MediumImpact);
         SmartKill++;
-        DinoActionManager.Instance?.KillCountChanged?.Invoke(SmartKill);
+        DinoActionManager.Instance?.KillCountChanged.Raise(SmartKill);
     }
 
     // ---- Joystick ------------------------------------------------------------------------------------------
@@ -195,24 +252,30 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     {
         if (data.NormalizedMagnitude < minThreshold) return;
         var frame = Time.FrameCount;
-        if (_lastInputFrame == frame) return;
-        if (_movementController.IsAlive())
-        {
-            var direction = new Vector3(data.Direction.X, 0f, data.Direction.Y);
-            _movementController.RotateTowards(direction);
-            _movementController.Move(direction);
-        }
+        if (_stickFrame == frame) return;
+        _stickFrame = frame;
+        _stickDirection = new Vector3(data.Direction.X, 0f, data.Direction.Y);
+    }
 
-        _lastInputFrame = frame;
+    /// <summary>Turns and steps the dinosaur along the stick recorded this frame, if any.</summary>
+    protected override void Update()
+    {
+        if (_stickFrame != Time.FrameCount) return;
+        _stickFrame = -1;
+        if (!_movementController.IsAlive()) return;
+        _movementController.RotateTowards(_stickDirection);
+        _movementController.Move(_stickDirection);
     }
 
     private void OnJoystickEnd(JoystickData data)
     {
+        _stickFrame = -1;
         if (_movementController.IsAlive()) _movementController.Stop();
     }
 
     private void ReleaseJoystick()
     {
+        _stickFrame = -1;
         if (_joystick is null) return;
         _joystick.OnJoystickUpdate -= _onJoystickUpdate;
         _joystick.OnJoystickEnd -= _onJoystickEnd;
@@ -226,6 +289,13 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         _listeningToDeath = false;
     }
 
-    public string GetStats() =>
-        "State: " + (dinoController?.state.ToString() ?? "none") + "\n";
+    public string GetStats()
+    {
+        var text = "State: " + (dinoController?.state.ToString() ?? "none") + "\n";
+        var holder = _dinoPowerUpController;
+        if (holder is null) return text;
+        for (var i = 0; i < holder.TimerCount; i++)
+            text += "Power up " + holder.TimerName(i) + ": " + holder.TimerLeft(i).ToString("F2", CultureInfo.InvariantCulture) + "\n";
+        return text;
+    }
 }

@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>
 /// An event whose listeners come partly from scene data: when raised, the listeners wired by the scene's
 /// authors run first, then those added by code, each group in the order added. Raising works on a snapshot,
-/// so a listener may add or remove listeners while it runs.
+/// so a listener may add or remove listeners while it runs, and a listener that throws is logged without keeping
+/// the others from running.
 /// </summary>
 public sealed class AuthoredEvent
 {
@@ -25,7 +26,7 @@ public sealed class AuthoredEvent
     {
         var authored = _authored;
         var code = _code;
-        authored?.Invoke();
-        code?.Invoke();
+        Listeners.Raise(authored, "Event listener");
+        Listeners.Raise(code, "Event listener");
     }
 }

@@ -18,7 +18,7 @@ public sealed class AuthoredEvent<T>
     {
         var authored = _authored;
         var code = _code;
-        authored?.Invoke(value);
-        code?.Invoke(value);
+        Listeners.Raise(authored, value, "Event listener");
+        Listeners.Raise(code, value, "Event listener");
     }
 }

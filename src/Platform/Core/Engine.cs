@@ -5,20 +5,45 @@ namespace Platform;
 /// <summary>
 /// One running game: its scenes, clocks, random source and subsystems, driven one frame at a time by a host.
 /// <para>Frame order of <see cref="Step"/>:
-/// 1. the clock advances; queued main-thread work and scene loads run;
-/// 2. systems' frame start (input: finger events are raised here);
+/// 1. the engine becomes current; the clock advances; queued main-thread work runs, then queued scene loads and
+///    unloads;
+/// 2. systems' frame start: input applies what the host injected and raises finger down, update and up events
+///    (the joystick publishes its stick there and the player's controller records it; nothing moves yet);
 /// 3. first-frame hooks of components enabled before this frame, in creation order;
-/// 4. physics steps at the fixed step from scaled time (capped per frame): components' physics-step hooks, then the
-///    physics world (bodies, trigger and collision notifications);
-/// 5. updates; 6. routines; 7. systems after routines (tweens); 8. late updates;
-/// 9. deferred destroys; 10. systems' end of frame (stored settings are written).</para>
-/// One engine is current per process; static facades such as <see cref="Platform.Time"/> read it.
+/// 4. physics steps at the fixed step from scaled time (capped per frame), each: components' physics-step hooks,
+///    then the physics world (bodies, trigger and collision notifications);
+/// 5. updates (the player's and the rivals' movers step here, after physics); 6. routines;
+/// 7. systems after routines: navigation agents, tweens, particles;
+/// 8. late updates (canvases lay out); 9. deferred destroys;
+/// 10. systems' end of frame: pool returns that fell due, tweens of destroyed targets dropped, virtual cameras
+///     and camera brains settle, stored settings are written.</para>
+/// <para>Systems run each hook by ascending <see cref="EngineSystem.Order"/> (ties in the order added): pool 100,
+/// input 200, UI events 250, physics 300, navigation 400, tweens 500, render world 600, remote configuration 700,
+/// game systems 1000 by default, stored settings 10000. The render world, UI event system and remote
+/// configuration service are added on first use and still take their place.</para>
+/// <para>The current engine (what static facades such as <see cref="Platform.Time"/>, <c>Camera.Main</c> and
+/// <c>EngineObject.FindObjectOfType</c> read) belongs to the running flow of work: an engine becomes current on
+/// the thread or async flow that constructs it, steps it or disposes it, and work that flow starts (tasks) sees it
+/// too. Engines stepped on different threads never see each other's objects. Touch an engine's objects while it
+/// is current.</para>
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? _current;
+    // An async-local rather than a plain thread-static: it follows a flow of work across awaits (async tests, the
+    // remote configuration fetch's continuation) and into the tasks it starts, while flows that did not start from
+    // it, such as another engine's thread, keep their own. It is written only when it changes, which allocates
+    // nothing per frame. Reads are hot (every Time.DeltaTime), so they go to a thread-static mirror that the
+    // async-local's change notification keeps equal to it, also when a thread switches to another flow.
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new(change => _threadCurrent = change.CurrentValue);
+
+    [ThreadStatic]
+    private static Engine? _threadCurrent;
+    private static int _localSlots;
+
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
     private readonly List<EngineSystem> _systems = new();
+    private EngineSystem[] _ordered = Array.Empty<EngineSystem>();
+    private object?[] _locals = new object?[16];
     private readonly IClock _clock;
     private bool _disposed;
 
@@ -29,7 +54,8 @@ public sealed class Engine : IDisposable
         Time = new TimeState { FixedDeltaTime = Options.FixedDeltaTime };
         Random = new RandomSource(Options.Seed);
         DataDirectory = DataFolder.Resolve(Options.DataDirectory);
-        _current = this;
+        MakeCurrent();
+        LayerNames = new LayerNames();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -37,9 +63,7 @@ public sealed class Engine : IDisposable
         Assets = new AssetLibrary(this);
         Analytics = new AnalyticsSink(this);
         Haptics = new HapticsSink(this);
-        Pool = new ObjectPool(this);
-
-        // Systems run their frame hooks in this order.
+        Pool = AddSystem(new ObjectPool(this));
         Input = AddSystem(new InputSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
         Navigation = AddSystem(new NavigationWorld(this));
@@ -47,10 +71,16 @@ public sealed class Engine : IDisposable
         Settings = AddSystem(new SettingsStore(this));
     }
 
-    /// <summary>The running engine.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>The engine current on this flow of work.</summary>
+    public static Engine Current => _threadCurrent ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => _threadCurrent is not null;
+
+    /// <summary>Makes this engine the current one on this flow of work (its construction and every step do too).</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(_threadCurrent, this)) CurrentEngine.Value = this;
+    }
 
     public EngineOptions Options { get; }
 
@@ -85,6 +115,12 @@ public sealed class Engine : IDisposable
 
     public SettingsStore Settings { get; }
 
+    /// <summary>This engine's layer names (<see cref="Layers"/> reads the current engine's).</summary>
+    public LayerNames LayerNames { get; }
+
+    /// <summary>The systems in the order their hooks run.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _ordered;
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }
@@ -92,18 +128,37 @@ public sealed class Engine : IDisposable
     /// <summary>Raised once when the engine shuts down, before systems flush.</summary>
     public event Action? Quitting;
 
-    /// <summary>Adds a subsystem; systems run in the order added.</summary>
+    /// <summary>
+    /// Adds a subsystem at its place: after every system of lower or equal <see cref="EngineSystem.Order"/>. One
+    /// added while a hook runs joins from the next hook on.
+    /// </summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
-        _systems.Add(system);
+        if (_systems.Contains(system)) return system;
+        var order = system.Order;
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > order) index--;
+        _systems.Insert(index, system);
+        _ordered = _systems.ToArray();
         return system;
     }
 
     public T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in _systems)
-            if (s is T match) return match;
+        var systems = _ordered;
+        for (var i = 0; i < systems.Length; i++)
+            if (systems[i] is T match) return match;
         return null;
+    }
+
+    internal static int AllocateLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
     }
 
     /// <summary>Queues work for the main thread; it runs at the start of the next frame. Safe from any thread.</summary>
@@ -113,7 +168,7 @@ public sealed class Engine : IDisposable
     public void Step()
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
-        _current = this;
+        MakeCurrent();
         Time.Advance(_clock.NextFrameDelta());
 
         while (_mainThreadQueue.TryDequeue(out var work))
@@ -129,7 +184,8 @@ public sealed class Engine : IDisposable
         }
 
         Scenes.RunPending();
-        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 0, 0f);
+        var systems = _ordered;
+        for (var i = 0; i < systems.Length; i++) SafeSystem(systems[i], 0, 0f);
 
         Lifecycle.RunStarts();
 
@@ -141,7 +197,8 @@ public sealed class Engine : IDisposable
             Time.InFixedStep = true;
             Time.FixedTime += fixedDt;
             Lifecycle.RunFixedUpdates();
-            for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 1, fixedDt);
+            systems = _ordered;
+            for (var i = 0; i < systems.Length; i++) SafeSystem(systems[i], 1, fixedDt);
             Time.InFixedStep = false;
             Time.PhysicsAccumulator -= fixedDt;
             steps++;
@@ -152,10 +209,12 @@ public sealed class Engine : IDisposable
 
         Lifecycle.RunUpdates();
         Routines.Tick();
-        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 2, 0f);
+        systems = _ordered;
+        for (var i = 0; i < systems.Length; i++) SafeSystem(systems[i], 2, 0f);
         Lifecycle.RunLateUpdates();
         Lifecycle.ProcessDestroys();
-        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], 3, 0f);
+        systems = _ordered;
+        for (var i = 0; i < systems.Length; i++) SafeSystem(systems[i], 3, 0f);
     }
 
     /// <summary>Runs a number of frames.</summary>
@@ -214,18 +273,11 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        _current = this;
-        try
-        {
-            Quitting?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "Quitting handler failed");
-        }
+        MakeCurrent();
+        Listeners.Raise(Quitting, "Quitting handler");
 
         Scenes.DestroyAll();
-        foreach (var system in _systems)
+        foreach (var system in _ordered)
         {
             try
             {
@@ -238,6 +290,6 @@ public sealed class Engine : IDisposable
         }
 
         _disposed = true;
-        if (ReferenceEquals(_current, this)) _current = null;
+        if (ReferenceEquals(_threadCurrent, this)) CurrentEngine.Value = null;
     }
 }

@@ -2,10 +2,16 @@ namespace Platform;
 
 /// <summary>
 /// A subsystem driven by the frame loop (physics, input, tweens, stored settings...). Each hook runs at a fixed
-/// place in the frame; see <see cref="Engine.Step"/>.
+/// place in the frame (see <see cref="Engine.Step"/>); among systems, by ascending <see cref="Order"/>.
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>
+    /// The system's place among systems in every hook (see <see cref="SystemOrder"/>); systems of equal order run in
+    /// the order they were added. Read once, when the system is added.
+    /// </summary>
+    public virtual int Order => SystemOrder.Default;
+
     /// <summary>After the clock advanced and queued main-thread work ran; input is polled here.</summary>
     protected internal virtual void OnFrameStart() { }
 

@@ -1,7 +1,7 @@
 namespace Platform;
 
 /// <summary>
-/// The 32 named layers. Layer 5 is the UI layer. Masks are bit sets of layers: <c>1 &lt;&lt; layer</c>.
+/// The 32 named layers of the current engine (see <see cref="LayerNames"/>). Layer 5 is the UI layer. Masks are bit sets of layers: <c>1 &lt;&lt; layer</c>.
 /// </summary>
 public static class Layers
 {
@@ -10,43 +10,26 @@ public static class Layers
     public const int UI = 5;
     public const int AllMask = ~0;
 
-    private static readonly string[] Names = new string[32];
-    private static readonly object Gate = new();
+    /// <summary>The current engine's names; the built-in names when no engine is current.</summary>
+    private static LayerNames Names => Engine.HasCurrent ? Engine.Current.LayerNames : LayerNames.BuiltIn;
 
-    static Layers()
-    {
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-        Names[8] = "Obstacle";
-        Names[9] = "MergeCell";
-        Names[10] = "Dino";
-        Names[11] = "Collectable";
-        Names[12] = "Ground";
-    }
-
-    /// <summary>Names a user layer (6..31 except the built-in ones). Re-defining the same name is harmless.</summary>
+    /// <summary>Names a user layer (6..31 except the built-in ones) of the current engine. Re-defining the same name is harmless.</summary>
     public static void Define(int layer, string name)
     {
-        if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer));
-        lock (Gate) Names[layer] = name;
-    }
-
-    /// <summary>The layer index of a name, or -1 when no layer has that name.</summary>
-    public static int NameToLayer(string name)
-    {
-        lock (Gate)
+        if (!Engine.HasCurrent)
         {
-            for (var i = 0; i < Names.Length; i++)
-                if (string.Equals(Names[i], name, StringComparison.Ordinal)) return i;
+            if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer));
+            Log.Error($"Layer {layer} cannot be named \"{name}\": no engine is running.");
+            return;
         }
 
-        return -1;
+        Engine.Current.LayerNames.Define(layer, name);
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? string.Empty : string.Empty;
+    /// <summary>The layer index of a name in the current engine, or -1 when no layer has that name.</summary>
+    public static int NameToLayer(string name) => Names.NameToLayer(name);
+
+    public static string LayerToName(int layer) => Names.LayerToName(layer);
 
     /// <summary>A mask with the named layers set; unknown names are skipped.</summary>
     public static int GetMask(params string[] names)

@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>
 /// Runs the component hooks: creation, enable and disable, first frame, the per-frame lists, and destruction.
 /// Per-frame lists hold only components whose type overrides that hook; destroyed entries leave holes that are
-/// compacted after the pass, so a pass allocates nothing.
+/// compacted after the pass, so a pass allocates nothing. A component whose per-frame hook throws is logged once and
+/// disabled.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -46,6 +47,8 @@ internal sealed class Lifecycle
             go.Suspended = false;
         }
 
+        _engine.Scenes.NoteObjectsChanged();
+
         foreach (var go in built)
         {
             if (!go.IsDestroyed) RefreshActivity(go);
@@ -61,6 +64,7 @@ internal sealed class Lifecycle
         component.CreationOrder = ++_creationCounter;
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         go.Components.Add(component);
+        _engine.Scenes.NoteObjectsChanged();
         if (go.ActiveInHierarchyCached) Wake(component);
     }
 
@@ -122,6 +126,7 @@ internal sealed class Lifecycle
         var components = go.Components;
         if (now)
         {
+            _engine.Scenes.NoteObjectsChanged();
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -224,7 +229,9 @@ internal sealed class Lifecycle
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"{c.GetType().Name}.{(kind == 0 ? "FixedUpdate" : kind == 1 ? "Update" : "LateUpdate")} on \"{c.Name}\"");
+                // Logged once: a component that throws would throw again every frame, so it is switched off.
+                Log.Exception(ex, $"{c.GetType().Name}.{(kind == 0 ? "FixedUpdate" : kind == 1 ? "Update" : "LateUpdate")} on \"{c.Name}\" (the component is switched off)");
+                c.Enabled = false;
             }
         }
     }

@@ -44,6 +44,15 @@ public sealed class SceneManager
 
     public int SceneCount => _loaded.Count;
 
+    /// <summary>
+    /// Grows whenever a scene-wide search may find something it did not before: a component was added, an object
+    /// became active, a build (template or scene) woke its objects, a scene was loaded or unloaded. Look-ups that
+    /// remember "none found" (<see cref="SceneLookup{T}"/>, singletons) ask again once it changed.
+    /// </summary>
+    public long ObjectsVersion { get; private set; }
+
+    internal void NoteObjectsChanged() => ObjectsVersion++;
+
     public int RegisteredCount => _registry.Count;
 
     // ---- Registry ------------------------------------------------------------------------------------------
@@ -71,7 +80,7 @@ public sealed class SceneManager
     {
         if (!scene.IsLoaded || ReferenceEquals(scene, ActiveScene) || !_loaded.Contains(scene)) return;
         ActiveScene = scene;
-        ActiveSceneChanged?.Invoke(scene);
+        Listeners.Raise(ActiveSceneChanged, scene, "ActiveSceneChanged handler");
     }
 
     // ---- Loading -------------------------------------------------------------------------------------------
@@ -166,7 +175,7 @@ public sealed class SceneManager
         if (!additive || _loaded.Count == 1 || ActiveScene.BuildIndex < 0 && ActiveScene.RootCount == 0)
         {
             ActiveScene = created;
-            ActiveSceneChanged?.Invoke(created);
+            Listeners.Raise(ActiveSceneChanged, created, "ActiveSceneChanged handler");
         }
 
         var previous = _building;
@@ -187,7 +196,8 @@ public sealed class SceneManager
             _engine.Lifecycle.EndBuild();
         }
 
-        SceneLoaded?.Invoke(created);
+        NoteObjectsChanged();
+        Listeners.Raise(SceneLoaded, created, "SceneLoaded handler");
         return created;
     }
 
@@ -207,10 +217,11 @@ public sealed class SceneManager
         if (ReferenceEquals(ActiveScene, scene) && _loaded.Count > 0)
         {
             ActiveScene = _loaded[0];
-            ActiveSceneChanged?.Invoke(ActiveScene);
+            Listeners.Raise(ActiveSceneChanged, ActiveScene, "ActiveSceneChanged handler");
         }
 
-        SceneUnloaded?.Invoke(scene);
+        NoteObjectsChanged();
+        Listeners.Raise(SceneUnloaded, scene, "SceneUnloaded handler");
     }
 
     // ---- Persistent objects and look-ups -------------------------------------------------------------------
@@ -229,21 +240,22 @@ public sealed class SceneManager
         foreach (var child in go.Transform.ChildList) SetScene(child.GameObject, scene);
     }
 
-    /// <summary>Loaded scenes followed by the persistent scene, the order every search uses.</summary>
-    internal IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var scene in _loaded) yield return scene;
-        yield return Persistent;
-    }
+    // The order every search uses: the loaded scenes in load order, then the persistent scene.
+    private Scene SearchedScene(int index) => index < _loaded.Count ? _loaded[index] : Persistent;
 
+    /// <summary>
+    /// The first component of the type in the search order. Without <paramref name="includeInactive"/> only objects
+    /// that are active count, and so do those a build that is ending is waking right now (the hooks of one object
+    /// of a template or scene see the others of the same build, even those whose turn to wake comes later).
+    /// </summary>
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in SearchOrder())
+        for (var s = 0; s <= _loaded.Count; s++)
         {
-            var roots = scene.RootObjects;
+            var roots = SearchedScene(s).RootObjects;
             for (var i = 0; i < roots.Count; i++)
             {
-                var found = roots[i].GetComponentInChildren<T>(includeInactive);
+                var found = includeInactive ? roots[i].GetComponentInChildren<T>(true) : FindLive<T>(roots[i]);
                 if (found is not null) return found;
             }
         }
@@ -253,11 +265,42 @@ public sealed class SceneManager
 
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var scene in SearchOrder())
+        for (var s = 0; s <= _loaded.Count; s++)
         {
-            var roots = scene.RootObjects;
-            for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+            var roots = SearchedScene(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (includeInactive) roots[i].GetComponentsInChildren(results, true);
+                else FindAllLive(roots[i], results);
+            }
         }
+    }
+
+    // "Live": active itself, not held by a build still being filled, and under live parents. For settled objects that
+    // is the cached activity; for the objects of a build that is waking up it already holds before their turn comes.
+    private static bool IsLive(GameObject go) => go.ActiveSelf && !go.Suspended && !go.IsDestroyed;
+
+    private static T? FindLive<T>(GameObject go) where T : class
+    {
+        if (!IsLive(go)) return null;
+        var own = go.GetComponent<T>();
+        if (own is not null) return own;
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindLive<T>(children[i].GameObject);
+            if (found is not null) return found;
+        }
+
+        return null;
+    }
+
+    private static void FindAllLive<T>(GameObject go, List<T> results) where T : class
+    {
+        if (!IsLive(go)) return;
+        go.GetComponents(results);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) FindAllLive(children[i].GameObject, results);
     }
 
     /// <summary>Destroys every object of every scene (engine shutdown).</summary>

@@ -18,6 +18,10 @@ public class Transform : Component
 
     /// <summary>Bumped whenever the world pose of this node may have changed (read by physics to skip unchanged shapes).</summary>
     internal int Version;
+
+    // Colliders registered on this object, and their physics world, told when the world pose changes.
+    private int _colliderCount;
+    private PhysicsWorld? _colliderWorld;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -393,11 +397,26 @@ public class Transform : Component
 
     // ---- Cache ---------------------------------------------------------------------------------------------
 
+    /// <summary>A collider on this object joined its physics world, which now hears of this node's moves.</summary>
+    internal void AddCollider(PhysicsWorld world)
+    {
+        _colliderCount++;
+        _colliderWorld = world;
+    }
+
+    internal void RemoveCollider()
+    {
+        if (_colliderCount > 0 && --_colliderCount == 0) _colliderWorld = null;
+    }
+
+    // A node and everything below it go dirty together, and reading any of them cleans its parents first, so a
+    // dirty node has only dirty nodes below it: a node turning dirty is every move its colliders need to hear of.
     private void MarkDirty()
     {
         if (_worldDirty) return;
         _worldDirty = true;
         Version++;
+        _colliderWorld?.NoteMoved(this);
         var children = ChildList;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -1,17 +1,35 @@
 namespace Platform;
 
 /// <summary>
-/// The engine log: information, warning and error lines with the exact texts callers give.
-/// Lines go to every registered sink (the console by default; the app adds a file).
-/// Safe to call from any thread.
+/// The engine log: information, warning and error lines with the exact texts callers give. Safe to call from any
+/// thread.
+/// <para>The console is the process's own and gets every line while it is enabled. Every other sink, and the
+/// listeners of <see cref="MessageLogged"/>, belong to the flow of work that added them: the thread or async flow,
+/// and the tasks and threads it starts afterwards. A line reaches the sinks of the flow that writes it, so two
+/// engines run side by side (parallel tests, seeded bot runs) never get each other's lines, and a test's
+/// <see cref="LogCapture"/> holds only its own. The app adds its log file on the flow that runs the game.</para>
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = { new ConsoleLogSink() };
+    private static readonly ConsoleLogSink Console = new();
+    private static readonly AsyncLocal<LogScope?> Scope = new();
+    private static volatile bool _consoleEnabled = true;
 
-    /// <summary>Raised after a line was written to the sinks (the on-screen console listens).</summary>
-    public static event Action<LogEntry>? MessageLogged;
+    /// <summary>Raised after a line was written to the sinks (the on-screen console listens); per flow, like the sinks.</summary>
+    public static event Action<LogEntry>? MessageLogged
+    {
+        add
+        {
+            if (value is null) return;
+            var scope = Scope.Value ?? LogScope.Empty;
+            Scope.Value = new LogScope(scope.Sinks, scope.Listeners + value);
+        }
+        remove
+        {
+            if (value is null || Scope.Value is not { } scope) return;
+            Scope.Value = new LogScope(scope.Sinks, scope.Listeners - value);
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,47 +47,59 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, DateTime.UtcNow);
-        ILogSink[] sinks;
-        lock (Gate) sinks = _sinks;
-        foreach (var sink in sinks)
+        if (_consoleEnabled) WriteTo(Console, entry);
+        var scope = Scope.Value;
+        if (scope is null) return;
+        var sinks = scope.Sinks;
+        for (var i = 0; i < sinks.Length; i++) WriteTo(sinks[i], entry);
+
+        var listeners = scope.Listeners;
+        if (listeners is null) return;
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
             try
             {
-                sink.Write(entry);
+                listener(entry);
             }
-            catch
+            catch (Exception ex)
             {
-                // A failing sink must never take the game down; the other sinks still get the line.
+                // Reported to the sinks only: a listener that throws on every line must not be handed its own report.
+                var report = new LogEntry(LogLevel.Error, "Log listener failed: " + ex, DateTime.UtcNow);
+                if (_consoleEnabled) WriteTo(Console, report);
+                for (var i = 0; i < sinks.Length; i++) WriteTo(sinks[i], report);
             }
         }
-
-        MessageLogged?.Invoke(entry);
     }
 
+    private static void WriteTo(ILogSink sink, in LogEntry entry)
+    {
+        try
+        {
+            sink.Write(entry);
+        }
+        catch
+        {
+            // A failing sink must never take the game down; the other sinks still get the line.
+        }
+    }
+
+    /// <summary>Adds a sink to this flow of work (see the class notes); adding it twice does nothing.</summary>
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate)
-        {
-            if (Array.IndexOf(_sinks, sink) >= 0) return;
-            _sinks = _sinks.Append(sink).ToArray();
-        }
+        var scope = Scope.Value ?? LogScope.Empty;
+        if (Array.IndexOf(scope.Sinks, sink) >= 0) return;
+        Scope.Value = new LogScope([.. scope.Sinks, sink], scope.Listeners);
     }
 
+    /// <summary>Removes a sink from this flow of work.</summary>
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        if (Scope.Value is not { } scope || Array.IndexOf(scope.Sinks, sink) < 0) return;
+        Scope.Value = new LogScope(scope.Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray(), scope.Listeners);
     }
 
-    /// <summary>Removes the console sink (tests and quiet runs); other sinks stay.</summary>
-    public static void SetConsoleEnabled(bool enabled)
-    {
-        lock (Gate)
-        {
-            var hasConsole = _sinks.Any(s => s is ConsoleLogSink);
-            if (enabled && !hasConsole) _sinks = _sinks.Prepend(new ConsoleLogSink()).ToArray();
-            if (!enabled && hasConsole) _sinks = _sinks.Where(s => s is not ConsoleLogSink).ToArray();
-        }
-    }
+    /// <summary>Switches the console on or off for the whole process (tests and quiet runs switch it off).</summary>
+    public static void SetConsoleEnabled(bool enabled) => _consoleEnabled = enabled;
 
     public static string Format(in LogEntry entry)
     {
@@ -80,5 +110,15 @@ public static class Log
             _ => "INFO ",
         };
         return $"{entry.TimeUtc:HH:mm:ss.fff} {tag} {entry.Message}";
+    }
+
+    /// <summary>One flow's sinks and listeners; replaced whole on every change, so readers never lock.</summary>
+    private sealed class LogScope(ILogSink[] sinks, Action<LogEntry>? listeners)
+    {
+        public static readonly LogScope Empty = new(Array.Empty<ILogSink>(), null);
+
+        public ILogSink[] Sinks { get; } = sinks;
+
+        public Action<LogEntry>? Listeners { get; } = listeners;
     }
 }

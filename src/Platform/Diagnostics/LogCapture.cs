@@ -1,12 +1,15 @@
 namespace Platform;
 
 /// <summary>
-/// Collects log lines while it is alive; tests read them. Dispose to stop collecting.
+/// Collects the log lines of the flow of work that made it (a test, with the tasks it starts) while it is alive;
+/// tests read them. Lines of other flows, such as tests running in parallel, never reach it. Dispose to stop
+/// collecting.
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
+    private bool _disposed;
 
     public LogCapture() => Log.AddSink(this);
 
@@ -30,8 +33,15 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     void ILogSink.Write(in LogEntry entry)
     {
-        lock (_gate) _entries.Add(entry);
+        lock (_gate)
+        {
+            if (!_disposed) _entries.Add(entry);
+        }
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose()
+    {
+        lock (_gate) _disposed = true;
+        Log.RemoveSink(this);
+    }
 }

@@ -14,6 +14,8 @@ namespace Platform;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
+    public override int Order => SystemOrder.Input;
+
     private const int KeyCount = (int)Key.Count;
 
     private readonly List<InputCommand> _queue = new(32);

@@ -14,6 +14,8 @@ namespace Platform;
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
+    public override int Order => SystemOrder.Navigation;
+
     private readonly List<NavAgent> _agents = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<int> _cells = new(256);

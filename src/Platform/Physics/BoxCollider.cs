@@ -5,11 +5,32 @@ namespace Platform;
 /// <summary>A box around a local centre, turned with its transform and sized by the lossy scale per axis.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
-
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
     private Vector3 _builtCenter;
     private Vector3 _builtSize = new(float.NaN);
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (_center.Equals(value)) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            if (_size.Equals(value)) return;
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds Bounds
     {

@@ -26,6 +26,13 @@ internal sealed class BroadphaseGrid
     private int[] _entryCollider = [], _entryX = [], _entryZ = [];
     private int _bucketCount;
     private int _count;
+    private float _inverseCell = 1f;
+    private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
+    private int[] _stamp = [];
+    private int _queryStamp;
+
+    /// <summary>Most cells a query visits before it is answered by testing every collider instead.</summary>
+    public const int MaxQueryCells = 4096;
 
     public int LargeCount => _largeCount;
 
@@ -48,6 +55,8 @@ internal sealed class BroadphaseGrid
         _largeCount = 0;
 
         var inverse = 1f / cellSize;
+        _inverseCell = inverse;
+        Grow(ref _stamp, count);
         long entries = 0;
         int cx0 = int.MaxValue, cz0 = int.MaxValue, cx1 = int.MinValue, cz1 = int.MinValue;
         for (var i = 0; i < count; i++)
@@ -86,6 +95,7 @@ internal sealed class BroadphaseGrid
             }
         }
 
+        (_minX, _minZ, _maxX, _maxZ) = (cx0, cz0, cx1, cz1);
         var denseCells = entries == 0 ? 0 : ((long)cx1 - cx0 + 1) * ((long)cz1 - cz0 + 1);
         _dense = denseCells > 0 && denseCells <= Math.Max(1024, entries * 4);
         int buckets;
@@ -258,6 +268,146 @@ internal sealed class BroadphaseGrid
         if ((a.Flags | b.Flags) == 0) return false;
         var inside = Vector128.LessThanOrEqual(a.Min, b.Reach) & Vector128.LessThanOrEqual(b.Min, a.Reach);
         return inside.ExtractMostSignificantBits() == 0b1111;
+    }
+
+    // ---- Queries ---------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Appends to <paramref name="output"/> (from <paramref name="count"/>) the index of every collider whose bounds, as
+    /// entered, touch the box [min, max], each once: those in the grid cells the box covers, and the large ones.
+    /// Returns the new count, or -1 when the box covers more than <see cref="MaxQueryCells"/> cells.
+    /// </summary>
+    public int QueryBox(Vector3 min, Vector3 max, ref int[] output, int count)
+    {
+        var x0 = Math.Max(Cell(min.X * _inverseCell), _minX);
+        var z0 = Math.Max(Cell(min.Z * _inverseCell), _minZ);
+        var x1 = Math.Min(Cell(max.X * _inverseCell), _maxX);
+        var z1 = Math.Min(Cell(max.Z * _inverseCell), _maxZ);
+        if (x0 <= x1 && z0 <= z1 && ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > MaxQueryCells) return -1;
+        var stamp = NextStamp();
+        var box = new Packed
+        {
+            Min = Vector128.Create(min.X, min.Y, min.Z, 0f),
+            Reach = Vector128.Create(max.X, max.Y, max.Z, 0f),
+            Flags = Pairs,
+        };
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+            count = AddCell(x, z, stamp, box, true, ref output, count);
+        return AddLarge(stamp, box, true, ref output, count);
+    }
+
+    /// <summary>
+    /// Appends the index of every collider entered in a cell the ray's path crosses within the distance (walked cell
+    /// by cell over the occupied area), and the large ones, each once. Returns the new count, or -1 when the path
+    /// crosses more than <see cref="MaxQueryCells"/> cells.
+    /// </summary>
+    public int QueryRay(Vector3 origin, Vector3 direction, float maxDistance, ref int[] output, int count)
+    {
+        var stamp = NextStamp();
+        var none = default(Packed);
+        if (_minX <= _maxX)
+        {
+            // Clip the path to the occupied cells' area, then walk it through the cells on X and Z.
+            var lowX = _minX / _inverseCell;
+            var lowZ = _minZ / _inverseCell;
+            var highX = (_maxX + 1) / _inverseCell;
+            var highZ = (_maxZ + 1) / _inverseCell;
+            var enter = 0f;
+            var exit = maxDistance;
+            if (Clip(origin.X, direction.X, lowX, highX, ref enter, ref exit) &&
+                Clip(origin.Z, direction.Z, lowZ, highZ, ref enter, ref exit))
+            {
+                var start = origin + direction * enter;
+                var x = Math.Clamp(Cell(start.X * _inverseCell), _minX, _maxX);
+                var z = Math.Clamp(Cell(start.Z * _inverseCell), _minZ, _maxZ);
+                var stepX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
+                var stepZ = direction.Z > 0f ? 1 : direction.Z < 0f ? -1 : 0;
+                var cellSize = 1f / _inverseCell;
+                // Distances along the ray to the next cell boundary on each axis, and between boundaries.
+                var nextX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) * cellSize - origin.X) / direction.X;
+                var nextZ = stepZ == 0 ? float.PositiveInfinity : ((z + (stepZ > 0 ? 1 : 0)) * cellSize - origin.Z) / direction.Z;
+                var deltaX = stepX == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(direction.X);
+                var deltaZ = stepZ == 0 ? float.PositiveInfinity : cellSize / MathF.Abs(direction.Z);
+                for (var visited = 0; ; visited++)
+                {
+                    if (visited == MaxQueryCells) return -1;
+                    count = AddCell(x, z, stamp, none, false, ref output, count);
+                    if (nextX <= nextZ)
+                    {
+                        if (nextX > exit) break;
+                        x += stepX;
+                        nextX += deltaX;
+                    }
+                    else
+                    {
+                        if (nextZ > exit) break;
+                        z += stepZ;
+                        nextZ += deltaZ;
+                    }
+
+                    if (x < _minX || x > _maxX || z < _minZ || z > _maxZ) break;
+                }
+            }
+        }
+
+        return AddLarge(stamp, none, false, ref output, count);
+    }
+
+    /// <summary>Narrows [enter, exit] to where the ray is within [low, high] on one axis; false when it never is.</summary>
+    private static bool Clip(float origin, float direction, float low, float high, ref float enter, ref float exit)
+    {
+        if (direction == 0f) return origin >= low && origin <= high;
+        var a = (low - origin) / direction;
+        var b = (high - origin) / direction;
+        if (a > b) (a, b) = (b, a);
+        enter = MathF.Max(enter, a);
+        exit = MathF.Min(exit, b);
+        return enter <= exit;
+    }
+
+    private int AddCell(int x, int z, int stamp, in Packed box, bool test, ref int[] output, int count)
+    {
+        if (_dense)
+        {
+            var b = (z - _denseZ) * _denseWidth + (x - _denseX);
+            if (x < _denseX || z < _denseZ || x - _denseX >= _denseWidth || b >= _bucketCount) return count;
+            for (var e = _bucketStart[b]; e < _bucketStart[b + 1]; e++)
+                count = Add(_entryCollider[e], stamp, box, test, ref output, count);
+            return count;
+        }
+
+        var h = Hash(x, z, _bucketCount - 1);
+        for (var e = _bucketStart[h]; e < _bucketStart[h + 1]; e++)
+            if (_entryX[e] == x && _entryZ[e] == z) count = Add(_entryCollider[e], stamp, box, test, ref output, count);
+        return count;
+    }
+
+    private int AddLarge(int stamp, in Packed box, bool test, ref int[] output, int count)
+    {
+        for (var l = 0; l < _largeCount; l++) count = Add(_largeList[l], stamp, box, test, ref output, count);
+        return count;
+    }
+
+    private int Add(int i, int stamp, in Packed box, bool test, ref int[] output, int count)
+    {
+        if (_stamp[i] == stamp) return count;
+        _stamp[i] = stamp;
+        if (test && !Touch(_packed[i], box)) return count;
+        if (count == output.Length) Array.Resize(ref output, Math.Max(16, count * 2));
+        output[count] = i;
+        return count + 1;
+    }
+
+    private int NextStamp()
+    {
+        if (++_queryStamp == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _queryStamp = 1;
+        }
+
+        return _queryStamp;
     }
 
     private static int Hash(int x, int z, int mask) => ((x * 73856093) ^ (z * 19349663)) & mask;

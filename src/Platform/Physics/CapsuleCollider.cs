@@ -8,14 +8,57 @@ namespace Platform;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int axis = 1;
-
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _axis = 1;
     private Vector3 _builtCenter;
     private float _builtRadius = float.NaN, _builtHeight = float.NaN;
     private int _builtAxis = -1;
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (_center.Equals(value)) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius.Equals(value)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float height
+    {
+        get => _height;
+        set
+        {
+            if (_height.Equals(value)) return;
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public int axis
+    {
+        get => _axis;
+        set
+        {
+            if (_axis.Equals(value)) return;
+            _axis = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds Bounds
     {

@@ -23,10 +23,11 @@ public abstract class Collider : Component
     /// <summary>Registration number in the physics world; a new one each time the collider is enabled, 0 when off.</summary>
     internal int Serial;
 
+    /// <summary>Moved, reshaped or switched on since the physics world's grid was built (queries test it directly).</summary>
+    internal bool StaleInGrid;
+
     /// <summary>Body found at the last physics step.</summary>
     internal Rigidbody? Body;
-
-    internal int CellX0, CellZ0, CellX1, CellZ1;
 
     private int _shapeVersion = -1;
     private Transform? _shapeTransform;
@@ -82,6 +83,12 @@ public abstract class Collider : Component
         }
 
         return null;
+    }
+
+    /// <summary>Called by a shape property when it changes, so that queries do not trust the grid's entry.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Serial != 0) Engine.Current.Physics.NoteReshaped(this);
     }
 
     private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

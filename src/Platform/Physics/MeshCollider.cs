@@ -44,6 +44,7 @@ public sealed class MeshCollider : Collider
 
         _centroid = _count > 0 ? sum / _count : Vector3.Zero;
         _pointsVersion++;
+        ShapeChanged();
     }
 
     public override Vector3 ClosestPoint(Vector3 point)

@@ -14,10 +14,16 @@ namespace Platform;
 /// that is a parent). A collider that is disabled or destroyed, or whose object is deactivated, leaves its pairs
 /// silently: no leave fires; enabled again, it starts fresh and an overlap fires enter again.</para>
 /// <para>Queries read the current transforms, not the state of the last step, and write into caller-owned buffers
-/// in collider creation order (rays: by distance).</para>
+/// in collider creation order (rays: by distance). They take their candidates from the step's grid, plus the
+/// colliders that moved, changed shape or were switched on since the grid was built, which the world hears of
+/// (a transform with colliders reports its moves; shape properties report their changes); when those grow to a
+/// good part of all colliders (a paused game, a teleport of everything) the grid is rebuilt for the queries. A
+/// query that would cover too many cells tests every collider instead, as does one on a grid never built.</para>
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
+    public override int Order => SystemOrder.Physics;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly BroadphaseGrid _grid = new();
@@ -44,6 +50,17 @@ public sealed class PhysicsWorld : EngineSystem
 
     private Component[] _receivers = new Component[16];
     private RaycastHit[] _rayHits = new RaycastHit[16];
+
+    // The serial each grid entry had when the grid was built (a collider switched off and on since has a new one).
+    private int[] _gridSerials = [];
+    private bool _gridBuilt;
+
+    // Colliders whose grid entry is out of date or missing: moved, reshaped or switched on since the grid was built.
+    private readonly List<Collider> _stale = new();
+
+    private int[] _candidateIndices = new int[64];
+    private Collider[] _candidates = new Collider[64];
+    private long[] _candidateOrders = new long[64];
 
     internal PhysicsWorld(Engine engine) => Engine = engine;
 
@@ -84,6 +101,8 @@ public sealed class PhysicsWorld : EngineSystem
         if (collider.Serial != 0) return;
         collider.Serial = ++_nextSerial;
         _colliders.Insert(InsertionIndex(_colliders, collider.CreationOrder), collider);
+        collider.Transform.AddCollider(this);
+        MarkStale(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -92,6 +111,28 @@ public sealed class PhysicsWorld : EngineSystem
         collider.Serial = 0;
         var index = IndexOf(_colliders, collider);
         if (index >= 0) _colliders.RemoveAt(index);
+        collider.Transform.RemoveCollider();
+    }
+
+    /// <summary>A transform that carries colliders moved (or one above it did): their grid entries are out of date.</summary>
+    internal void NoteMoved(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Serial: not 0 } c) MarkStale(c);
+    }
+
+    /// <summary>A collider's shape properties changed: its grid entry is out of date.</summary>
+    internal void NoteReshaped(Collider collider)
+    {
+        if (collider.Serial != 0) MarkStale(collider);
+    }
+
+    private void MarkStale(Collider collider)
+    {
+        if (collider.StaleInGrid) return;
+        collider.StaleInGrid = true;
+        _stale.Add(collider);
     }
 
     internal void Register(Rigidbody body)
@@ -134,8 +175,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(dt, Gravity);
 
-        CollectActive();
-        _grid.Build(_active, _activeCount, _cellSize, ContactOffset);
+        BuildGrid();
         _pairCount = 0;
         _grid.ReportCandidates(this);
         Compare();
@@ -148,6 +188,18 @@ public sealed class PhysicsWorld : EngineSystem
         _pairCount = 0;
 
         Deliver();
+    }
+
+    /// <summary>Enters every enabled collider's current shape into the grid; nothing is out of date after it.</summary>
+    private void BuildGrid()
+    {
+        CollectActive();
+        _grid.Build(_active, _activeCount, _cellSize, ContactOffset);
+        if (_gridSerials.Length < _activeCount) _gridSerials = new int[Math.Max(_activeCount, _gridSerials.Length * 2)];
+        for (var i = 0; i < _activeCount; i++) _gridSerials[i] = _active[i].Serial;
+        for (var i = 0; i < _stale.Count; i++) _stale[i].StaleInGrid = false;
+        _stale.Clear();
+        _gridBuilt = true;
     }
 
     private void CollectActive()
@@ -414,17 +466,75 @@ public sealed class PhysicsWorld : EngineSystem
 
     private int Overlap(in SupportShape query, Collider[] results, int layerMask, bool includeTriggers)
     {
+        PrepareQuery();
+        var bounds = query.Aabb;
+        var found = _gridBuilt ? _grid.QueryBox(bounds.Min, bounds.Max, ref _candidateIndices, 0) : -1;
+        var candidates = Candidates(found, out var all);
         var count = 0;
-        for (var i = 0; i < _colliders.Count && count < results.Length; i++)
+        for (var i = 0; i < candidates && count < results.Length; i++)
         {
-            var c = _colliders[i];
+            var c = all ? _colliders[i] : _candidates[i];
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.RefreshShape();
             if (!c.HasShape || !ShapeMath.Overlaps(query, c.Shape, 0f)) continue;
             results[count++] = c;
         }
 
+        ClearCandidates(all ? 0 : candidates);
         return count;
+    }
+
+    /// <summary>
+    /// Turns the grid's answer (indices into the built array, or -1 for too many cells) into the colliders to test,
+    /// in creation order: the grid's that are still as entered, and every out-of-date one. With
+    /// <paramref name="all"/> the caller tests <see cref="_colliders"/> itself (already in creation order).
+    /// </summary>
+    private int Candidates(int found, out bool all)
+    {
+        if (found < 0)
+        {
+            all = true;
+            return _colliders.Count;
+        }
+
+        all = false;
+        var count = 0;
+        for (var k = 0; k < found; k++)
+        {
+            var i = _candidateIndices[k];
+            var c = _active[i];
+            if (c.StaleInGrid || c.Serial != _gridSerials[i]) continue; // out of date, or switched off since
+            AddCandidate(c, ref count);
+        }
+
+        for (var k = 0; k < _stale.Count; k++)
+            if (_stale[k].Serial != 0) AddCandidate(_stale[k], ref count);
+
+        if (count > 1) Array.Sort(_candidateOrders, _candidates, 0, count);
+        return count;
+    }
+
+    private void AddCandidate(Collider c, ref int count)
+    {
+        if (count == _candidates.Length)
+        {
+            Array.Resize(ref _candidates, count * 2);
+            Array.Resize(ref _candidateOrders, count * 2);
+        }
+
+        _candidates[count] = c;
+        _candidateOrders[count++] = c.CreationOrder;
+    }
+
+    private void ClearCandidates(int count) => Array.Clear(_candidates, 0, count);
+
+    /// <summary>
+    /// Rebuilds the grid for the queries when a good part of the colliders is out of date, so that they need not all
+    /// be tested one by one. Only the grid is touched: the pairs and notifications of the step are not.
+    /// </summary>
+    private void PrepareQuery()
+    {
+        if (_gridBuilt && _stale.Count > Math.Max(32, _colliders.Count / 8)) BuildGrid();
     }
 
     private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
@@ -438,16 +548,25 @@ public sealed class PhysicsWorld : EngineSystem
         if (ray.Direction == Vector3.Zero || !(maxDistance >= 0f)) return false;
         var found = false;
         var best = float.PositiveInfinity;
-        for (var i = 0; i < _colliders.Count; i++)
+        var candidates = RayCandidates(ray, maxDistance, out var all);
+        for (var i = 0; i < candidates; i++)
         {
-            if (!CastAt(_colliders[i], ray, maxDistance, layerMask, includeTriggers, out var candidate)) continue;
+            if (!CastAt(all ? _colliders[i] : _candidates[i], ray, maxDistance, layerMask, includeTriggers, out var candidate)) continue;
             if (candidate.Distance >= best) continue;
             best = candidate.Distance;
             hit = candidate;
             found = true;
         }
 
+        ClearCandidates(all ? 0 : candidates);
         return found;
+    }
+
+    private int RayCandidates(Ray ray, float maxDistance, out bool all)
+    {
+        PrepareQuery();
+        var found = _gridBuilt ? _grid.QueryRay(ray.Origin, ray.Direction, maxDistance, ref _candidateIndices, 0) : -1;
+        return Candidates(found, out all);
     }
 
     /// <summary>All colliders along a ray, nearest first (ties in creation order), as many as fit.</summary>
@@ -457,9 +576,10 @@ public sealed class PhysicsWorld : EngineSystem
         ArgumentNullException.ThrowIfNull(results);
         if (ray.Direction == Vector3.Zero || !(maxDistance >= 0f)) return 0;
         var count = 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        var candidates = RayCandidates(ray, maxDistance, out var all);
+        for (var i = 0; i < candidates; i++)
         {
-            if (!CastAt(_colliders[i], ray, maxDistance, layerMask, includeTriggers, out var candidate)) continue;
+            if (!CastAt(all ? _colliders[i] : _candidates[i], ray, maxDistance, layerMask, includeTriggers, out var candidate)) continue;
             if (count == _rayHits.Length) Array.Resize(ref _rayHits, count * 2);
             // Insertion keeps distance order; equal distances keep creation order.
             var at = count;
@@ -476,6 +596,7 @@ public sealed class PhysicsWorld : EngineSystem
         var written = Math.Min(count, results.Length);
         Array.Copy(_rayHits, results, written);
         Array.Clear(_rayHits, 0, count);
+        ClearCandidates(all ? 0 : candidates);
         return written;
     }
 

@@ -5,11 +5,32 @@ namespace Platform;
 /// <summary>A sphere around a local centre. The radius is scaled by the largest axis of the lossy scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-
+    private Vector3 _center;
+    private float _radius = 0.5f;
     private Vector3 _builtCenter;
     private float _builtRadius = float.NaN;
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (_center.Equals(value)) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius.Equals(value)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     public override Bounds Bounds
     {

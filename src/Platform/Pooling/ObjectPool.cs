@@ -14,15 +14,13 @@ namespace Platform;
 /// </summary>
 public sealed class ObjectPool : EngineSystem
 {
+    public override int Order => SystemOrder.Pool;
+
     private readonly Dictionary<Template, Stack<GameObject>> _idle = new();
     private readonly List<(PooledObject Marker, int Generation, double DueTime)> _delayed = new();
     private GameObject? _root;
 
-    internal ObjectPool(Engine engine)
-    {
-        Engine = engine;
-        engine.AddSystem(this);
-    }
+    internal ObjectPool(Engine engine) => Engine = engine;
 
     internal Engine Engine { get; }
 

@@ -8,7 +8,8 @@ namespace Platform;
 /// </summary>
 public class Camera : Component
 {
-    private static readonly List<Camera> AllCameras = new();
+    // Per engine: two engines in one process keep their own cameras and their own main camera.
+    private static readonly EngineLocal<List<Camera>> AllCameras = new(() => new List<Camera>());
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -39,8 +40,10 @@ public class Camera : Component
         get
         {
             Camera? fallback = null;
-            foreach (var camera in AllCameras)
+            var cameras = AllCameras.Current;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var camera = cameras[i];
                 if (!camera.IsActiveAndEnabled) continue;
                 if (camera.CompareTag(MainCameraTag)) return camera;
                 fallback ??= camera;
@@ -50,12 +53,12 @@ public class Camera : Component
         }
     }
 
-    /// <summary>Enabled cameras in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> All => AllCameras;
+    /// <summary>The current engine's enabled cameras in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> All => AllCameras.Current;
 
-    protected internal override void OnEnable() => AllCameras.Add(this);
+    protected internal override void OnEnable() => AllCameras.Current.Add(this);
 
-    protected internal override void OnDisable() => AllCameras.Remove(this);
+    protected internal override void OnDisable() => AllCameras.Current.Remove(this);
 
     public float PixelWidth => Engine.Current.Display.Width;
 

@@ -21,7 +21,6 @@ public sealed class ParticleSystem : Component
     private float _emitCarry;
     private float _cycleTime;
     private uint _random;
-    private static uint _seedCounter = 0x9E3779B9u;
 
     /// <summary>The most particles alive at once; emissions beyond it are dropped.</summary>
     public int maxParticles = 200;
@@ -81,8 +80,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
-        _seedCounter = _seedCounter * 747796405u + 2891336453u;
-        _random = _seedCounter | 1u;
+        _random = RenderWorld.Current.NextParticleSeed() | 1u;
     }
 
     protected internal override void OnEnable()

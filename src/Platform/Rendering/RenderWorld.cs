@@ -8,6 +8,8 @@ namespace Platform;
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
+    public override int Order => SystemOrder.Render;
+
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<BlobShadow> _shadows = new();
@@ -16,6 +18,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<CameraBrain> _brains = new();
     private readonly List<FullScreenPass> _fullScreenPasses = new();
     private long _raiseCounter;
+    private uint _particleSeed = 0x9E3779B9u;
 
     private RenderWorld(Engine engine) => Engine = engine;
 
@@ -71,6 +74,12 @@ public sealed class RenderWorld : EngineSystem
     internal void Add(FullScreenPass p) => _fullScreenPasses.Add(p);
 
     internal void Remove(FullScreenPass p) => _fullScreenPasses.Remove(p);
+
+    /// <summary>
+    /// The next particle system's random seed. Each engine counts its own, so a seeded run's particles do not depend
+    /// on what other engines in the process made.
+    /// </summary>
+    internal uint NextParticleSeed() => _particleSeed = _particleSeed * 747796405u + 2891336453u;
 
     /// <summary>A fresh, increasing stamp for "raised last" ties among virtual cameras.</summary>
     internal long NextRaiseStamp() => ++_raiseCounter;

@@ -12,6 +12,8 @@ namespace Platform;
 /// </summary>
 public sealed class RemoteConfigService : EngineSystem
 {
+    public override int Order => SystemOrder.RemoteConfig;
+
     /// <summary>Environment variable naming the source when the engine options give none.</summary>
     public const string SourceVariable = "DINO_ARENA_REMOTE_CONFIG";
 
@@ -161,7 +163,7 @@ public sealed class RemoteConfigService : EngineSystem
         _fetching = false;
         AppSettings = document;
         Origin = origin;
-        FetchCompleted?.Invoke(new RemoteConfigResponse(origin, reason));
+        Listeners.Raise(FetchCompleted, new RemoteConfigResponse(origin, reason), "FetchCompleted handler");
     }
 
     private (RemoteConfigDocument Document, RemoteConfigOrigin Origin) LoadFallback(string? cachePath = null)

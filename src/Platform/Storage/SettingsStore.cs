@@ -5,15 +5,20 @@ namespace Platform;
 /// <summary>
 /// Stored settings: int, float and string values by key, kept in <c>settings.json</c> in the data folder.
 /// <para>Every set is seen by the next get at once; a value stored as one type and read as another gives the
-/// default. The file is read when the engine starts and written whole at the end of any frame in which something
-/// changed, and at shutdown: to a temporary file in the same folder, flushed to disk, then renamed over the store,
-/// so a crash at any moment leaves either the old store or the new one. A store that cannot be read is moved aside
-/// as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store. A failed write is logged,
-/// the values stay in memory, and the next change (or shutdown) tries again.</para>
+/// default. The file is read when the engine starts and written whole at the end of a frame in which something is
+/// unsaved, at most once per <see cref="WriteInterval"/> of unscaled time (the first change after a quiet spell is
+/// written at the end of its frame); and always when a scene is loaded or unloaded, on <see cref="Save"/> and at
+/// shutdown. So values that change every frame cost one write a second, and a crash loses at most the changes of
+/// that last interval. Each write goes to a temporary file in the same folder, is flushed to disk, then renamed over
+/// the store, so a crash at any moment leaves either the old store or the new one. A store that cannot be read is
+/// moved aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store. A failed write
+/// is logged, the values stay in memory, and the next change (or shutdown) tries again.</para>
 /// Main thread only.
 /// </summary>
 public sealed class SettingsStore : EngineSystem
 {
+    public override int Order => SystemOrder.Settings;
+
     /// <summary>Name of the store in the data folder.</summary>
     public const string FileName = "settings.json";
 
@@ -24,8 +29,14 @@ public sealed class SettingsStore : EngineSystem
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly List<string> _keyScratch = new();
 
-    // Changed since the last write attempt (written at the end of the frame).
+    /// <summary>Shortest time between two writes made at a frame's end, in unscaled seconds.</summary>
+    public const double WriteInterval = 1.0;
+
+    // Changed since the last write attempt (written at a frame's end once the interval has passed).
     private bool _dirty;
+
+    // Unscaled time of the last write attempt.
+    private double _lastWrite = double.NegativeInfinity;
 
     // Memory differs from the file (the last attempt failed; shutdown tries again).
     private bool _unsaved;
@@ -39,6 +50,8 @@ public sealed class SettingsStore : EngineSystem
         DataDirectory = engine.DataDirectory;
         FilePath = Path.Combine(DataDirectory, FileName);
         Load();
+        engine.Scenes.SceneLoaded += _ => Save();
+        engine.Scenes.SceneUnloaded += _ => Save();
     }
 
     internal Engine Engine { get; }
@@ -94,7 +107,7 @@ public sealed class SettingsStore : EngineSystem
 
     protected internal override void OnEndOfFrame()
     {
-        if (_dirty) Write();
+        if (_dirty && Engine.Time.UnscaledTimeAsDouble - _lastWrite >= WriteInterval - 1e-9) Write();
     }
 
     protected internal override void OnShutdown() => Save();
@@ -155,6 +168,7 @@ public sealed class SettingsStore : EngineSystem
     private bool Write()
     {
         _dirty = false;
+        _lastWrite = Engine.Time.UnscaledTimeAsDouble;
         _unsaved = true;
         if (!_persistent) return false;
 

@@ -23,8 +23,15 @@ public abstract class Tween : IRoutineWait
         Ease = DefaultEase;
     }
 
-    /// <summary>The curve new tweens get unless they set their own (sequences play linearly).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    /// <summary>
+    /// The curve new tweens of the current engine get unless they set their own (sequences play linearly); each
+    /// engine keeps its own (<see cref="TweenRunner.DefaultEase"/>).
+    /// </summary>
+    public static Ease DefaultEase
+    {
+        get => Engine.HasCurrent ? Engine.Current.Tweens.DefaultEase : Ease.OutQuad;
+        set => Engine.Current.Tweens.DefaultEase = value;
+    }
 
     /// <summary>What the tween changes; kill and complete by target match it, and a destroyed target ends the tween.</summary>
     public object? Target { get; internal set; }

@@ -9,6 +9,11 @@ namespace Platform;
 /// </summary>
 public sealed class TweenRunner : EngineSystem
 {
+    public override int Order => SystemOrder.Tweens;
+
+    /// <summary>The curve this engine's new tweens get unless they set their own.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
     /// <summary>What a control call compares a tween with.</summary>
     internal enum Match
     {

@@ -10,10 +10,14 @@ namespace Platform;
 /// and the height ratio geometrically by <see cref="matchWidthOrHeight"/> (0: match the width, 1: match the height).
 /// The default matches the width, so a portrait layout keeps its horizontal proportions on any screen and
 /// grows or loses room at the top and bottom; in the usual 9:16 game area both ratios are equal anyway.</para>
+/// <para>Layout: a canvas lays its tree out when it is enabled; after that the engine's <see cref="UiEventSystem"/>
+/// lays every root canvas out once a frame, at the frame's end (after the late updates and the camera blends), and
+/// again for a finger event when something changed since. Drawing only reads the result.</para>
 /// </summary>
 public sealed class Canvas : Component, IUiComponent
 {
-    private static readonly List<Canvas> AllCanvases = new();
+    // Per engine: two engines in one process keep their own canvases.
+    private static readonly EngineLocal<List<Canvas>> AllCanvases = new(() => new List<Canvas>());
 
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceCamera;
 
@@ -35,7 +39,7 @@ public sealed class Canvas : Component, IUiComponent
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>Canvases enabled now, in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> All => AllCanvases;
+    public static IReadOnlyList<Canvas> All => AllCanvases.Current;
 
     public RectTransform RectTransform => UiGeometry.RectOf(GameObject);
 
@@ -70,20 +74,23 @@ public sealed class Canvas : Component, IUiComponent
 
     protected internal override void OnEnable()
     {
-        AllCanvases.Add(this);
-        UiEventSystem.Ensure(Engine.Current);
+        AllCanvases.Current.Add(this);
+        UiEventSystem.Ensure(Engine.Current).MarkLayoutDirty();
         Refresh();
     }
 
-    protected internal override void OnDisable() => AllCanvases.Remove(this);
+    protected internal override void OnDisable()
+    {
+        AllCanvases.Current.Remove(this);
+        Engine.Current.GetSystem<UiEventSystem>()?.MarkLayoutDirty();
+    }
 
-    protected internal override void LateUpdate() => Refresh();
-
-    /// <summary>Refreshes every enabled root canvas (layout, then places); hit tests and drawing call this.</summary>
+    /// <summary>Refreshes every enabled root canvas (places, then lays out) now.</summary>
     public static void RefreshAll()
     {
-        for (var i = 0; i < AllCanvases.Count; i++)
-            if (AllCanvases[i].IsRootCanvas) AllCanvases[i].Refresh();
+        var canvases = AllCanvases.Current;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsRootCanvas) canvases[i].Refresh();
     }
 
     /// <summary>Places the canvas for the current game area and lays out its tree, parents before children.</summary>
@@ -93,7 +100,8 @@ public sealed class Canvas : Component, IUiComponent
         var rect = RectTransform;
         if (IsScreenSpace && IsRootCanvas) PlaceOnScreen(rect);
         else rect.DrivenByCanvas = false;
-        RefreshTree(Transform);
+        var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        RefreshTree(Transform, parent, parent?.Size ?? Vector2.Zero);
     }
 
     private void PlaceOnScreen(RectTransform rect)
@@ -132,16 +140,29 @@ public sealed class Canvas : Component, IUiComponent
         return MathF.Exp(logWidth + (logHeight - logWidth) * m);
     }
 
-    private static void RefreshTree(Transform node)
+    /// <summary>
+    /// Lays out a node, then its children with this node's rect and size handed down, so that no rect looks its
+    /// parents up again.
+    /// </summary>
+    private static void RefreshTree(Transform node, RectTransform? parent, Vector2 parentSize)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var rect = go.GetComponent<RectTransform>();
-        rect?.Refresh();
-        var group = go.GetComponent<LayoutGroup>();
+        RectTransform? rect = null;
+        LayoutGroup? group = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (component is RectTransform r) rect ??= r;
+            else if (component is LayoutGroup g) group ??= g;
+        }
+
+        var size = rect?.Refresh(parent, parentSize) ?? Vector2.Zero;
         if (group is not null && group.IsActiveAndEnabled) group.Arrange();
         var children = node.ChildList;
-        for (var i = 0; i < children.Count; i++) RefreshTree(children[i]);
+        for (var i = 0; i < children.Count; i++) RefreshTree(children[i], rect, size);
     }
 
     /// <summary>World point to screen pixels (bottom-left origin) as this canvas is seen; z is the depth.</summary>

@@ -6,16 +6,28 @@ namespace Platform;
 /// </summary>
 public static class CanvasOrder
 {
-    private static readonly Comparer DrawComparer = new();
-
     /// <summary>Fills <paramref name="result"/> (cleared) with the enabled root canvases in draw order, or reversed.</summary>
     public static void Collect(List<Canvas> result, bool topmostFirst = false)
     {
         result.Clear();
         var all = Canvas.All;
         for (var i = 0; i < all.Count; i++)
-            if (all[i].IsActiveAndEnabled && all[i].IsRootCanvas) result.Add(all[i]);
-        result.Sort(DrawComparer);
+        {
+            var canvas = all[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            // Insertion sort: stable (canvases that tie keep the order they were enabled in), and it allocates
+            // nothing, where a sort through a comparer object makes a delegate on every call.
+            var at = result.Count;
+            result.Add(canvas);
+            while (at > 0 && Compare(result[at - 1], canvas) > 0)
+            {
+                result[at] = result[at - 1];
+                at--;
+            }
+
+            result[at] = canvas;
+        }
+
         if (topmostFirst) result.Reverse();
     }
 
@@ -27,19 +39,14 @@ public static class CanvasOrder
         return camera is null ? 0f : (c.Transform.Position - camera.Transform.Position).LengthSquared();
     }
 
-    private sealed class Comparer : IComparer<Canvas>
+    private static int Compare(Canvas x, Canvas y)
     {
-        public int Compare(Canvas? x, Canvas? y)
-        {
-            if (ReferenceEquals(x, y)) return 0;
-            if (x is null) return -1;
-            if (y is null) return 1;
-            var kind = Kind(x).CompareTo(Kind(y));
-            if (kind != 0) return kind;
-            if (Kind(x) == 0) return CameraDistance(y).CompareTo(CameraDistance(x));
-            var sorting = x.sortingOrder.CompareTo(y.sortingOrder);
-            if (sorting != 0) return sorting;
-            return Kind(x) == 1 ? y.planeDistance.CompareTo(x.planeDistance) : 0;
-        }
+        var kindX = Kind(x);
+        var kind = kindX.CompareTo(Kind(y));
+        if (kind != 0) return kind;
+        if (kindX == 0) return CameraDistance(y).CompareTo(CameraDistance(x));
+        var sorting = x.sortingOrder.CompareTo(y.sortingOrder);
+        if (sorting != 0) return sorting;
+        return kindX == 1 ? y.planeDistance.CompareTo(x.planeDistance) : 0;
     }
 }

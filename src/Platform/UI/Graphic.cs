@@ -31,5 +31,5 @@ public abstract class Graphic : Component, IUiComponent, IAlphaTarget, IColorTar
     public Color EffectiveColor => color.WithAlpha(color.a * CanvasGroup.AlphaOver(GameObject));
 
     /// <summary>Whether a finger at this screen pixel hits this graphic (visibility and groups aside).</summary>
-    public virtual bool ContainsScreenPoint(Vector2 screen) => UiGeometry.ContainsScreenPoint(RectTransform, screen);
+    public bool ContainsScreenPoint(Vector2 screen) => UiGeometry.ContainsScreenPoint(RectTransform, screen);
 }

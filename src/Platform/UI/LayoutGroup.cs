@@ -14,6 +14,10 @@ public abstract class LayoutGroup : Component, IUiComponent
 
     private readonly List<RectTransform> _children = new();
 
+    // The group's rect and size while it arranges, handed to each child so that it need not look them up.
+    private RectTransform? _arranging;
+    private Vector2 _arrangingSize;
+
     public RectTransform RectTransform => UiGeometry.RectOf(GameObject);
 
     /// <summary>Lays the children out now (the canvas calls this on refresh while the group is enabled).</summary>
@@ -28,9 +32,19 @@ public abstract class LayoutGroup : Component, IUiComponent
             _children.Add(UiGeometry.RectOf(go));
         }
 
-        var size = RectTransform.Size;
+        var rect = RectTransform;
+        var size = rect.Size;
         var inner = new Vector2(MathF.Max(0f, size.X - padding.Horizontal), MathF.Max(0f, size.Y - padding.Vertical));
-        Arrange(_children, inner);
+        _arranging = rect;
+        _arrangingSize = size;
+        try
+        {
+            Arrange(_children, inner);
+        }
+        finally
+        {
+            _arranging = null;
+        }
     }
 
     protected abstract void Arrange(List<RectTransform> children, Vector2 inner);
@@ -39,9 +53,12 @@ public abstract class LayoutGroup : Component, IUiComponent
     protected void Place(RectTransform child, float x, float yFromTop, float width, float height)
     {
         var pivot = child.Pivot;
-        child.AnchorMin = new Vector2(0f, 1f);
-        child.AnchorMax = new Vector2(0f, 1f);
-        child.SizeDelta = new Vector2(width, height);
-        child.AnchoredPosition = new Vector2(padding.left + x + pivot.X * width, -(padding.top + yFromTop + (1f - pivot.Y) * height));
+        var anchor = new Vector2(0f, 1f);
+        var size = new Vector2(width, height);
+        var position = new Vector2(padding.left + x + pivot.X * width, -(padding.top + yFromTop + (1f - pivot.Y) * height));
+        if (_arranging is not null && ReferenceEquals(child.Transform.Parent, Transform))
+            child.SetPlacement(anchor, size, position, _arranging, _arrangingSize);
+        else
+            child.SetPlacement(anchor, size, position);
     }
 }

@@ -26,6 +26,9 @@ public sealed class RectTransform : Component, IUiComponent
     /// <summary>Set by a canvas on its own rect: the canvas places and sizes that transform itself.</summary>
     internal bool DrivenByCanvas;
 
+    // The engine's UI event system, told when this rect changes so that a finger event lays the UI out again.
+    private UiEventSystem? _events;
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -64,6 +67,7 @@ public sealed class RectTransform : Component, IUiComponent
             Sync();
             _anchoredPosition = value;
             Apply();
+            MarkLayoutDirty();
         }
     }
 
@@ -131,6 +135,33 @@ public sealed class RectTransform : Component, IUiComponent
         SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
+    /// <summary>
+    /// Anchors to one point of the parent with a size and an anchored position in one go (what a layout group
+    /// sets on each child), the pivot kept.
+    /// </summary>
+    internal void SetPlacement(Vector2 anchor, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        Sync();
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+        Apply();
+        MarkLayoutDirty();
+    }
+
+    /// <summary><see cref="SetPlacement(Vector2, Vector2, Vector2)"/> with the parent's rect and size handed in.</summary>
+    internal void SetPlacement(Vector2 anchor, Vector2 sizeDelta, Vector2 anchoredPosition, RectTransform parent, Vector2 parentSize)
+    {
+        Sync();
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+        if (!DrivenByCanvas && !IsDestroyed) Apply(ReferenceIn(parent, parentSize));
+        MarkLayoutDirty();
+    }
+
     /// <summary>Sets anchors and pivot to one point of the parent (e.g. (0, 1) for the upper-left corner).</summary>
     public void SetAnchor(Vector2 anchorAndPivot)
     {
@@ -139,6 +170,7 @@ public sealed class RectTransform : Component, IUiComponent
         _anchorMax = anchorAndPivot;
         _pivot = anchorAndPivot;
         Apply();
+        MarkLayoutDirty();
     }
 
     /// <summary>The four corners in world space: lower-left, upper-left, upper-right, lower-right.</summary>
@@ -180,6 +212,25 @@ public sealed class RectTransform : Component, IUiComponent
         Apply();
     }
 
+    /// <summary>
+    /// <see cref="Refresh"/> for a layout pass that goes down the tree: the parent's rect (the parent object's, or
+    /// null when it has none) and its size are handed down instead of being looked up again. Returns this rect's size.
+    /// </summary>
+    internal Vector2 Refresh(RectTransform? parent, Vector2 parentSize)
+    {
+        Sync();
+        if (!DrivenByCanvas && !IsDestroyed)
+        {
+            Apply(parent is null ? Vector2.Zero : ReferenceIn(parent, parentSize));
+        }
+
+        return SizeIn(parent, parentSize);
+    }
+
+    /// <summary><see cref="Size"/> for a known parent rect (null: none) and parent size.</summary>
+    internal Vector2 SizeIn(RectTransform? parent, Vector2 parentSize) =>
+        (parent is null ? Vector2.Zero : parentSize) * (_anchorMax - _anchorMin) + _sizeDelta;
+
     /// <summary>Canvas-driven size of a canvas's own rect.</summary>
     internal void SetCanvasSize(Vector2 size)
     {
@@ -193,6 +244,7 @@ public sealed class RectTransform : Component, IUiComponent
         _sizeDelta = offsetMax - offsetMin;
         _anchoredPosition = offsetMin + _sizeDelta * _pivot;
         Apply();
+        MarkLayoutDirty();
     }
 
     private void Change(ref Vector2 field, Vector2 value)
@@ -200,6 +252,13 @@ public sealed class RectTransform : Component, IUiComponent
         Sync();
         field = value;
         Apply();
+        MarkLayoutDirty();
+    }
+
+    private void MarkLayoutDirty()
+    {
+        _events ??= Engine.Current.GetSystem<UiEventSystem>();
+        _events?.MarkLayoutDirty();
     }
 
     private RectTransform? ParentRect()
@@ -220,6 +279,13 @@ public sealed class RectTransform : Component, IUiComponent
         return rect.Min + rect.Size * anchor;
     }
 
+    /// <summary><see cref="AnchorReference"/> for a parent rect of a known size.</summary>
+    private Vector2 ReferenceIn(RectTransform parent, Vector2 parentSize)
+    {
+        var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        return -parent._pivot * parentSize + parentSize * anchor;
+    }
+
     private void Sync()
     {
         if (DrivenByCanvas || IsDestroyed) return;
@@ -238,7 +304,11 @@ public sealed class RectTransform : Component, IUiComponent
     private void Apply()
     {
         if (DrivenByCanvas || IsDestroyed) return;
-        var reference = AnchorReference();
+        Apply(AnchorReference());
+    }
+
+    private void Apply(Vector2 reference)
+    {
         var xy = reference + _anchoredPosition;
         var local = Transform.LocalPosition;
         if (local.X != xy.X || local.Y != xy.Y) Transform.LocalPosition = new Vector3(xy, local.Z);

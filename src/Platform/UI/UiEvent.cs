@@ -13,28 +13,5 @@ public sealed class UiEvent
 
     public int ListenerCount => _listeners?.GetInvocationList().Length ?? 0;
 
-    public void Invoke()
-    {
-        var snapshot = _listeners;
-        if (snapshot is null) return;
-        if (snapshot.HasSingleTarget)
-        {
-            Run(snapshot);
-            return;
-        }
-
-        foreach (var listener in snapshot.GetInvocationList()) Run((Action)listener);
-    }
-
-    private static void Run(Action listener)
-    {
-        try
-        {
-            listener();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "UI event listener failed");
-        }
-    }
+    public void Invoke() => Listeners.Raise(_listeners, "UI event listener");
 }

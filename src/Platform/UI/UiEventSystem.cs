@@ -6,12 +6,22 @@ namespace Platform;
 /// Routes fingers to the UI: finds the topmost touch-target graphic under a finger, tells whether a finger is
 /// over the UI, and hands each press to the nearest pointer handler (button, draggable) above the graphic hit,
 /// which then gets that finger's moves and its release. Added to the engine by the first canvas.
+/// <para>It also lays the UI out: every root canvas once a frame at the frame's end (after the late updates and the
+/// camera blends, so the drawing that follows sees this frame's cameras and rects and only reads them), and before a
+/// finger event's hit test when the finger goes down, or when a rect was changed through its properties, a canvas
+/// was switched on or off, or the game area changed size since the last layout. The hit test itself reads the live
+/// hierarchy, so objects switched on or off or moved are seen at once.</para>
 /// </summary>
 public sealed class UiEventSystem : EngineSystem
 {
+    public override int Order => SystemOrder.UiEvents;
+
     private readonly Dictionary<int, PointerEvent> _pointers = new();
     private readonly List<Canvas> _order = new();
     private readonly Func<Vector2, bool> _isOverUi;
+    private bool _layoutDirty = true;
+    private int _laidOutWidth;
+    private int _laidOutHeight;
 
     private UiEventSystem(Engine engine)
     {
@@ -37,6 +47,24 @@ public sealed class UiEventSystem : EngineSystem
         input.IsOverUi = system._isOverUi;
         return system;
     }
+
+    /// <summary>True when something the layout depends on changed since the UI was last laid out.</summary>
+    public bool IsLayoutDirty =>
+        _layoutDirty || Engine.Display.Width != _laidOutWidth || Engine.Display.Height != _laidOutHeight;
+
+    /// <summary>Notes a change to the UI's rects or canvases, so that the next finger event lays the UI out first.</summary>
+    public void MarkLayoutDirty() => _layoutDirty = true;
+
+    /// <summary>Lays out every enabled root canvas now (places it for the game area, then its tree).</summary>
+    public void LayOut()
+    {
+        Canvas.RefreshAll();
+        _layoutDirty = false;
+        _laidOutWidth = Engine.Display.Width;
+        _laidOutHeight = Engine.Display.Height;
+    }
+
+    protected internal override void OnEndOfFrame() => LayOut();
 
     private void OnFingerDown(Finger finger) => ProcessPointer(finger.Id, finger.ScreenPosition, PointerPhase.Down);
 
@@ -66,7 +94,9 @@ public sealed class UiEventSystem : EngineSystem
         CanvasOrder.Collect(_order, topmostFirst: true);
         for (var i = 0; i < _order.Count; i++)
         {
-            var hit = RaycastNode(_order[i].Transform, screen, exclude);
+            var canvas = _order[i];
+            var above = canvas.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+            var hit = RaycastNode(canvas.Transform, canvas.ScreenPointToRay(screen), exclude, above, above?.Size ?? Vector2.Zero);
             if (hit is not null) return hit;
         }
 
@@ -85,7 +115,7 @@ public sealed class UiEventSystem : EngineSystem
         pointer.Phase = phase;
         pointer.Delta = phase == PointerPhase.Down ? Vector2.Zero : screen - pointer.Position;
         pointer.Position = screen;
-        Canvas.RefreshAll();
+        if (phase == PointerPhase.Down || IsLayoutDirty) LayOut();
         pointer.CurrentGraphic = Raycast(screen);
 
         switch (phase)
@@ -139,21 +169,37 @@ public sealed class UiEventSystem : EngineSystem
     }
 
     // Children are drawn over their parent and later siblings over earlier ones, so the search goes the other way.
-    private static Graphic? RaycastNode(Transform node, Vector2 screen, Transform? exclude)
+    // The ray under the finger is made once per root canvas, as every graphic below is seen through that canvas, and
+    // each rect's size is worked out from its parent's on the way down instead of being looked up again.
+    private static Graphic? RaycastNode(Transform node, in Ray ray, Transform? exclude, RectTransform? parent = null,
+        Vector2 parentSize = default)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy || ReferenceEquals(node, exclude)) return null;
-        var group = go.GetComponent<CanvasGroup>();
+        CanvasGroup? group = null;
+        Graphic? graphic = null;
+        RectTransform? rect = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (component is RectTransform r) rect ??= r;
+            else if (component is Graphic g) graphic ??= g;
+            else if (component is CanvasGroup c) group ??= c;
+        }
+
         if (group is not null && group.Enabled && !group.blocksRaycasts) return null;
+        var size = rect?.SizeIn(parent, parentSize) ?? Vector2.Zero;
         var children = node.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], screen, exclude);
+            var hit = RaycastNode(children[i], ray, exclude, rect, size);
             if (hit is not null) return hit;
         }
 
-        var graphic = go.GetComponent<Graphic>();
         if (graphic is null || !graphic.raycastTarget || !graphic.Enabled) return null;
-        return graphic.ContainsScreenPoint(screen) ? graphic : null;
+        if (rect is null) return UiGeometry.RayHitsRect(graphic.RectTransform, ray) ? graphic : null;
+        return UiGeometry.RayHitsRect(node, rect.Pivot, size, ray) ? graphic : null;
     }
 }

@@ -49,8 +49,22 @@ public static class UiGeometry
     }
 
     /// <summary>Whether a screen pixel falls inside the rect (as its canvas sees it).</summary>
-    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screen) =>
-        ScreenPointToLocalPoint(rect, screen, out var local) && rect.Rect.Contains(local);
+    public static bool ContainsScreenPoint(RectTransform rect, Vector2 screen)
+    {
+        var canvas = FindCanvas(rect);
+        return canvas is not null && RayHitsRect(rect, canvas.ScreenPointToRay(screen));
+    }
+
+    /// <summary>Whether a ray (one under a screen pixel, as the rect's canvas sees it) meets the rect's plane inside the rect.</summary>
+    internal static bool RayHitsRect(RectTransform rect, in Ray ray) => RayHitsRect(rect.Transform, rect.Pivot, rect.Size, ray);
+
+    /// <summary><see cref="RayHitsRect(RectTransform, in Ray)"/> for a rect of a known pivot and size on a transform.</summary>
+    internal static bool RayHitsRect(Transform t, Vector2 pivot, Vector2 size, in Ray ray)
+    {
+        if (!IntersectPlane(ray, t.Position, t.Forward, out var world)) return false;
+        var p = t.InverseTransformPoint(world);
+        return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y).Contains(new Vector2(p.X, p.Y));
+    }
 
     /// <summary>Screen pixels of a world point as the rect's canvas sees it.</summary>
     public static Vector2 WorldToScreenPoint(Component component, Vector3 world)

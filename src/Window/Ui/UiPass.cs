@@ -38,7 +38,7 @@ public sealed class UiPass : IWindowPass, IDisposable
         _toWindowX = frame.AreaWidth / (float)Math.Max(1, display.Width);
         _toWindowY = frame.AreaHeight / (float)Math.Max(1, display.Height);
 
-        Canvas.RefreshAll();
+        // The engine laid the UI out at the end of the frame just stepped; drawing only reads it.
         CanvasOrder.Collect(_order);
         for (var i = 0; i < _order.Count; i++)
         {

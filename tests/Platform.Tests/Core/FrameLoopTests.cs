@@ -47,6 +47,39 @@ public sealed class FrameLoopTests : EngineFixture
         Assert.True(slow.Time.DeltaTime <= slow.Time.MaximumDeltaTime + 1e-6f);
     }
 
+    private sealed class OrderProbe(string name, int order, List<string> log) : EngineSystem
+    {
+        public string Name { get; } = name;
+
+        public override int Order => order;
+
+        protected internal override void OnEndOfFrame() => log.Add(Name);
+    }
+
+    [Fact]
+    public void Systems_take_their_place_by_order_whatever_is_created_first()
+    {
+        var ran = new List<string>();
+        Engine.AddSystem(new OrderProbe("game", SystemOrder.Default, ran));
+        Engine.AddSystem(new OrderProbe("between navigation and tweens", 450, ran));
+        Engine.AddSystem(new OrderProbe("game, added later", SystemOrder.Default, ran));
+        // Systems made on first use, in an order a scene might happen to use them.
+        RemoteConfigService.For(Engine);
+        new GameObject("Canvas").AddComponent<Canvas>();
+        RenderWorld.Of(Engine);
+
+        var names = Engine.Systems.Select(s => s is OrderProbe p ? p.Name : s.GetType().Name);
+        Assert.Equal(new[]
+        {
+            "ObjectPool", "InputSystem", "PhysicsWorld", "NavigationWorld",
+            "between navigation and tweens", "TweenRunner", "RenderWorld", "UiEventSystem", "RemoteConfigService",
+            "game", "game, added later", "SettingsStore",
+        }, names);
+        Assert.Equal(Engine.Systems.Select(s => s.Order).Order(), Engine.Systems.Select(s => s.Order));
+        Engine.Step();
+        Assert.Equal(new[] { "between navigation and tweens", "game", "game, added later" }, ran);
+    }
+
     private sealed class RoutineStarter : Component
     {
         public readonly List<string> log = new();

@@ -32,6 +32,16 @@ public sealed class LifecycleTests : EngineFixture
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class LateThrower : Component
+    {
+        protected internal override void LateUpdate() => throw new InvalidOperationException("late boom");
+    }
+
+    private sealed class FixedThrower : Component
+    {
+        protected internal override void FixedUpdate() => throw new InvalidOperationException("fixed boom");
+    }
+
     public LifecycleTests() => Calls.Clear();
 
     [Fact]
@@ -104,14 +114,27 @@ public sealed class LifecycleTests : EngineFixture
         Assert.Null(EngineObject.FindObjectOfType<Probe>());
     }
 
-    [Fact]
-    public void An_exception_in_one_component_is_logged_and_the_others_still_update()
+    [Theory]
+    [InlineData("Update", "boom")]
+    [InlineData("LateUpdate", "late boom")]
+    [InlineData("FixedUpdate", "fixed boom")]
+    public void A_component_whose_frame_hook_throws_is_logged_once_and_switched_off_and_the_others_still_update(string hook, string message)
     {
-        new GameObject("bad").AddComponent<Thrower>();
+        Engine.Time.FixedDeltaTime = 1f / 60f;
+        var bad = new GameObject("bad");
+        Component thrower = hook switch
+        {
+            "Update" => bad.AddComponent<Thrower>(),
+            "LateUpdate" => bad.AddComponent<LateThrower>(),
+            _ => bad.AddComponent<FixedThrower>(),
+        };
         new GameObject("good").AddComponent<Probe>().label = "good";
-        Engine.Step();
-        Assert.Contains("good.Update", Calls);
-        Assert.True(Logs.Contains(LogLevel.Error, "boom"));
+        Engine.RunFrames(3);
+
+        Assert.Equal(3, Calls.Count(c => c == "good.Update"));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.StartsWith($"{thrower.GetType().Name}.{hook} on \"bad\" (the component is switched off)") && m.Contains(message));
+        Assert.False(thrower.Enabled);
+        Assert.True(bad.ActiveSelf);
     }
 
     private sealed class RoutineOwner : Component

@@ -1,9 +1,14 @@
 namespace Platform.Tests.Physics;
 
-/// <summary>Records the trigger and collision notifications its object receives, as "self+other" / "self-other".</summary>
+/// <summary>
+/// Records the trigger and collision notifications its object receives, as "self+other" / "self-other", in a record
+/// kept per engine (tests run in parallel, each on its own engine).
+/// </summary>
 internal sealed class ContactLog : Component
 {
-    public static readonly List<string> Events = new();
+    private static readonly EngineLocal<Record> Records = new(() => new Record());
+
+    public static List<string> Events => Records.Current.Events;
 
     /// <summary>Runs inside a notification (to act on the scene while notifications are delivered).</summary>
     public Action<Collider>? onEnter;
@@ -17,13 +22,19 @@ internal sealed class ContactLog : Component
     protected internal override void OnTriggerExit(Collider other) => Events.Add($"{Name}-{other.Name}");
 
     /// <summary>The last collision that began, as seen by its receiver.</summary>
-    public static Collision? LastCollision;
+    public static Collision? LastCollision => Records.Current.LastCollision;
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Events.Add($"{Name}*{collision.GameObject.Name}");
-        LastCollision = collision;
+        Records.Current.LastCollision = collision;
     }
 
     protected internal override void OnCollisionExit(Collision collision) => Events.Add($"{Name}/{collision.GameObject.Name}");
+
+    private sealed class Record
+    {
+        public readonly List<string> Events = new();
+        public Collision? LastCollision;
+    }
 }

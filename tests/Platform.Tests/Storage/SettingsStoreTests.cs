@@ -133,9 +133,88 @@ public sealed class SettingsStoreTests : EngineFixture
 
         store.SetInt("a", 3);
         Engine.Step();
+        Assert.False(File.Exists(StorePath)); // within a second of the last write: held back
+        StepThroughWriteInterval();
         Assert.True(File.Exists(StorePath));
         Assert.Equal(3, RestartEngine().Settings.GetInt("a"));
     }
+
+    [Fact]
+    public void A_value_changing_every_frame_is_written_once_a_second_and_a_quiet_change_at_once()
+    {
+        var store = Engine.Settings;
+        var written = new List<(long Frame, int Value)>();
+        for (var frame = 1; frame <= 150; frame++)
+        {
+            store.SetInt("money", frame);
+            Engine.Step();
+            var value = StoredMoney();
+            if (written.Count == 0 || written[^1].Value != value) written.Add((Engine.Time.FrameCount, value));
+        }
+
+        // 60 frames a second: the first change at once, then every 60th frame, each write holding that frame's value.
+        Assert.Equal(new (long, int)[] { (1, 1), (61, 61), (121, 121) }, written);
+
+        // Quiet for over a second, then one change: written at the end of its own frame.
+        Engine.RunFrames(90);
+        store.SetInt("money", 999);
+        Engine.Step();
+        Assert.Equal(999, StoredMoney());
+    }
+
+    [Theory]
+    [InlineData("dispose")]
+    [InlineData("load")]
+    [InlineData("additive load")]
+    [InlineData("unload")]
+    [InlineData("save")]
+    public void A_held_back_change_is_written_at_shutdown_at_a_scene_change_and_on_save(string trigger)
+    {
+        Engine.Scenes.Register("Arena", _ => new GameObject("floor"));
+        Engine.Scenes.Register("Board", _ => new GameObject("board"));
+        Engine.Scenes.LoadScene("Arena");
+        var store = Engine.Settings;
+        store.SetInt("money", 1);
+        Engine.Step();
+        store.SetInt("money", 2);
+        Engine.Step();
+        Assert.Equal(1, StoredMoney()); // held back within the second
+
+        switch (trigger)
+        {
+            case "dispose":
+                Engine.Dispose();
+                break;
+            case "load":
+                Engine.Scenes.LoadScene("Board");
+                break;
+            case "additive load":
+                Engine.Scenes.LoadSceneAsync("Board");
+                Engine.Step();
+                break;
+            case "unload":
+                Engine.Scenes.UnloadSceneAsync("Arena");
+                Engine.Step();
+                break;
+            default:
+                Assert.True(store.Save());
+                break;
+        }
+
+        Assert.Equal(2, StoredMoney());
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    private int StoredMoney()
+    {
+        if (!File.Exists(StorePath)) return -1;
+        var values = new Dictionary<string, StoredValue>();
+        Assert.True(SettingsFile.TryRead(File.ReadAllBytes(StorePath), values, out var reason), reason);
+        return values.TryGetValue("money", out var v) ? v.Int : -1;
+    }
+
+    /// <summary>Steps frames covering the store's write interval, so that a held-back change is written.</summary>
+    private void StepThroughWriteInterval() => Engine.RunSeconds((float)SettingsStore.WriteInterval);
 
     [Theory]
     [InlineData("")]
@@ -215,12 +294,12 @@ public sealed class SettingsStoreTests : EngineFixture
             Assert.Single(Logs.Messages(LogLevel.Error));
 
             store.SetInt("GameLevel", 3);
-            Engine.Step(); // still blocked: one more error for the new change
+            StepThroughWriteInterval(); // still blocked: one more error for the new change
             Assert.Equal(2, Logs.Messages(LogLevel.Error).Count());
 
             File.Delete(DataDirectory);
             store.SetString("Name", "Rex");
-            Engine.Step();
+            StepThroughWriteInterval();
             Assert.False(store.HasUnsavedChanges);
 
             store = RestartEngine().Settings;

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Autoplay;
+using Dino;
+using Managers;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// Whole autoplay matches headless, on the biggest shipped level (the last of the level list) at its shipped
+/// population and at 4× and 16× its rivals and bait: the simulation time of each match frame (median and 99th
+/// percentile), the bytes allocated per match frame, and the garbage collections (gen 0/1/2) during the matches.
+/// Each match runs in an engine of its own, seeded 1, 2, ... M (MATCH_BENCH_MATCHES, default 3), on a fixed clock.
+/// Set-up frames (loading, placing the population) are left out: a frame counts when the match is running.
+/// </summary>
+public sealed class MatchBenchmark : IBenchmark
+{
+    /// <summary>A match that has not ended after this many game seconds is cut off (and counted as such).</summary>
+    private const double MaxMatchSeconds = 600;
+
+    public string Name => "match";
+
+    public void Run()
+    {
+        var matches = int.TryParse(Environment.GetEnvironmentVariable("MATCH_BENCH_MATCHES"), out var m) && m > 0 ? m : 3;
+        Console.WriteLine($"{"population",-11} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
+        foreach (var factor in new[] { 1, 4, 16 }) Measure(factor, matches);
+    }
+
+    private static void Measure(int factor, int matches)
+    {
+        var times = new List<double>(1 << 16);
+        long bytes = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0, won = 0, cut = 0, rivals = 0, bait = 0;
+        for (var seed = 1; seed <= matches; seed++)
+        {
+            var result = PlayOne(seed, factor, times);
+            bytes += result.Bytes;
+            gen0 += result.Gen0;
+            gen1 += result.Gen1;
+            gen2 += result.Gen2;
+            if (result.Won) won++;
+            if (result.Cut) cut++;
+            rivals = Math.Max(rivals, result.Rivals);
+            bait = Math.Max(bait, result.Bait);
+        }
+
+        times.Sort();
+        var median = times.Count == 0 ? 0 : times[times.Count / 2];
+        var p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
+        var perFrame = times.Count == 0 ? 0 : bytes / (double)times.Count;
+        Console.WriteLine($"{factor + "x",-11} {rivals,6} {bait,6} {matches,7} {times.Count,7} {median,9:F3} {p99,8:F3} {perFrame,11:F1} {gen0,5} {gen1,5} {gen2,5} {won,4} {cut,4}");
+    }
+
+    private readonly record struct MatchRun(long Bytes, int Gen0, int Gen1, int Gen2, bool Won, bool Cut, int Rivals, int Bait);
+
+    private static MatchRun PlayOne(int seed, int factor, List<double> times)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "dino-arena-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Seed = seed, Clock = new FixedClock(1.0 / 60.0), DataDirectory = data, Headless = true });
+            Log.SetConsoleEnabled(false);
+            Content.SceneRegistry.RegisterAll(engine.Scenes);
+            engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
+            var levels = LevelManager.Instance?.Levels.Length ?? 0;
+            if (levels > 0) engine.Settings.SetInt(CoreManager.LevelSaveKey, levels - 1);
+            var scaler = new PopulationScaler(factor);
+            if (ActionManager.Instance is { } hub) scaler.Attach(hub);
+            var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = seed });
+
+            long bytes = 0;
+            int gen0 = 0, gen1 = 0, gen2 = 0, rivals = 0, bait = 0;
+            var cut = false;
+            var setupFrames = 0;
+            while (!director.IsFinished)
+            {
+                var inMatch = CoreManager.Instance is { IsGameStarted: true };
+                if (!inMatch)
+                {
+                    engine.Step();
+                    if (++setupFrames > 60 * 120) throw new InvalidOperationException("No match started within two minutes of game time.");
+                    continue;
+                }
+
+                if (rivals == 0 && scaler.Level is { } level)
+                {
+                    rivals = level.SmartAIs.Count;
+                    bait = level.dummyAIs.Count;
+                }
+
+                var g0 = GC.CollectionCount(0);
+                var g1 = GC.CollectionCount(1);
+                var g2 = GC.CollectionCount(2);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                engine.Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                gen0 += GC.CollectionCount(0) - g0;
+                gen1 += GC.CollectionCount(1) - g1;
+                gen2 += GC.CollectionCount(2) - g2;
+                if (engine.Time.TimeAsDouble > MaxMatchSeconds + setupFrames / 60.0)
+                {
+                    cut = true;
+                    break;
+                }
+            }
+
+            scaler.Detach();
+            var won = director.Reports.Count > 0 && director.Reports[0].Won;
+            return new MatchRun(bytes, gen0, gen1, gen2, won, cut, rivals, bait);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Dino;
+using Helpers;
+using Managers;
+using Platform;
+using Samples.JoystickUI;
+
+namespace Autoplay;
+
+/// <summary>
+/// The bot's eyes and thumb. During a match it looks at what a player sees around their dinosaur (the creatures in
+/// view with their ranks and experience bars, the food on the ground, the gas wall), lets the
+/// <see cref="SteeringBrain"/> choose a way, and holds the floating joystick that way with a finger of its own,
+/// injected like the window's mouse. It thinks a few times a second, as a person reacts, and turns aside when its
+/// dinosaur has not moved for a while (stuck on an obstacle). Outside a match its finger is off the screen.
+/// Its own random source (seeded from the run's seed) picks wander points and detour sides, so the same seed plays
+/// the same way.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>The bot's finger id (the window's mouse is 0, the keyboard's 901).</summary>
+    public const int FingerId = 1;
+
+    /// <summary>How far around its dinosaur the bot sees (about what the match camera shows).</summary>
+    public float sightRadius = 22f;
+
+    /// <summary>Seconds between decisions.</summary>
+    public float thinkInterval = 0.1f;
+
+    /// <summary>Where the bot's thumb rests, as a share of the screen's width and height.</summary>
+    public Vector2 landing = new(0.5f, 0.3f);
+
+    /// <summary>Seconds without progress that count as stuck, and how long the detour then lasts.</summary>
+    public float stuckSeconds = 1f;
+    public float detourSeconds = 0.8f;
+
+    private const int MaxSightings = 512;
+    private const int MaxColliders = 512;
+    private const string CollectableTag = "Collectable";
+
+    private readonly SteeringBrain _brain = new();
+    private readonly VirtualStick _stick = new(FingerId);
+    private readonly Sighting[] _seen = new Sighting[MaxSightings];
+    private readonly Collider[] _colliders = new Collider[MaxColliders];
+    private RandomSource _random = new(0);
+    private JoystickController? _joystick;
+    private PlayerController? _player;
+    private Vector2 _direction;
+    private float _thinkTimer;
+    private Vector2 _stuckAnchor;
+    private float _stuckTimer;
+    private float _detourTimer;
+    private Vector2 _detour;
+    private bool _inMatch;
+
+    /// <summary>The brain, for tuning and tests.</summary>
+    public SteeringBrain Brain => _brain;
+
+    /// <summary>The way the stick is held now (zero when the finger is up).</summary>
+    public Vector2 Direction => _direction;
+
+    /// <summary>The bot's finger is on the screen.</summary>
+    public bool IsSteering => _stick.IsDown;
+
+    /// <summary>Seeds the bot's own choices (wander points, detour sides).</summary>
+    public void Seed(int seed) => _random = new RandomSource(seed);
+
+    protected override void Update()
+    {
+        var input = Engine.Current.Input;
+        var me = MatchDinosaur();
+        if (me is null)
+        {
+            if (_inMatch) EndMatch(input);
+            return;
+        }
+
+        if (!_inMatch) BeginMatch(me);
+        var position = Ground(me.Transform.Position);
+        var gas = ReadGas();
+        _thinkTimer -= Time.DeltaTime;
+        if (_thinkTimer <= 0f)
+        {
+            _thinkTimer += thinkInterval;
+            if (_thinkTimer <= 0f) _thinkTimer = thinkInterval;
+            Think(me, position, gas);
+        }
+
+        TrackProgress(position);
+        var direction = _detourTimer > 0f ? _detour : _direction;
+        if (direction == Vector2.Zero)
+        {
+            _stick.Release(input);
+            return;
+        }
+
+        if (!_joystick.IsAlive()) _joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+        var display = Engine.Current.Display;
+        var land = new Vector2(display.Width * landing.X, display.Height * landing.Y);
+        _stick.Hold(input, land, direction, 1.5f, _joystick.IsAlive() ? _joystick.Range : 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Engine.HasCurrent) _stick.Release(Engine.Current.Input);
+        _inMatch = false;
+    }
+
+    /// <summary>The player's living dinosaur while a match runs, else null.</summary>
+    private DinoController? MatchDinosaur()
+    {
+        if (CoreManager.Instance is not { IsGameStarted: true }) return null;
+        if (!_player.IsAlive()) _player = Singleton<PlayerController>.Instance;
+        var dino = _player.IsAlive() ? _player.dinoController : null;
+        return dino.IsAlive() && dino.state != DinoState.Dead ? dino : null;
+    }
+
+    private void BeginMatch(DinoController me)
+    {
+        _inMatch = true;
+        _brain.Reset();
+        _direction = Vector2.Zero;
+        _thinkTimer = 0f;
+        _detourTimer = 0f;
+        _stuckTimer = 0f;
+        _stuckAnchor = Ground(me.Transform.Position);
+    }
+
+    private void EndMatch(InputSystem input)
+    {
+        _inMatch = false;
+        _direction = Vector2.Zero;
+        _stick.Release(input);
+    }
+
+    private void Think(DinoController me, Vector2 position, GasView gas)
+    {
+        var count = Look(me, position);
+        if (_brain.NeedsWanderPoint(position, gas)) _brain.SetWanderPoint(PickWanderPoint(gas, position));
+        _direction = _brain.Decide(position, _seen.AsSpan(0, count), gas);
+    }
+
+    /// <summary>Fills the sightings with the creatures and food in view; returns how many.</summary>
+    private int Look(DinoController me, Vector2 position)
+    {
+        var count = 0;
+        var limit = sightRadius * sightRadius;
+        var dinosaurs = DinoController.Dinosaurs;
+        for (var i = 0; i < dinosaurs.Count && count < MaxSightings; i++)
+        {
+            var other = dinosaurs[i];
+            if (ReferenceEquals(other, me) || !other.IsAlive() || other.state == DinoState.Dead) continue;
+            var at = Ground(other.Transform.Position);
+            if (Vector2.DistanceSquared(at, position) > limit) continue;
+            var kind = Classify(me, other);
+            if (kind is not { } k) continue;
+            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank));
+        }
+
+        var found = Physics.OverlapSphere(me.Transform.Position, sightRadius, _colliders);
+        for (var i = 0; i < found && count < MaxSightings; i++)
+        {
+            var collider = _colliders[i];
+            if (!collider.CompareTag(CollectableTag) || !collider.IsActiveAndEnabled) continue;
+            _seen[count++] = new Sighting(Ground(collider.Transform.Position), SightingKind.Food, 0);
+        }
+
+        Array.Clear(_colliders, 0, found);
+        return count;
+    }
+
+    /// <summary>
+    /// What the other creature is to the bot, as the labels show it: rank first, then the experience bar, the
+    /// player's dinosaur winning a tie. A creature already in someone's jaws cannot be bitten; bait never bites.
+    /// </summary>
+    private static SightingKind? Classify(DinoController me, DinoController other)
+    {
+        var stronger = other.inifiniteRank || (!me.inifiniteRank && other.CompareDinos(me) > 0);
+        if (stronger) return other.dummyDino ? null : SightingKind.StrongerRival;
+        if (other.state != DinoState.IdleWalking) return null;
+        return other.dummyDino ? SightingKind.Bait : SightingKind.WeakerRival;
+    }
+
+    private GasView ReadGas()
+    {
+        var gas = GasController.Instance;
+        if (!gas.IsAlive()) return GasView.None;
+        return new GasView(true, Ground(gas.Center), gas.CurrentRadius);
+    }
+
+    private Vector2 PickWanderPoint(GasView gas, Vector2 position)
+    {
+        var centre = gas.Present ? gas.Centre : Vector2.Zero;
+        var radius = gas.Present ? MathF.Max(1f, gas.Radius * 0.6f) : sightRadius;
+        var point = centre + _random.InsideUnitCircle() * radius;
+        return Vector2.DistanceSquared(point, position) < 4f ? centre : point;
+    }
+
+    /// <summary>Notices when the dinosaur makes no headway while the stick is held, and turns aside for a moment.</summary>
+    private void TrackProgress(Vector2 position)
+    {
+        var dt = Time.DeltaTime;
+        if (_detourTimer > 0f)
+        {
+            _detourTimer -= dt;
+            if (_detourTimer <= 0f) ResetStuck(position);
+            return;
+        }
+
+        if (_direction == Vector2.Zero)
+        {
+            ResetStuck(position);
+            return;
+        }
+
+        _stuckTimer += dt;
+        if (Vector2.DistanceSquared(position, _stuckAnchor) > 0.36f)
+        {
+            ResetStuck(position);
+            return;
+        }
+
+        if (_stuckTimer < stuckSeconds) return;
+        var side = _random.Range(0, 2) == 0 ? 1f : -1f;
+        _detour = new Vector2(-_direction.Y * side, _direction.X * side);
+        _detourTimer = detourSeconds;
+    }
+
+    private void ResetStuck(Vector2 position)
+    {
+        _stuckAnchor = position;
+        _stuckTimer = 0f;
+    }
+
+    private static Vector2 Ground(Vector3 position) => new(position.X, position.Z);
+}

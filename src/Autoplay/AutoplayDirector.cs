@@ -1,0 +1,206 @@
+using Dino;
+using Helpers;
+using Managers;
+using Platform;
+
+namespace Autoplay;
+
+/// <summary>
+/// Runs the bot over whole matches, unattended: it lives across scene loads beside the bot, follows the game's own
+/// match events (started, won, lost, ended) to note each match, writes one report line when a match has ended (a
+/// frame later, once the settlement has priced it), and says when the asked number of matches is done, so that the
+/// host can stop. It reads only what the game shows at the end of a match: the place, the kills, the prize, the
+/// ranks.
+/// </summary>
+public sealed class AutoplayDirector : Component
+{
+    private readonly List<MatchReport> _reports = new();
+    private readonly Callback _onStarted;
+    private readonly Callback _onWin;
+    private readonly Callback _onLost;
+    private readonly Callback _onEnded;
+    private AutoplaySettings _settings = new();
+    private MatchReportFile? _file;
+    private ActionManager? _hub;
+    private AutoplayBot? _bot;
+    private DirectMatchFlow? _flow;
+    private int _hubSearchCountdown;
+    private int _flowSearchCountdown;
+
+    private bool _running;
+    private bool _readStartRank;
+    private bool _reportDue;
+    private float _startTime;
+    private int _level;
+    private string _world = "None";
+    private int _startRank;
+    private MatchReport _pending;
+
+    public AutoplayDirector()
+    {
+        _onStarted = OnGameStarted;
+        _onWin = () => _pending = _pending with { Won = true };
+        _onLost = () => _pending = _pending with { Won = false };
+        _onEnded = OnGameEnded;
+    }
+
+    /// <summary>Reports of the matches finished so far, in order.</summary>
+    public IReadOnlyList<MatchReport> Reports => _reports;
+
+    /// <summary>Finished matches so far.</summary>
+    public int MatchesPlayed => _reports.Count;
+
+    /// <summary>The asked number of matches has been played; the host should stop.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>A match was reported (after its line was written).</summary>
+    public event Action<MatchReport>? MatchReported;
+
+    public AutoplayBot? Bot => _bot;
+
+    public AutoplaySettings Settings => _settings;
+
+    /// <summary>Takes the run's settings; the bot is seeded from the run's seed.</summary>
+    public void Configure(AutoplaySettings settings)
+    {
+        _settings = settings;
+        _file = string.IsNullOrWhiteSpace(settings.ReportPath) ? null : new MatchReportFile(settings.ReportPath);
+        _bot ??= GetComponent<AutoplayBot>() ?? GameObject.AddComponent<AutoplayBot>();
+        _bot.Seed(settings.Seed);
+    }
+
+    protected override void Update()
+    {
+        HookHub();
+        if (!IsFinished) KeepMatchesComing();
+        if (_readStartRank && PlayerDino() is { } dino)
+        {
+            _startRank = dino.rank;
+            _readStartRank = false;
+        }
+
+        if (_reportDue) WriteReport();
+    }
+
+    protected override void OnDestroy() => Unhook();
+
+    // ---- Match events --------------------------------------------------------------------------------------
+
+    private void OnGameStarted()
+    {
+        _running = true;
+        _reportDue = false;
+        _readStartRank = true;
+        _startTime = Time.TimeSinceStart;
+        _level = CoreManager.StoredLevel + 1;
+        _world = LevelManager.Instance?.ActiveLevelData is DinoLevelData data ? data.worldType.ToString() : "None";
+        _startRank = PlayerDino()?.rank ?? 0;
+        _pending = default;
+    }
+
+    private void OnGameEnded()
+    {
+        if (!_running) return;
+        _running = false;
+        if (_readStartRank && PlayerDino() is { } starter) _startRank = starter.rank;
+        _readStartRank = false;
+        var player = Singleton<PlayerController>.Instance;
+        _pending = _pending with
+        {
+            Level = _level,
+            World = _world,
+            Place = LivingCompetitors(),
+            Kills = player?.SmartKill ?? 0,
+            BaitKills = player?.DummyKill ?? 0,
+            Duration = Math.Round(Time.TimeSinceStart - _startTime, 2),
+            StartRank = _startRank,
+            EndRank = PlayerDino()?.rank ?? _startRank,
+            Seed = _settings.Seed,
+        };
+        _reportDue = true;
+    }
+
+    /// <summary>The prize is priced by the settlement on the same end event; the line is written the frame after.</summary>
+    private void WriteReport()
+    {
+        _reportDue = false;
+        var report = _pending with { Prize = DinoGameManager.Instance?.LevelEarnedMoney ?? 0 };
+        _reports.Add(report);
+        _file?.Append(report);
+        Log.Info($"Autoplay match {_reports.Count}: {report.ToJson()}");
+        MatchReported?.Invoke(report);
+        if (_settings.Matches is { } matches && _reports.Count >= matches)
+        {
+            IsFinished = true;
+            if (_bot.IsAlive()) _bot.Enabled = false;
+        }
+    }
+
+    /// <summary>The player's place as the match ended: the rivals still alive, plus the player.</summary>
+    private static int LivingCompetitors()
+    {
+        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponentInChildren<LevelController>();
+        if (level is not null) return level.LivingCompetitorCount;
+        var rivals = 0;
+        foreach (var dino in DinoController.Dinosaurs)
+            if (!dino.dummyDino && !dino.IsMainPlayer && dino.state != DinoState.Dead) rivals++;
+        return rivals + 1;
+    }
+
+    private static DinoController? PlayerDino()
+    {
+        var player = Singleton<PlayerController>.Instance;
+        return player.IsAlive() && player.dinoController.IsAlive() ? player.dinoController : null;
+    }
+
+    // ---- Match flow ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Until the lobby and the end card exist, the main scene's stand-in flow loads, starts and leaves the matches
+    /// the way a player pressing their buttons would; the director sets it going once the main scene is there.
+    /// </summary>
+    private void KeepMatchesComing()
+    {
+        if (_flow.IsAlive())
+        {
+            if (!_flow.IsRunning) _flow.Begin();
+            return;
+        }
+
+        _flow = null;
+        if (--_flowSearchCountdown > 0) return;
+        _flowSearchCountdown = 10;
+        _flow = EngineObject.FindObjectOfType<DirectMatchFlow>();
+        if (_flow is not null && !_flow.IsRunning) _flow.Begin();
+    }
+
+    // ---- Hub -----------------------------------------------------------------------------------------------
+
+    /// <summary>Follows the event hub of the main scene, which comes with the scene (and again after a reload).</summary>
+    private void HookHub()
+    {
+        if (_hub.IsAlive()) return;
+        _hub = null;
+        if (--_hubSearchCountdown > 0) return;
+        _hubSearchCountdown = 10;
+        var hub = Singleton<ActionManager>.Instance;
+        if (!hub.IsAlive()) return;
+        _hub = hub;
+        hub.OnGameStarted += _onStarted;
+        hub.OnGameWin += _onWin;
+        hub.OnGameLost += _onLost;
+        hub.OnGameEnded += _onEnded;
+        // A hub found mid-match (the bot joined late) reports from the next match on.
+        _running = false;
+    }
+
+    private void Unhook()
+    {
+        if (!_hub.IsAlive()) return;
+        _hub.OnGameStarted -= _onStarted;
+        _hub.OnGameWin -= _onWin;
+        _hub.OnGameLost -= _onLost;
+        _hub.OnGameEnded -= _onEnded;
+        _hub = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Autoplay;
+
+/// <summary>How an unattended run goes: how many matches (null: on and on), where the reports go, the run's seed.</summary>
+public sealed record AutoplaySettings
+{
+    public int? Matches { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public int Seed { get; init; }
+}

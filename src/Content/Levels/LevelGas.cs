@@ -1,0 +1,18 @@
+namespace Content.Levels;
+
+/// <summary>The gas zone of a level: radii and closing time.</summary>
+public sealed class LevelGas
+{
+    public float startRadius = 30f;
+    public float minRadius = 5f;
+    public float closeDuration = 60f;
+
+    /// <summary>Seconds in which the closed gas goes on from minRadius to nothing, so every match ends; 0 keeps it.</summary>
+    public float finalCloseDuration = 30f;
+
+    /// <summary>How far inside the gas sphere the warning sphere lies.</summary>
+    public float escapeDistance = 5f;
+
+    /// <summary>How far inside the gas sphere the escape-finish sphere lies.</summary>
+    public float escapeFinishDistance = 10f;
+}

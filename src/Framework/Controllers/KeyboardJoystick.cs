@@ -1,0 +1,79 @@
+using System.Numerics;
+using Helpers;
+using Platform;
+
+namespace Samples.JoystickUI;
+
+/// <summary>
+/// Steering from the keyboard on a desktop: W, A, S, D or the arrow keys, alone or two together for the diagonals,
+/// hold the floating joystick through a finger of their own, as a thumb would. The finger lands at
+/// <see cref="landing"/> (a share of the screen) when a key goes down, slides fully toward the keys' direction and
+/// lifts when the last key is released, so every rule that listens to the joystick holds and the stick is drawn
+/// where it would be. The mouse takes over: while its button is down the keys let go. Scripted fingers (an attract
+/// mode, a bot) are not waited for, so a key press can always take the stick.
+/// </summary>
+public sealed class KeyboardJoystick : Component
+{
+    /// <summary>The keyboard's finger id (the mouse is 0; touches and scripted fingers use others).</summary>
+    public const int FingerId = 901;
+
+    /// <summary>The joystick to hold; found in the scene when not set.</summary>
+    public JoystickController? joystick;
+
+    /// <summary>Where the keyboard's finger lands, as a share of the screen's width and height.</summary>
+    public Vector2 landing = new(0.5f, 0.25f);
+
+    /// <summary>How far the finger slides, in joystick ranges (past 1 the knob sits at the rim).</summary>
+    public float push = 1.5f;
+
+    private readonly VirtualStick _stick = new(FingerId);
+
+    /// <summary>The keys are holding the stick.</summary>
+    public bool IsSteering => _stick.IsDown;
+
+    /// <summary>The direction the held keys ask for, on the screen's axes (x right, y up), of length 0 or 1.</summary>
+    public static Vector2 ReadDirection(InputSystem input)
+    {
+        var x = 0f;
+        var y = 0f;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1f;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1f;
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1f;
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1f;
+        var direction = new Vector2(x, y);
+        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+    }
+
+    protected override void Start()
+    {
+        if (!joystick.IsAlive()) joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+    }
+
+    protected override void Update()
+    {
+        var input = Engine.Current.Input;
+        var direction = ReadDirection(input);
+        if (direction == Vector2.Zero || MouseDown(input))
+        {
+            _stick.Release(input);
+            return;
+        }
+
+        // The scene's joystick may be built after this component: look again while a key is held.
+        if (!joystick.IsAlive()) joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+        var display = Engine.Current.Display;
+        var land = new Vector2(display.Width * landing.X, display.Height * landing.Y);
+        var range = joystick.IsAlive() ? joystick.Range : 0f;
+        _stick.Hold(input, land, direction, push, range);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Engine.HasCurrent) _stick.Release(Engine.Current.Input);
+    }
+
+    /// <summary>The mouse is finger 0 of the window host.</summary>
+    private static bool MouseDown(InputSystem input) => input.GetFinger(MouseFingerId) is not null;
+
+    private const int MouseFingerId = 0;
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+
+namespace Autoplay.Tests;
+
+/// <summary>Whole unattended runs of the app, headless: the same seed and options give the same matches.</summary>
+public sealed class DeterminismTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "dino-arena-autoplay-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temporary cleaner.
+        }
+    }
+
+    /// <summary>Runs the app in this process on a fresh data folder; returns the report's lines.</summary>
+    private string[] Run(string name, int seed, int matches)
+    {
+        Platform.Log.SetConsoleEnabled(false);
+        var data = Path.Combine(_root, name);
+        var report = Path.Combine(_root, name + ".jsonl");
+        var code = App.AppHost.Run(
+            new[]
+            {
+                "--headless", "--autoplay", "--matches", matches.ToString(), "--seed", seed.ToString(), "--report", report,
+                "--data-dir", data, "--fixed-dt", "0.05", "--frames", "200000",
+            },
+            TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        return File.Exists(report) ? File.ReadAllLines(report) : Array.Empty<string>();
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_write_the_same_report_lines_and_another_seed_plays_differently()
+    {
+        var first = Run("first", 3, 2);
+        var second = Run("second", 3, 2);
+        Assert.Equal(2, first.Length);
+        Assert.Equal(first, second);
+        foreach (var line in first)
+        {
+            var report = JsonDocument.Parse(line).RootElement;
+            Assert.Equal(3, report.GetProperty("seed").GetInt32());
+            Assert.True(report.GetProperty("duration").GetDouble() > 5, line);
+        }
+
+        var other = Run("other", 4, 1);
+        Assert.NotEqual(first[0], other[0]);
+    }
+}
