@@ -54,9 +54,8 @@ public static class CreatureTemplates
         dino.dieWithJump = true;
         dino.destroyDelay = 0.6f;
 
-        // The level already chose a free spot; settling stays close to it so that bait does not land in a rock.
-        var ai = root.AddComponent<DummyAi>();
-        ai.randomizeRadius = 1f;
+        // The level already scatters bait over free spots; settling again would ignore the obstacles it avoided.
+        root.AddComponent<DummyAi>().changePositionAtStart = false;
         // Bait flees from jaws that touch this rig.
         DinoVolumes.AddRunaway(root, dino, BaitFleeRadius);
     }

@@ -327,7 +327,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         // face it meanwhile.
         var mover = movementController;
         if (mover is null) return;
-        var step = distance > reach ? direction : distance < reach * 0.7f ? -direction : Vector3.Zero;
+        var step = distance > reach ? direction : distance < reach * 0.8f ? -direction : Vector3.Zero;
         if (_navMeshAgent is not null && _navMeshAgent.IsActiveAndEnabled) _navMeshAgent.NextPosition = here;
         mover.Move(step);
         mover.RotateTowards(direction);

@@ -43,6 +43,19 @@ public sealed class AttackTrigger : Component
         for (var i = 0; i < tagsToHit.Length; i++) _tagValues[i] = tagsToHit[i]?.value ?? "";
     }
 
+    protected override void Start()
+    {
+        // Bait neither bites nor scares: its jaws switch off, so hundreds of them cost the physics nothing.
+        if (Owner is { dummyDino: true }) SwitchOff(this);
+    }
+
+    /// <summary>Turns a volume of a bait creature off: its colliders on the same object, and the component itself.</summary>
+    internal static void SwitchOff(Component volume)
+    {
+        foreach (var collider in volume.GetComponents<Collider>()) collider.Enabled = false;
+        volume.Enabled = false;
+    }
+
     private bool IsHitTag(Collider other)
     {
         for (var i = 0; i < _tagValues.Length; i++)
@@ -170,7 +183,7 @@ public sealed class AttackTrigger : Component
     {
         // No victim may stay blocked by a bite that will never finish, and no creature may keep fleeing with
         // nobody left to release it.
-        var owner = _dinoController;
+        var owner = _dinoController ?? _ownership.Current(this);
         for (var i = 0; i < _insideAttackables.Count; i++)
         {
             var entry = _insideAttackables[i];

@@ -21,6 +21,11 @@ public sealed class Collector : Component
         _dinoController = _ownership.Current(this);
     }
 
+    protected override void Start()
+    {
+        if (Owner is { dummyDino: true }) AttackTrigger.SwitchOff(this);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var owner = Owner;

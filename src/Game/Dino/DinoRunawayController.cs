@@ -33,6 +33,7 @@ public sealed class DinoRunawayController : Component
 
     private MovementController? _movementController;
     private Transform? _chaser;
+    private DinoController? _chaserDino;
     private float _runawayAngle;
     private bool _cantRunaway;
     private int _obstacleLayer = -1;
@@ -76,6 +77,7 @@ public sealed class DinoRunawayController : Component
         isRunningAway = true;
         onRunawayStarted.Invoke();
         _chaser = chaser;
+        _chaserDino = chaser.GetComponent<DinoController>();
         var random = Engine.Current.Random;
         _runawayAngle = random.Range(angleRange.X, angleRange.Y);
         _movementController ??= dinoController is null ? null : dinoController.GetComponent<MovementController>();
@@ -88,6 +90,7 @@ public sealed class DinoRunawayController : Component
         isRunningAway = false;
         onRunawayEnded.Invoke();
         _chaser = null;
+        _chaserDino = null;
         if (_movementController.IsAlive()) _movementController.Stop();
     }
 
@@ -95,7 +98,7 @@ public sealed class DinoRunawayController : Component
     {
         // A chaser that is gone (destroyed, or dead) can release nobody: the flight ends here instead of freezing
         // the creature in flight for ever.
-        if (!_chaser.IsAlive() || _chaser.GetComponent<DinoController>() is { state: DinoState.Dead })
+        if (!_chaser.IsAlive() || _chaserDino is { state: DinoState.Dead })
         {
             StopRunaway();
             return;

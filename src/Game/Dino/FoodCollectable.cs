@@ -34,7 +34,8 @@ public sealed class FoodCollectable : Collectable, IGasExitReceiver
 
     public override void Collect(DinoController? collector)
     {
-        if (isCollected || !collector.IsAlive()) return;
+        // A dead collector would take the piece and gain nothing from it: the piece stays for the living.
+        if (isCollected || !collector.IsAlive() || collector.state == DinoState.Dead) return;
         var model = collector.activeDinoModel;
         if (!model.IsAlive()) return;
 

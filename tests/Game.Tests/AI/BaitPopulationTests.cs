@@ -60,6 +60,17 @@ public sealed class BaitPopulationTests : AiFixture
     }
 
     [Fact]
+    public void The_stats_text_has_four_lines_with_units_after_the_numbers()
+    {
+        StartTopUpMatch(3);
+        var spawner = Spawner;
+        spawner.area = 1234.5f;
+        spawner.minChickenPerArea = 0.01234f;
+        Arena.dummyAIs[0].Die();
+        Assert.Equal("Area: 1234.50m²\nMin Chicken per Area: 0.0123chicken/m²\nMin Dummy Count: 0\nCurrent Dummy Count: 2\n", spawner.GetStats());
+    }
+
+    [Fact]
     public void No_top_up_once_less_than_ten_seconds_of_gas_are_left()
     {
         StartTopUpMatch(10);

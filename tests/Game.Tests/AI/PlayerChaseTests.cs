@@ -82,6 +82,17 @@ public sealed class PlayerChaseTests : AiFixture
     }
 
     [Fact]
+    public void The_stats_text_names_the_follower_its_phase_speed_distance_and_whether_it_was_lifted()
+    {
+        StartMatch(manager: m => m.artificialChaseDuration = 12f);
+        Assert.Equal("Player not being followed\nTime to artificial chase: 12", Ai.GetStats());
+        var ai = SpawnRival(3, new Vector3(0f, 0f, 8f));
+        ai.FollowPlayer();
+        var distance = Vector3.Distance(ai.Transform.Position, PlayerDino.Transform.Position);
+        Assert.Equal($"Player being followed by {ai.Name}!\nState: FollowingPlayer Speed: 2\nDist to P: {distance:F2}\nIs artificially: False", Ai.GetStats());
+    }
+
+    [Fact]
     public void A_second_chase_is_refused_while_another_rival_follows_the_player()
     {
         var first = Follower(20f);

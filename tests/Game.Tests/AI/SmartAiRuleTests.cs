@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dino;
+using Platform;
 
 namespace Game.Tests.AI;
 
@@ -105,6 +106,26 @@ public sealed class SmartAiRuleTests : AiFixture
         ai.Transform.Position = first + new Vector3(0.2f, 0f, 0f);
         Engine.Step();
         Assert.NotEqual(first, ai.RandomAim!.Transform.Position);
+    }
+
+    [Fact]
+    public void A_marker_inside_a_rock_is_given_up_once_the_rival_stands_where_the_path_ends()
+    {
+        StartMatch(more: root =>
+        {
+            var rock = root.CreateChild("Rock");
+            rock.Layer = Layers.NameToLayer("Obstacle");
+            rock.Transform.Position = new Vector3(12f, 1f, 0f);
+            rock.AddComponent<BoxCollider>().size = new Vector3(6f, 2f, 6f);
+        });
+        var ai = SpawnRival(2, new Vector3(0f, 0f, 0f), think: false);
+        ai.AssignRandomAim();
+        var marker = ai.RandomAim!;
+        marker.Transform.Position = new Vector3(12f, 0f, 0f);
+        ai.Enabled = true;
+        Assert.True(Engine.RunUntil(() => ai.RandomAim is null || ai.RandomAim.Transform.Position != new Vector3(12f, 0f, 0f), 900),
+            $"still heading for the rock from {ai.Transform.Position}");
+        Assert.True(ai.Transform.Position.X > 5f, "it walked up to the rock first");
     }
 
     [Fact]

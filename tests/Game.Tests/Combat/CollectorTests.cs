@@ -57,15 +57,18 @@ public sealed class CollectorTests : MeleeFixture
     }
 
     [Fact]
-    public void Collect_without_a_collector_or_its_model_leaves_the_piece_collectable()
+    public void Collect_without_a_collector_its_model_or_its_life_leaves_the_piece_collectable()
     {
         CreateManagers(Ladder(100, 100, 100));
         var food = Food(new Vector3(20f, 0f, 0f));
         var modelless = SpawnDino(1, "NoModel");
         modelless.activeDinoModel!.Destroy();
+        var dead = SpawnDino(1, "Dead", configure: d => d.destroyAfterDead = false);
+        dead.state = DinoState.Dead;
         Engine.Step();
         food.Collect(null);
         food.Collect(modelless);
+        food.Collect(dead);
         Assert.False(food.isCollected);
         Engine.Step();
         Assert.True(food.IsAlive());

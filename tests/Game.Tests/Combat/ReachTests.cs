@@ -103,4 +103,24 @@ public sealed class ReachTests : MeleeFixture
         Assert.Null(victim.attacker);
         Assert.False(food.isCollected);
     }
+
+    [Fact]
+    public void The_shipped_bait_starts_fleeing_before_the_jaws_reach_its_body_and_rests_once_clear()
+    {
+        CreateManagers(ShippedModels());
+        Content.Match.CreatureTemplates.Register(Engine.Assets);
+        var biter = SpawnDino(2, "Biter");
+        var (snout, footprint) = Size(biter);
+        var front = snout + DinoVolumes.JawsRadius(footprint) * 1.3f;
+        var bait = Engine.Assets.FindTemplate(Content.Match.CreatureTemplates.BaitName)!
+            .Instantiate(new Vector3(0f, 0f, front + 0.45f), Quaternion.Identity).GetComponent<DinoController>()!;
+        bait.rank = 0;
+        var runaway = bait.GetComponentInChildren<DinoRunawayController>(includeInactive: true)!;
+        Engine.RunFrames(4);
+        Assert.True(runaway.isRunningAway);
+        Assert.Null(bait.attacker);
+        for (var i = 0; i < 600 && runaway.isRunningAway; i++) Engine.Step();
+        Assert.False(runaway.isRunningAway);
+        Assert.True(bait.Transform.Position.Z > front + 1.5f);
+    }
 }

@@ -65,16 +65,19 @@ public sealed class RunawayTests : MeleeFixture
         Assert.False(runaway.isRunningAway);
     }
 
-    [Fact]
-    public void A_bait_whose_chaser_is_destroyed_stops_fleeing_and_can_flee_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // dead and left lying (its jaws stay, but nobody runs from a corpse)
+    public void A_bait_whose_chaser_is_destroyed_or_dead_stops_fleeing_and_can_flee_again(bool destroyed)
     {
         CreateManagers(Ladder(100, 100, 100));
         var runaway = Bait(new Vector3(0f, 0f, 2.2f));
-        var biter = Creature(2, Vector3.Zero, "Biter", reach: 1f);
+        var biter = Creature(2, Vector3.Zero, "Biter", reach: 1f, configure: d => d.destroyAfterDead = false);
         Engine.RunFrames(2);
         Assert.True(runaway.isRunningAway);
 
-        EngineObject.Destroy(biter.GameObject);
+        if (destroyed) EngineObject.Destroy(biter.GameObject);
+        else biter.Die();
         Engine.RunFrames(2);
         Assert.False(runaway.isRunningAway);
         Assert.Null(runaway.Chaser);
