@@ -23,8 +23,8 @@ public static class CreatureTemplates
         assets.RegisterTemplate(new Template(BaitName, BuildBait));
     }
 
-    /// <summary>How far a rival notices food around itself.</summary>
-    public const float FoodSensorRadius = 6f;
+    /// <summary>How far a rival notices food around itself (the sensor pairs with every creature within it, so it is kept small).</summary>
+    public const float FoodSensorRadius = 4f;
 
     /// <summary>Radius of a bait creature's flee contact: wider than its body, so that jaws scare it before they close.</summary>
     public const float BaitFleeRadius = 1.4f;

@@ -45,6 +45,9 @@ public static class MainScene
         ai.smartTargetSearchRadius = 6f;
         ai.playerSearchRadius = 10f;
         ai.dummyTargetSearchRadius = 15f;
+        // A rival walks straight on while it searches; at ten candidates a frame a search over a late level's
+        // hundreds of bait took over a second. Fifty distance checks a frame cost next to nothing.
+        ai._waitFramePerIteration = 50;
 
         // Every shipped level is a layout file; its content template is built from the file.
         LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<ArenaLevelData>(LevelsFolder), level =>

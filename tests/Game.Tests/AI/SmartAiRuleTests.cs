@@ -129,6 +129,20 @@ public sealed class SmartAiRuleTests : AiFixture
     }
 
     [Fact]
+    public void Without_a_usable_agent_the_rival_walks_straight_at_its_target_instead_of_freezing()
+    {
+        StartMatch();
+        var ai = SpawnRival(2, new Vector3(0f, 0f, 20f), think: false);
+        var bait = SpawnBait(new Vector3(10f, 0f, 20f));
+        ai.NavAgent!.Enabled = false;
+        ai.SetTargetDino(bait);
+        ai.Enabled = true;
+        Engine.RunFrames(60);
+        Assert.True(ai.Transform.Position.X > 1f, $"at {ai.Transform.Position}");
+        Assert.Equal(20f, ai.Transform.Position.Z, 1);
+    }
+
+    [Fact]
     public void The_rival_gets_a_generated_name_on_its_second_frame()
     {
         StartMatch();
