@@ -40,6 +40,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             RunScene("sandbox", 90, shots, data);
             RunScene("gallery", 30, shots, data);
             MatchFrameBenchmark.RunStandIn(data, shots);
+            MatchFrameBenchmark.RunBiggestLevel(data, shots);
         }
         finally
         {

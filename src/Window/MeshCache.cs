@@ -36,7 +36,7 @@ internal sealed class MeshCache : IDisposable
 
         if (entry is not null)
         {
-            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+            Unload(entry);
             _entries.Remove(mesh);
         }
 
@@ -58,6 +58,31 @@ internal sealed class MeshCache : IDisposable
         return entry.Valid;
     }
 
+    /// <summary>
+    /// The lighter form of a mesh already fetched through <see cref="TryGet(Platform.Mesh, out Mesh, out Platform.MeshPartBounds)"/>
+    /// this frame, for drawing it small on screen: simplified and uploaded on first use; false when the mesh has none
+    /// (too few vertices to gain, or simplification would not make it lighter).
+    /// </summary>
+    public bool TryGetLight(Platform.Mesh mesh, int cellsAcross, out Mesh gpu)
+    {
+        gpu = default;
+        if (!_entries.TryGetValue(mesh, out var entry) || !entry.Valid || entry.Version != mesh.Version) return false;
+        if (!entry.LightTried)
+        {
+            entry.LightTried = true;
+            var light = Platform.MeshSimplifier.Simplify(mesh, cellsAcross);
+            // Only worth a second copy when it at least halves the vertices.
+            if (light is not null && light.VertexCount * 2 <= mesh.VertexCount && light.VertexCount <= ushort.MaxValue)
+            {
+                entry.Light = Upload(light);
+                entry.HasLight = true;
+            }
+        }
+
+        gpu = entry.Light;
+        return entry.HasLight;
+    }
+
     /// <summary>Called once a frame: releases meshes that were not drawn for a while.</summary>
     public void EndFrame()
     {
@@ -68,15 +93,22 @@ internal sealed class MeshCache : IDisposable
             if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
         foreach (var mesh in _evict)
         {
-            if (_entries.Remove(mesh, out var entry) && entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+            if (_entries.Remove(mesh, out var entry)) Unload(entry);
         }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values)
-            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        foreach (var entry in _entries.Values) Unload(entry);
         _entries.Clear();
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        if (entry.HasLight) Raylib.UnloadMesh(entry.Light);
+        entry.Valid = false;
+        entry.HasLight = false;
     }
 
     private static unsafe Mesh Upload(Platform.Mesh source)
@@ -143,5 +175,8 @@ internal sealed class MeshCache : IDisposable
         public bool Valid;
         public Mesh Gpu;
         public Platform.MeshPartBounds Bounds = null!;
+        public bool LightTried;
+        public bool HasLight;
+        public Mesh Light;
     }
 }

@@ -62,7 +62,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The least width and depth, in world units, of a renderer drawn as ground.</summary>
     public const float GroundSpan = 20f;
 
+    /// <summary>
+    /// Draw detailed meshes (at least <see cref="LightMinVertices"/> vertices) with a lighter copy when their bounds
+    /// span fewer than <see cref="LightBelowPixels"/> pixels of the image: small creatures are mostly tiny triangles,
+    /// and a software rasteriser pays for each one.
+    /// </summary>
+    public bool LevelOfDetail { get; set; } = true;
+
+    public const int LightMinVertices = 1000;
+    public const float LightBelowPixels = 48f;
+    public const int LightCellsAcross = 14;
+
     private int _sinceFlush;
+    private float _pixelsPerUnitAtOne;
+    private Vector3 _eye;
+    private int _imageHeight = 1;
     private ViewFrustum _frustum;
     private bool _cull;
 
@@ -131,6 +145,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Clears the current image and draws every world camera into it, shallowest first.</summary>
     private void DrawCameras(RenderWorld world, int width, int height)
     {
+        _imageHeight = height;
         Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
         for (var i = 0; i < _cameras.Count; i++)
         {
@@ -198,6 +213,9 @@ internal sealed class SceneRenderer : IDisposable
         // A single UI object is drawn as asked; the world is culled against the camera's view.
         _cull = Culling && only is null;
         if (_cull) _frustum = ViewFrustum.ForCamera(camera, aspect);
+        // Image pixels a unit spans at one unit's distance: the image height over the view's height there.
+        _pixelsPerUnitAtOne = _imageHeight / (2f * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
+        _eye = t.Position;
 
         var sun = world.Sun;
         var glEye = Space.ToGl(t.Position);
@@ -228,6 +246,10 @@ internal sealed class SceneRenderer : IDisposable
                 _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
                 continue;
             }
+
+            if (LevelOfDetail && only is null && r.mesh.VertexCount >= LightMinVertices && LooksSmall(worldBounds) &&
+                _meshes.TryGetLight(r.mesh, LightCellsAcross, out var light))
+                gpu = light;
 
             if (GroundFirst && only is null)
             {
@@ -261,6 +283,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Whether the bounds' diameter spans fewer than <see cref="LightBelowPixels"/> pixels of the image.</summary>
+    private bool LooksSmall(in Bounds b)
+    {
+        var distance = Vector3.Distance(_eye, b.Center);
+        var diameter = b.Extents.Length() * 2f;
+        if (distance <= diameter) return false;
+        return diameter / distance * _pixelsPerUnitAtOne < LightBelowPixels;
     }
 
     /// <summary>Wide and flat: at least <see cref="GroundSpan"/> across both ways and under a tenth as tall.</summary>
