@@ -45,6 +45,7 @@ internal sealed class MeshCache : IDisposable
         {
             entry.Gpu = Upload(mesh);
             entry.Valid = true;
+            MakeLight(entry, mesh);
             Uploads++;
         }
         else if (mesh.VertexCount > 0)
@@ -58,29 +59,32 @@ internal sealed class MeshCache : IDisposable
         return entry.Valid;
     }
 
+    /// <summary>Meshes with at least this many vertices get a lighter copy for drawing them small on screen.</summary>
+    public const int LightMinVertices = 1000;
+
+    /// <summary>Grid cells along the longest side of a mesh's bounds for its lighter copy.</summary>
+    public const int LightCellsAcross = 14;
+
     /// <summary>
-    /// The lighter form of a mesh already fetched through <see cref="TryGet(Platform.Mesh, out Mesh, out Platform.MeshPartBounds)"/>
-    /// this frame, for drawing it small on screen: simplified and uploaded on first use; false when the mesh has none
-    /// (too few vertices to gain, or simplification would not make it lighter).
+    /// The lighter copy of a mesh already fetched through <see cref="TryGet(Platform.Mesh, out Mesh, out Platform.MeshPartBounds)"/>
+    /// this frame, made when the mesh was uploaded (so a steady frame builds nothing); false when it has none (under
+    /// <see cref="LightMinVertices"/> vertices, or simplifying would not halve them).
     /// </summary>
-    public bool TryGetLight(Platform.Mesh mesh, int cellsAcross, out Mesh gpu)
+    public bool TryGetLight(Platform.Mesh mesh, out Mesh gpu)
     {
         gpu = default;
-        if (!_entries.TryGetValue(mesh, out var entry) || !entry.Valid || entry.Version != mesh.Version) return false;
-        if (!entry.LightTried)
-        {
-            entry.LightTried = true;
-            var light = Platform.MeshSimplifier.Simplify(mesh, cellsAcross);
-            // Only worth a second copy when it at least halves the vertices.
-            if (light is not null && light.VertexCount * 2 <= mesh.VertexCount && light.VertexCount <= ushort.MaxValue)
-            {
-                entry.Light = Upload(light);
-                entry.HasLight = true;
-            }
-        }
-
+        if (!_entries.TryGetValue(mesh, out var entry) || !entry.HasLight || entry.Version != mesh.Version) return false;
         gpu = entry.Light;
-        return entry.HasLight;
+        return true;
+    }
+
+    private static void MakeLight(Entry entry, Platform.Mesh mesh)
+    {
+        if (mesh.VertexCount < LightMinVertices) return;
+        var light = Platform.MeshSimplifier.Simplify(mesh, LightCellsAcross);
+        if (light is null || light.VertexCount * 2 > mesh.VertexCount || light.VertexCount > ushort.MaxValue) return;
+        entry.Light = Upload(light);
+        entry.HasLight = true;
     }
 
     /// <summary>Called once a frame: releases meshes that were not drawn for a while.</summary>
@@ -175,7 +179,6 @@ internal sealed class MeshCache : IDisposable
         public bool Valid;
         public Mesh Gpu;
         public Platform.MeshPartBounds Bounds = null!;
-        public bool LightTried;
         public bool HasLight;
         public Mesh Light;
     }

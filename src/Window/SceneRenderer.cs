@@ -63,15 +63,13 @@ internal sealed class SceneRenderer : IDisposable
     public const float GroundSpan = 20f;
 
     /// <summary>
-    /// Draw detailed meshes (at least <see cref="LightMinVertices"/> vertices) with a lighter copy when their bounds
+    /// Draw detailed meshes (at least <see cref="MeshCache.LightMinVertices"/> vertices) with a lighter copy when their bounds
     /// span fewer than <see cref="LightBelowPixels"/> pixels of the image: small creatures are mostly tiny triangles,
     /// and a software rasteriser pays for each one.
     /// </summary>
     public bool LevelOfDetail { get; set; } = true;
 
-    public const int LightMinVertices = 1000;
     public const float LightBelowPixels = 48f;
-    public const int LightCellsAcross = 14;
 
     private int _sinceFlush;
     private float _pixelsPerUnitAtOne;
@@ -247,8 +245,8 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (LevelOfDetail && only is null && r.mesh.VertexCount >= LightMinVertices && LooksSmall(worldBounds) &&
-                _meshes.TryGetLight(r.mesh, LightCellsAcross, out var light))
+            if (LevelOfDetail && only is null && r.mesh.VertexCount >= MeshCache.LightMinVertices && LooksSmall(worldBounds) &&
+                _meshes.TryGetLight(r.mesh, out var light))
                 gpu = light;
 
             if (GroundFirst && only is null)
