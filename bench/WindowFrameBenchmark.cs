@@ -10,7 +10,8 @@ namespace Bench;
 /// every run draws the same frames. Reports the managed bytes allocated per frame while drawing (world and UI)
 /// and while stepping the engine, and the draw time, over the steady-state frames after a warm-up. With
 /// DINO_BENCH_SHOTS set to a folder it saves the sandbox's frame 90 and the gallery's frame 30 there as PNGs, for
-/// comparing pictures between builds. Needs a display (run under xvfb-run).
+/// comparing pictures between builds. Then the stand-in match frame beside a bare loop (see
+/// <see cref="MatchFrameBenchmark"/>). Needs a display (run under xvfb-run).
 /// </summary>
 public sealed class WindowFrameBenchmark : IBenchmark
 {
@@ -38,6 +39,8 @@ public sealed class WindowFrameBenchmark : IBenchmark
         {
             RunScene("sandbox", 90, shots, data);
             RunScene("gallery", 30, shots, data);
+            MatchFrameBenchmark.RunStandIn(data, shots);
+            MatchFrameBenchmark.RunBiggestLevel(data, shots);
         }
         finally
         {

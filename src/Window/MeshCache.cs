@@ -18,26 +18,34 @@ internal sealed class MeshCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The uploaded form of a mesh, uploading it when needed; false for an empty or broken mesh.</summary>
-    public bool TryGet(Platform.Mesh mesh, out Mesh gpu)
+    public bool TryGet(Platform.Mesh mesh, out Mesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>
+    /// The uploaded form of a mesh and the bounds of its parts (for culling), uploading it when needed; false for
+    /// an empty or broken mesh.
+    /// </summary>
+    public bool TryGet(Platform.Mesh mesh, out Mesh gpu, out Platform.MeshPartBounds bounds)
     {
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
             gpu = entry.Gpu;
+            bounds = entry.Bounds;
             return entry.Valid;
         }
 
         if (entry is not null)
         {
-            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+            Unload(entry);
             _entries.Remove(mesh);
         }
 
-        entry = new Entry { Version = mesh.Version, LastUsed = _frame };
+        entry = new Entry { Version = mesh.Version, LastUsed = _frame, Bounds = new Platform.MeshPartBounds(mesh) };
         if (mesh.VertexCount > 0 && mesh.TriangleCount > 0 && mesh.IsValid())
         {
             entry.Gpu = Upload(mesh);
             entry.Valid = true;
+            MakeLight(entry, mesh);
             Uploads++;
         }
         else if (mesh.VertexCount > 0)
@@ -47,7 +55,36 @@ internal sealed class MeshCache : IDisposable
 
         _entries[mesh] = entry;
         gpu = entry.Gpu;
+        bounds = entry.Bounds;
         return entry.Valid;
+    }
+
+    /// <summary>Meshes with at least this many vertices get a lighter copy for drawing them small on screen.</summary>
+    public const int LightMinVertices = 1000;
+
+    /// <summary>Grid cells along the longest side of a mesh's bounds for its lighter copy.</summary>
+    public const int LightCellsAcross = 14;
+
+    /// <summary>
+    /// The lighter copy of a mesh already fetched through <see cref="TryGet(Platform.Mesh, out Mesh, out Platform.MeshPartBounds)"/>
+    /// this frame, made when the mesh was uploaded (so a steady frame builds nothing); false when it has none (under
+    /// <see cref="LightMinVertices"/> vertices, or simplifying would not halve them).
+    /// </summary>
+    public bool TryGetLight(Platform.Mesh mesh, out Mesh gpu)
+    {
+        gpu = default;
+        if (!_entries.TryGetValue(mesh, out var entry) || !entry.HasLight || entry.Version != mesh.Version) return false;
+        gpu = entry.Light;
+        return true;
+    }
+
+    private static void MakeLight(Entry entry, Platform.Mesh mesh)
+    {
+        if (mesh.VertexCount < LightMinVertices) return;
+        var light = Platform.MeshSimplifier.Simplify(mesh, LightCellsAcross);
+        if (light is null || light.VertexCount * 2 > mesh.VertexCount || light.VertexCount > ushort.MaxValue) return;
+        entry.Light = Upload(light);
+        entry.HasLight = true;
     }
 
     /// <summary>Called once a frame: releases meshes that were not drawn for a while.</summary>
@@ -60,15 +97,22 @@ internal sealed class MeshCache : IDisposable
             if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
         foreach (var mesh in _evict)
         {
-            if (_entries.Remove(mesh, out var entry) && entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+            if (_entries.Remove(mesh, out var entry)) Unload(entry);
         }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values)
-            if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        foreach (var entry in _entries.Values) Unload(entry);
         _entries.Clear();
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
+        if (entry.HasLight) Raylib.UnloadMesh(entry.Light);
+        entry.Valid = false;
+        entry.HasLight = false;
     }
 
     private static unsafe Mesh Upload(Platform.Mesh source)
@@ -134,5 +178,8 @@ internal sealed class MeshCache : IDisposable
         public long LastUsed;
         public bool Valid;
         public Mesh Gpu;
+        public Platform.MeshPartBounds Bounds = null!;
+        public bool HasLight;
+        public Mesh Light;
     }
 }

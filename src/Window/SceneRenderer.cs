@@ -9,7 +9,10 @@ namespace Window;
 
 /// <summary>
 /// Draws an engine's scene: every enabled camera in depth order, each mesh renderer in one draw call with the lit
-/// shader, blob shadows and particles batched into one call each. At full render scale with no full-screen pass
+/// shader, blob shadows and particles batched into one call each. Renderers, shadows and particles wholly outside
+/// a camera's view are skipped (bounds from the mesh, posed by its part matrices, then the object's transform). The
+/// ground (wide flat renderers) is drawn first, and the GL queue is flushed after it and every
+/// <see cref="FlushInterval"/> draws, so that a software rasteriser starts on them while the rest are issued. At full render scale with no full-screen pass
 /// the cameras draw straight into the game area of the window; otherwise into an off-screen image (colour and
 /// depth) at the quality tier's render scale, then the full-screen passes, then the result into the game area.
 /// Layer 5 (UI) is left to the UI pass, which draws those models through <see cref="DrawUiObject"/>.
@@ -23,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<(MeshRenderer Renderer, Raylib_cs.Mesh Gpu)> _opaque = new();
     private readonly List<FullScreenPass> _passes = new();
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
     private readonly DiscBatch _shadowDiscs = new();
@@ -31,17 +35,60 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTarget? _swap;
     private bool _targetFailed;
 
+    /// <summary>Mesh draws between two flushes of the GL queue as shipped.</summary>
+    public const int DefaultFlushInterval = 24;
+
     public QualityTier Tier { get; private set; } = QualityTier.High;
 
     /// <summary>Mesh draw calls and batches issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh renderers skipped in the last frame because no camera could see them.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Skip what lies outside each camera's view (on unless a benchmark compares without it).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Mesh draws between two flushes of the GL queue; 0 or less turns the periodic flush off.</summary>
+    public int FlushInterval { get; set; } = DefaultFlushInterval;
+
+    /// <summary>
+    /// Draw wide flat renderers (the ground) before the rest of the opaque world and flush the GL queue right after
+    /// them (whatever <see cref="FlushInterval"/> says), so that a software rasteriser starts on the largest fill of
+    /// the frame while the rest is issued.
+    /// </summary>
+    public bool GroundFirst { get; set; } = true;
+
+    /// <summary>The least width and depth, in world units, of a renderer drawn as ground.</summary>
+    public const float GroundSpan = 20f;
+
+    /// <summary>
+    /// Draw detailed meshes (at least <see cref="MeshCache.LightMinVertices"/> vertices) with a lighter copy when their bounds
+    /// span fewer than <see cref="LightBelowPixels"/> pixels of the image: small creatures are mostly tiny triangles,
+    /// and a software rasteriser pays for each one.
+    /// </summary>
+    public bool LevelOfDetail { get; set; } = true;
+
+    public const float LightBelowPixels = 48f;
+
+    private int _sinceFlush;
+    private float _pixelsPerUnitAtOne;
+    private Vector3 _eye;
+    private int _imageHeight = 1;
+    private ViewFrustum _frustum;
+    private bool _cull;
+
     public MeshCache Meshes => _meshes;
+
+    /// <summary>The shader every mesh is drawn with (a benchmark's bare loop draws with it too).</summary>
+    internal LitShader Lit => _lit;
 
     /// <summary>Draws the world for the frame into the back buffer's game area.</summary>
     public void DrawWorld(Engine engine, WindowFrame frame)
     {
         DrawCalls = 0;
+        CulledRenderers = 0;
+        _sinceFlush = 0;
         Tier = QualityTier.ForLevel(engine.Display.QualityLevel);
         var width = Math.Max(1, (int)MathF.Round(frame.AreaWidth * Tier.RenderScale));
         var height = Math.Max(1, (int)MathF.Round(frame.AreaHeight * Tier.RenderScale));
@@ -96,6 +143,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Clears the current image and draws every world camera into it, shallowest first.</summary>
     private void DrawCameras(RenderWorld world, int width, int height)
     {
+        _imageHeight = height;
         Raylib.ClearBackground(Space.ToBytes(_cameras.Count > 0 ? _cameras[0].backgroundColor.WithAlpha(1f) : Color.Black));
         for (var i = 0; i < _cameras.Count; i++)
         {
@@ -103,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
             if (camera.clearColor && camera.backgroundColor.a > 0f) Raylib.ClearBackground(Space.ToBytes(camera.backgroundColor.WithAlpha(1f)));
             else GlNative.ClearDepth();
             DrawCamera(world, camera, (float)width / height, camera.cullingMask & ~(1 << Layers.UI), null);
+            if (FlushInterval > 0) Flush();
         }
     }
 
@@ -159,12 +208,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
+        // A single UI object is drawn as asked; the world is culled against the camera's view.
+        _cull = Culling && only is null;
+        if (_cull) _frustum = ViewFrustum.ForCamera(camera, aspect);
+        // Image pixels a unit spans at one unit's distance: the image height over the view's height there.
+        _pixelsPerUnitAtOne = _imageHeight / (2f * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f));
+        _eye = t.Position;
+
         var sun = world.Sun;
         var glEye = Space.ToGl(t.Position);
         if (sun is not null) _lit.SetLight(Space.ToGl(sun.Direction), sun.color * sun.intensity, sun.ambientColor, glEye);
         else _lit.SetLight(Space.ToGl(new Vector3(0.3f, -1f, 0.4f)), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.6f, 0.7f), glEye);
 
         _transparent.Clear();
+        _opaque.Clear();
         var eye = t.Position;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -173,6 +230,14 @@ internal sealed class SceneRenderer : IDisposable
             if (r.mesh is null) continue;
             var go = r.GameObject;
             if (only is not null ? !ReferenceEquals(go, only) : !Layers.Contains(mask, go.Layer)) continue;
+            if (!_meshes.TryGet(r.mesh, out var gpu, out var bounds)) continue;
+            var worldBounds = bounds.World(r.Transform.LocalToWorldMatrix, r.partMatrices);
+            if (_cull && !_frustum.Intersects(worldBounds))
+            {
+                CulledRenderers++;
+                continue;
+            }
+
             var material = r.DrawMaterial;
             if (material is not null && material.IsTransparent)
             {
@@ -180,7 +245,24 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, material);
+            if (LevelOfDetail && only is null && r.mesh.VertexCount >= MeshCache.LightMinVertices && LooksSmall(worldBounds) &&
+                _meshes.TryGetLight(r.mesh, out var light))
+                gpu = light;
+
+            if (GroundFirst && only is null)
+            {
+                if (IsGround(worldBounds)) DrawMesh(r, gpu, material);
+                else _opaque.Add((r, gpu));
+                continue;
+            }
+
+            DrawMesh(r, gpu, material);
+        }
+
+        if (_opaque.Count > 0)
+        {
+            if (_sinceFlush > 0) Flush();
+            for (var i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i].Renderer, _opaque[i].Gpu, _opaque[i].Renderer.DrawMaterial);
         }
 
         if (only is null) DrawShadows(world, mask);
@@ -201,14 +283,44 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Whether the bounds' diameter spans fewer than <see cref="LightBelowPixels"/> pixels of the image.</summary>
+    private bool LooksSmall(in Bounds b)
+    {
+        var distance = Vector3.Distance(_eye, b.Center);
+        var diameter = b.Extents.Length() * 2f;
+        if (distance <= diameter) return false;
+        return diameter / distance * _pixelsPerUnitAtOne < LightBelowPixels;
+    }
+
+    /// <summary>Wide and flat: at least <see cref="GroundSpan"/> across both ways and under a tenth as tall.</summary>
+    private static bool IsGround(in Bounds b)
+    {
+        var size = b.Size;
+        var span = MathF.Min(size.X, size.Z);
+        return span >= GroundSpan && size.Y < span * 0.1f;
+    }
+
     private void DrawRenderer(MeshRenderer renderer, Material? material)
     {
-        if (!_meshes.TryGet(renderer.mesh!, out var gpu)) return;
+        if (_meshes.TryGet(renderer.mesh!, out var gpu)) DrawMesh(renderer, gpu, material);
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Raylib_cs.Mesh gpu, Material? material)
+    {
         if (material is null) _lit.SetSurface(Color.White, Color.Black, Color.Black);
         else _lit.SetSurface(material.FinalColor, material.EmissionColor, material.SpecularColor);
         _lit.SetParts(renderer.partMatrices);
         Raylib.DrawMesh(gpu, _lit.Material, Space.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         DrawCalls++;
+        _sinceFlush++;
+        if (FlushInterval > 0 && _sinceFlush >= FlushInterval) Flush();
+    }
+
+    /// <summary>Hands the draws so far to the rasteriser, which works on them while the next ones are recorded.</summary>
+    private void Flush()
+    {
+        _sinceFlush = 0;
+        GlNative.Flush();
     }
 
     private void DrawShadows(RenderWorld world, int mask)
@@ -222,7 +334,9 @@ internal sealed class SceneRenderer : IDisposable
             var s = shadows[i];
             if (!Layers.Contains(mask, s.GameObject.Layer)) continue;
             var p = s.Transform.Position;
-            var centre = Space.ToGl(new Vector3(p.X, s.groundHeight + 0.02f, p.Z));
+            var ground = new Vector3(p.X, s.groundHeight + 0.02f, p.Z);
+            if (_cull && !_frustum.IntersectsSphere(ground, s.WorldRadius)) continue;
+            var centre = Space.ToGl(ground);
             _shadowDiscs.Add(centre, Vector3.UnitX, Vector3.UnitZ, s.WorldRadius, new Color(0.05f, 0.08f, 0.15f, s.opacity), segments, 0.45f);
         }
 
@@ -253,6 +367,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 ref readonly var particle = ref system[k];
                 var size = system.SizeOf(particle) * (stride > 1 ? 1.25f : 1f);
+                if (_cull && !_frustum.IntersectsSphere(particle.position, size * 0.5f)) continue;
                 _particleDiscs.Add(Space.ToGl(particle.position), right, up, size * 0.5f, system.ColorOf(particle), segments, 0.6f);
             }
         }

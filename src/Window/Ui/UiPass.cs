@@ -13,6 +13,9 @@ namespace Window;
 /// </summary>
 public sealed class UiPass : IWindowPass, IDisposable
 {
+    /// <summary>The font size world-space labels are broken into lines at, before scaling to the screen.</summary>
+    private const float WorldLayoutPixels = 48f;
+
     private readonly List<Canvas> _order = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly Vector2[] _quad = new Vector2[4];
@@ -303,18 +306,32 @@ public sealed class UiPass : IWindowPass, IDisposable
         var font = text.bold ? _font!.Bold : _font!.Regular;
         var spacingFraction = _font.SpacingFraction;
         var layout = _layouts.GetValue(text, static _ => new TextLayout());
-        layout.Update(text, font, spacingFraction, fontPx, maxX - minX);
+        // A label in the world changes its size on screen with every step of its creature or the camera, so it is
+        // broken into lines once at a fixed size (its own units at WorldLayoutPixels to the font size) and scaled
+        // to the screen as drawn; a layout per screen size would be rebuilt, and allocate, every frame.
+        var scale = 1f;
+        if (canvas.renderMode == CanvasRenderMode.WorldSpace && text.fontSize > 0f)
+        {
+            var unitsToLayout = WorldLayoutPixels / text.fontSize;
+            layout.Update(text, font, spacingFraction, WorldLayoutPixels, size.X * unitsToLayout);
+            scale = unitsToPx / unitsToLayout;
+        }
+        else
+        {
+            layout.Update(text, font, spacingFraction, fontPx, maxX - minX);
+        }
+
         var fontSize = MathF.Round(fontPx * 2f) / 2f;
         var spacing = fontSize * spacingFraction;
-        var top = minY + (maxY - minY - layout.Height) * text.alignment.FromTop();
+        var top = minY + (maxY - minY - layout.Height * scale) * text.alignment.FromTop();
         var horizontal = text.alignment.Horizontal();
         var pieces = layout.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            var lineWidth = layout.LineWidths[piece.Line];
-            var x = minX + (maxX - minX - lineWidth) * horizontal + piece.X;
-            var y = top + piece.Line * layout.LineHeight;
+            var lineWidth = layout.LineWidths[piece.Line] * scale;
+            var x = minX + (maxX - minX - lineWidth) * horizontal + piece.X * scale;
+            var y = top + piece.Line * layout.LineHeight * scale;
             var color = piece.Color;
             color.a *= alpha;
             Raylib.DrawTextEx(font, piece.Text, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, spacing, ToRaylib(color));
