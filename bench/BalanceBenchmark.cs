@@ -108,11 +108,23 @@ public sealed class BalanceBenchmark : IBenchmark
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
             engine.Settings.SetInt(CoreManager.LevelSaveKey, Math.Clamp(job.Level - 1, 0, Math.Max(0, levels - 1)));
+            if (Environment.GetEnvironmentVariable("BALANCE_NOCHASE") == "1" && SmartAIManager.Instance is { } ai) ai.artificialChaseDisabledGasDuration = 0f;
             var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = job.Seed });
+            if (float.TryParse(Environment.GetEnvironmentVariable("BALANCE_DANGER"), out var danger) && director.Bot is { } bot) bot.Brain.dangerRadius = danger;
             var limit = MaxMatchSeconds + 60;
+            var probe = Environment.GetEnvironmentVariable("BALANCE_PROBE") == "1";
+            var lastProbe = -100.0;
             while (!director.IsFinished)
             {
                 engine.Step();
+                if (probe && engine.Time.TimeAsDouble - lastProbe > 10 && CoreManager.Instance is { IsGameStarted: true })
+                {
+                    lastProbe = engine.Time.TimeAsDouble;
+                    var foods = EngineObject.FindObjectsOfType<FoodCollectable>(includeInactive: true);
+                    var me = PlayerController.Instance?.dinoController;
+                    var rivals = string.Join(",", DinoController.Dinosaurs.Where(d => !d.dummyDino && !d.IsMainPlayer && d.state != DinoState.Dead).Select(d => $"{d.rank}:{d.Xp:0}"));
+                    Console.WriteLine($"t={lastProbe:0} food={foods.Count} sum={foods.Sum(f => f.xpValue):0} vals={string.Join("/", foods.Select(f => f.xpValue.ToString("0")).Distinct())} me={me?.rank}:{me?.Xp:0} kills={PlayerController.Instance?.SmartKill} bait={PlayerController.Instance?.DummyKill} rivals={rivals}");
+                }
                 if (engine.Time.TimeAsDouble > limit) return new Outcome(job, default, Cut: true);
             }
 

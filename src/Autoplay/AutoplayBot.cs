@@ -158,7 +158,7 @@ public sealed class AutoplayBot : Component
             if (Vector2.DistanceSquared(at, position) > limit) continue;
             var kind = Classify(me, other);
             if (kind is not { } k) continue;
-            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank), Reach(other));
+            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank), Reach(other), other.currentDino?.prizeXp ?? 0f);
         }
 
         var found = Physics.OverlapSphere(me.Transform.Position, sightRadius, _colliders);
@@ -166,7 +166,8 @@ public sealed class AutoplayBot : Component
         {
             var collider = _colliders[i];
             if (!collider.CompareTag(CollectableTag) || !collider.IsActiveAndEnabled) continue;
-            _seen[count++] = new Sighting(Ground(collider.Transform.Position), SightingKind.Food, 0);
+            var worth = collider.GetComponent<FoodCollectable>()?.xpValue ?? 0f;
+            _seen[count++] = new Sighting(Ground(collider.Transform.Position), SightingKind.Food, 0, 0f, worth);
         }
 
         Array.Clear(_colliders, 0, found);

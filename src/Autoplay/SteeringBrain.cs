@@ -88,7 +88,7 @@ public sealed class SteeringBrain
             var position = seen[i].Position;
             if (gas.Inside(position) < 1.5f || Guarded(position, seen)) continue;
             var distance = Vector2.Distance(me, position);
-            var score = Worth(kind, seen[i].RankGap) / (distance + 3f);
+            var score = Worth(kind, seen[i].RankGap, seen[i].Xp) / (distance + 3f);
             if (_hasTarget && Vector2.DistanceSquared(position, _lastTarget) < 1f) score *= stickiness;
             if (score <= bestScore) continue;
             bestScore = score;
@@ -119,13 +119,19 @@ public sealed class SteeringBrain
         return Unit(steer);
     }
 
-    /// <summary>What eating a thing is worth to the bot: rivals most (their experience, and one fewer rival), then bait, then food.</summary>
-    private static float Worth(SightingKind kind, int rankGap) => kind switch
+    /// <summary>
+    /// What eating a thing is worth to the bot: rivals most (their experience, and one fewer rival); bait and food by
+    /// the experience they give when it is known (a bait creature's 10 counts 1), else bait 1 and food 0.7.
+    /// </summary>
+    private static float Worth(SightingKind kind, int rankGap, float xp) => kind switch
     {
         SightingKind.WeakerRival => 4f + MathF.Min(rankGap, 4),
-        SightingKind.Bait => 1f,
-        _ => 0.7f,
+        SightingKind.Bait => xp > 0f ? xp / BaitXp : 1f,
+        _ => xp > 0f ? xp / BaitXp : 0.7f,
     };
+
+    /// <summary>The experience a bait creature gives, the yardstick of the worth of bait and food.</summary>
+    private const float BaitXp = 10f;
 
     private bool Guarded(Vector2 position, ReadOnlySpan<Sighting> seen)
     {
