@@ -32,6 +32,9 @@ public static class LevelBuilder
 
     public static void Build(GameObject root, ArenaLevelData data)
     {
+        var played = LevelEconomy.PlayedRank(data.baseRank, data.rivalRanksFollowPlayer);
+        var spread = LevelEconomy.ArenaScale(played, data.baseRank);
+        if (spread != 1f) data = data.ScaledBy(spread);
         var look = WorldLook.Of(data.worldType);
         var assets = Engine.Current.Assets;
 
@@ -64,7 +67,7 @@ public static class LevelBuilder
         BuildWalls(root, data);
         BuildObstacles(root, data);
         BuildGas(root, data.gas);
-        var foodScale = LevelEconomy.FoodScale(LevelEconomy.PlayedRank(data.baseRank, data.rivalRanksFollowPlayer));
+        var foodScale = LevelEconomy.FoodScale(played);
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true, foodScale);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false, 1f);
 

@@ -6,10 +6,18 @@ namespace Content.Levels;
 /// What a level's food and chests are worth for the player who plays it. A level's pool is written for a player
 /// who starts at its base rank and follows the player's start rank (see <see cref="LevelController.ranksFollowPlayer"/>);
 /// its food and chest prizes follow the same rank, so that a piece of food is the same share of the next evolution
-/// from every start rank: at the ladder's top an evolution costs several times what it costs at its foot.
+/// from every start rank: at the ladder's top an evolution costs several times what it costs at its foot. Its
+/// layout grows with the ranks the player starts above the base rank too, since the models grow with rank
+/// (from under 1 unit tall at rank 1 to about 4 at the top) and a layout drawn for small ones would crowd big ones.
 /// </summary>
 public static class LevelEconomy
 {
+    /// <summary>How much wider the layout is for each rank the level plays above its base rank.</summary>
+    public const float ArenaGrowthPerRank = 0.07f;
+
+    /// <summary>How many times wider than its file the level is laid out at <paramref name="playedRank"/>.</summary>
+    public static float ArenaScale(int playedRank, int baseRank) => 1f + ArenaGrowthPerRank * Math.Max(0, playedRank - Math.Max(1, baseRank));
+
     /// <summary>The rank the level plays at: the player's start rank when the pool follows it, else the base rank.</summary>
     public static int PlayedRank(int baseRank, bool followsPlayer)
     {
