@@ -13,7 +13,7 @@ namespace Content.Levels;
 public static class LevelEconomy
 {
     /// <summary>How much wider the layout is for each rank the level plays above its base rank.</summary>
-    public const float ArenaGrowthPerRank = 0.07f;
+    public const float ArenaGrowthPerRank = 0.14f;
 
     /// <summary>How many times wider than its file the level is laid out at <paramref name="playedRank"/>.</summary>
     public static float ArenaScale(int playedRank, int baseRank) => 1f + ArenaGrowthPerRank * Math.Max(0, playedRank - Math.Max(1, baseRank));
