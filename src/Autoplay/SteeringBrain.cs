@@ -125,7 +125,7 @@ public sealed class SteeringBrain
     /// </summary>
     private static float Worth(SightingKind kind, int rankGap, float xp) => kind switch
     {
-        SightingKind.WeakerRival => 4f + MathF.Min(rankGap, 4),
+        SightingKind.WeakerRival => 2f + MathF.Min(rankGap, 4),
         SightingKind.Bait => xp > 0f ? xp / BaitXp : 1f,
         _ => xp > 0f ? xp / BaitXp : 0.7f,
     };
