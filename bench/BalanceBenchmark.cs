@@ -16,7 +16,8 @@ namespace Bench;
 /// that their reports are the same, since a balance figure from a run that is not repeatable is worth nothing.
 /// BALANCE_RANKS (default "1,3,6,9,12"), BALANCE_LEVELS (default "1,2,3;5,6,7;10,11,12", bands split by ';'),
 /// BALANCE_SEEDS (default 3), BALANCE_THREADS (default: cores − 1), BALANCE_REPORT (a file for every match's
-/// JSON line) and BALANCE_LOG=1 (the game's log) change the run.
+/// JSON line), BALANCE_LOG=1 (the game's log) and BALANCE_TRACE=1 (every ten game seconds: the food left and its
+/// worth, the player's rank and experience, its kills, and every living rival's rank and experience) change the run.
 /// </summary>
 public sealed class BalanceBenchmark : IBenchmark
 {
@@ -108,22 +109,20 @@ public sealed class BalanceBenchmark : IBenchmark
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
             engine.Settings.SetInt(CoreManager.LevelSaveKey, Math.Clamp(job.Level - 1, 0, Math.Max(0, levels - 1)));
-            if (Environment.GetEnvironmentVariable("BALANCE_NOCHASE") == "1" && SmartAIManager.Instance is { } ai) ai.artificialChaseDisabledGasDuration = 0f;
             var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = job.Seed });
-            if (float.TryParse(Environment.GetEnvironmentVariable("BALANCE_DANGER"), out var danger) && director.Bot is { } bot) bot.Brain.dangerRadius = danger;
             var limit = MaxMatchSeconds + 60;
-            var probe = Environment.GetEnvironmentVariable("BALANCE_PROBE") == "1";
-            var lastProbe = -100.0;
+            var trace = Environment.GetEnvironmentVariable("BALANCE_TRACE") == "1";
+            var lastTrace = -100.0;
             while (!director.IsFinished)
             {
                 engine.Step();
-                if (probe && engine.Time.TimeAsDouble - lastProbe > 10 && CoreManager.Instance is { IsGameStarted: true })
+                if (trace && engine.Time.TimeAsDouble - lastTrace > 10 && CoreManager.Instance is { IsGameStarted: true })
                 {
-                    lastProbe = engine.Time.TimeAsDouble;
+                    lastTrace = engine.Time.TimeAsDouble;
                     var foods = EngineObject.FindObjectsOfType<FoodCollectable>(includeInactive: true);
                     var me = PlayerController.Instance?.dinoController;
                     var rivals = string.Join(",", DinoController.Dinosaurs.Where(d => !d.dummyDino && !d.IsMainPlayer && d.state != DinoState.Dead).Select(d => $"{d.rank}:{d.Xp:0}"));
-                    Console.WriteLine($"t={lastProbe:0} food={foods.Count} sum={foods.Sum(f => f.xpValue):0} vals={string.Join("/", foods.Select(f => f.xpValue.ToString("0")).Distinct())} me={me?.rank}:{me?.Xp:0} kills={PlayerController.Instance?.SmartKill} bait={PlayerController.Instance?.DummyKill} rivals={rivals}");
+                    Console.WriteLine($"t={lastTrace:0} food={foods.Count} sum={foods.Sum(f => f.xpValue):0} vals={string.Join("/", foods.Select(f => f.xpValue.ToString("0")).Distinct())} me={me?.rank}:{me?.Xp:0} kills={PlayerController.Instance?.SmartKill} bait={PlayerController.Instance?.DummyKill} rivals={rivals}");
                 }
                 if (engine.Time.TimeAsDouble > limit) return new Outcome(job, default, Cut: true);
             }
