@@ -80,6 +80,15 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.NotEmpty(pieces);
         var worths = Content.Food.FoodTemplates.Kinds.Select(k => k.XpValue * scale).ToArray();
         Assert.All(pieces, piece => Assert.Contains(worths, w => Math.Abs(w - piece.xpValue) < 1e-3f));
+
+        // The layout is spread for the bigger models, five ranks above the base rank; the loaded file is untouched.
+        var file = (Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!;
+        var spread = Content.Levels.LevelEconomy.ArenaScale(6, file.baseRank);
+        Assert.True(spread > 1.5f);
+        Assert.Equal(34f, file.floor.width);
+        Assert.Equal(file.floor.width * spread, Level.levelBounds.X, 3);
+        Assert.Equal(file.floor.depth * spread, Level.levelBounds.Y, 3);
+        Assert.Equal(file.gas.startRadius * spread, GasController.Instance!.startRadius, 3);
     }
 
     [Fact]
