@@ -139,6 +139,7 @@ public sealed class AutoplayBot : Component
     private void Think(DinoController me, Vector2 position, GasView gas)
     {
         var count = Look(me, position);
+        _brain.OwnReach = Reach(me);
         if (_brain.NeedsWanderPoint(position, gas)) _brain.SetWanderPoint(PickWanderPoint(gas, position));
         _direction = _brain.Decide(position, _seen.AsSpan(0, count), gas);
     }
@@ -157,7 +158,7 @@ public sealed class AutoplayBot : Component
             if (Vector2.DistanceSquared(at, position) > limit) continue;
             var kind = Classify(me, other);
             if (kind is not { } k) continue;
-            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank));
+            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank), Reach(other), other.currentDino?.prizeXp ?? 0f);
         }
 
         var found = Physics.OverlapSphere(me.Transform.Position, sightRadius, _colliders);
@@ -165,7 +166,8 @@ public sealed class AutoplayBot : Component
         {
             var collider = _colliders[i];
             if (!collider.CompareTag(CollectableTag) || !collider.IsActiveAndEnabled) continue;
-            _seen[count++] = new Sighting(Ground(collider.Transform.Position), SightingKind.Food, 0);
+            var worth = collider.GetComponent<FoodCollectable>()?.xpValue ?? 0f;
+            _seen[count++] = new Sighting(Ground(collider.Transform.Position), SightingKind.Food, 0, 0f, worth);
         }
 
         Array.Clear(_colliders, 0, found);
@@ -182,6 +184,19 @@ public sealed class AutoplayBot : Component
         if (stronger) return other.dummyDino ? null : SightingKind.StrongerRival;
         if (other.state != DinoState.IdleWalking) return null;
         return other.dummyDino ? SightingKind.Bait : SightingKind.WeakerRival;
+    }
+
+    /// <summary>
+    /// How far the creature's jaws reach from where it stands, read off its model as a player sees it: the snout's
+    /// distance on the ground plus about half the body's width (the bite closes a little ahead of the snout).
+    /// </summary>
+    private static float Reach(DinoController dino)
+    {
+        var model = dino.activeDinoModel;
+        if (!model.IsAlive()) return 0f;
+        var snout = model.mouthTarget is { } mouth ? Vector2.Distance(Ground(mouth.Position), Ground(dino.Transform.Position)) : 0f;
+        var width = model.GetComponent<BlobShadow>() is { } shadow ? shadow.radius : model.movementCastRadius;
+        return snout + 0.3f + 0.5f * width;
     }
 
     private GasView ReadGas()

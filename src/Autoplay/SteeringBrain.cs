@@ -11,8 +11,11 @@ namespace Autoplay;
 /// </summary>
 public sealed class SteeringBrain
 {
-    /// <summary>Stronger rivals nearer than this push the bot away.</summary>
-    public float dangerRadius = 9f;
+    /// <summary>
+    /// Stronger rivals whose jaws are nearer than this push the bot away: the distance counts from the edge of their
+    /// reach to the edge of the bot's own body, so a big rival is kept as far off as a small one, as a person does.
+    /// </summary>
+    public float dangerRadius = 8f;
 
     /// <summary>How hard a stronger rival at point-blank range pushes, against a pull of 1 toward the target.</summary>
     public float threatWeight = 2.5f;
@@ -23,8 +26,11 @@ public sealed class SteeringBrain
     /// <summary>How hard the gas pushes inward at the wall itself.</summary>
     public float gasWeight = 3f;
 
-    /// <summary>Prey closer than this to a stronger rival is left alone.</summary>
+    /// <summary>Prey closer than this to a stronger rival's reach is left alone.</summary>
     public float guardedRadius = 4f;
+
+    /// <summary>How far the bot's own jaws reach from its centre (its body's size; set each decision).</summary>
+    public float OwnReach { get; set; }
 
     /// <summary>How much the target already chased is preferred, so the bot does not dither between two.</summary>
     public float stickiness = 1.4f;
@@ -65,10 +71,11 @@ public sealed class SteeringBrain
         {
             if (seen[i].Kind != SightingKind.StrongerRival) continue;
             var offset = me - seen[i].Position;
-            var distance = offset.Length();
+            var centres = offset.Length();
+            var distance = MathF.Max(0f, centres - seen[i].Reach - OwnReach * 0.5f);
             if (distance >= dangerRadius) continue;
             var closeness = (dangerRadius - distance) / dangerRadius;
-            var direction = distance > 1e-4f ? offset / distance : Vector2.UnitX;
+            var direction = centres > 1e-4f ? offset / centres : Vector2.UnitX;
             away += direction * (closeness * closeness * (1f + 0.2f * MathF.Min(seen[i].RankGap, 5)));
         }
 
@@ -81,7 +88,7 @@ public sealed class SteeringBrain
             var position = seen[i].Position;
             if (gas.Inside(position) < 1.5f || Guarded(position, seen)) continue;
             var distance = Vector2.Distance(me, position);
-            var score = Worth(kind, seen[i].RankGap) / (distance + 3f);
+            var score = Worth(kind, seen[i].RankGap, seen[i].Xp) / (distance + 3f);
             if (_hasTarget && Vector2.DistanceSquared(position, _lastTarget) < 1f) score *= stickiness;
             if (score <= bestScore) continue;
             bestScore = score;
@@ -112,19 +119,29 @@ public sealed class SteeringBrain
         return Unit(steer);
     }
 
-    /// <summary>What eating a thing is worth to the bot: rivals most (their experience, and one fewer rival), then bait, then food.</summary>
-    private static float Worth(SightingKind kind, int rankGap) => kind switch
+    /// <summary>
+    /// What eating a thing is worth to the bot: rivals most (their experience, and one fewer rival); bait and food by
+    /// the experience they give when it is known (a bait creature's 10 counts 1), else bait 1 and food 0.7.
+    /// </summary>
+    private static float Worth(SightingKind kind, int rankGap, float xp) => kind switch
     {
-        SightingKind.WeakerRival => 4f + MathF.Min(rankGap, 4),
-        SightingKind.Bait => 1f,
-        _ => 0.7f,
+        SightingKind.WeakerRival => 2f + MathF.Min(rankGap, 4),
+        SightingKind.Bait => xp > 0f ? xp / BaitXp : 1f,
+        _ => xp > 0f ? xp / BaitXp : 0.7f,
     };
+
+    /// <summary>The experience a bait creature gives, the yardstick of the worth of bait and food.</summary>
+    private const float BaitXp = 10f;
 
     private bool Guarded(Vector2 position, ReadOnlySpan<Sighting> seen)
     {
-        var limit = guardedRadius * guardedRadius;
         for (var i = 0; i < seen.Length; i++)
-            if (seen[i].Kind == SightingKind.StrongerRival && Vector2.DistanceSquared(seen[i].Position, position) < limit) return true;
+        {
+            if (seen[i].Kind != SightingKind.StrongerRival) continue;
+            var limit = guardedRadius + seen[i].Reach;
+            if (Vector2.DistanceSquared(seen[i].Position, position) < limit * limit) return true;
+        }
+
         return false;
     }
 

@@ -55,6 +55,28 @@ public sealed class SteeringBrainTests
     }
 
     [Fact]
+    public void A_big_rival_is_kept_off_by_the_reach_of_its_jaws_not_by_its_centre()
+    {
+        var bait = S(0f, -5f, SightingKind.Bait);
+        // Twelve units off, a small rival leaves the bot to its bait; one whose jaws reach six units turns it away.
+        var small = Decide(Vector2.Zero, WideGas, new Sighting(new Vector2(0f, 12f), SightingKind.StrongerRival, 1, 0.8f), bait);
+        Assert.Equal(new Vector2(0f, -1f), small);
+        var big = Decide(new Vector2(0f, 8f), WideGas, new Sighting(new Vector2(0f, 20f), SightingKind.StrongerRival, 1, 0.8f), S(-6f, 8f, SightingKind.Bait));
+        Assert.Equal(new Vector2(-1f, 0f), big);
+        var bigger = Decide(new Vector2(0f, 8f), WideGas, new Sighting(new Vector2(0f, 20f), SightingKind.StrongerRival, 1, 6f), S(-6f, 8f, SightingKind.Bait));
+        Assert.True(bigger.Y < -0.1f, $"went {bigger}");
+    }
+
+    [Fact]
+    public void Food_it_knows_to_be_worth_more_than_bait_comes_first()
+    {
+        var bait = new Sighting(new Vector2(5f, 0f), SightingKind.Bait, 0, 0.5f, 10f);
+        var rich = new Sighting(new Vector2(-6f, 0f), SightingKind.Food, 0, 0f, 40f);
+        Assert.Equal(-1f, Decide(Vector2.Zero, WideGas, bait, rich).X, 4);
+        Assert.Equal(1f, Decide(Vector2.Zero, WideGas, bait, rich with { Xp = 5f }).X, 4);
+    }
+
+    [Fact]
     public void Near_the_gas_wall_it_heads_back_inside_and_ignores_prey_in_the_gas()
     {
         var gas = new GasView(true, Vector2.Zero, 20f);

@@ -7,11 +7,12 @@ namespace Content.Food;
 
 /// <summary>
 /// What a chest does when bitten and opened: each bite shakes it; opened, it bursts into food worth a share of the
-/// level's base rank's prize and shrinks away.
+/// prize of the rank the level plays at (its base rank, or the player's start rank when its pool follows the
+/// player) and shrinks away.
 /// </summary>
 public sealed class ChestOpening : Component
 {
-    /// <summary>The burst is worth this many times the prize of the level's base rank.</summary>
+    /// <summary>The burst is worth this many times the prize of the rank the level plays at.</summary>
     public float rewardFactor = 2f;
 
     /// <summary>The burst's worth when the level or the ladder gives no prize to go by.</summary>
@@ -39,7 +40,8 @@ public sealed class ChestOpening : Component
         get
         {
             var level = EngineObject.FindObjectOfType<LevelController>();
-            var prize = level is null ? 0f : DinoGameManager.Instance?.GetDinoOfRank(level.baseRank)?.prizeXp ?? 0f;
+            var rank = level is null ? 0 : Levels.LevelEconomy.PlayedRank(level.baseRank, level.ranksFollowPlayer);
+            var prize = level is null ? 0f : DinoGameManager.Instance?.GetDinoOfRank(rank)?.prizeXp ?? 0f;
             return prize > 0f ? prize * rewardFactor : fallbackXp;
         }
     }

@@ -35,6 +35,48 @@ public sealed class ArenaLevelData : DinoLevelData
     public LevelSpot[] chests = Array.Empty<LevelSpot>();
     public LevelGas gas = new();
 
+    /// <summary>
+    /// A copy of this level with its whole layout (floor, start grid, obstacles, bait scatter, food clusters, chests,
+    /// gas radii) spread <paramref name="factor"/> times wider about the centre; counts, ranks and times stay. The
+    /// file itself is left as it was loaded.
+    /// </summary>
+    public ArenaLevelData ScaledBy(float factor)
+    {
+        var copy = (ArenaLevelData)MemberwiseClone();
+        copy.floor = new LevelFloor { shape = floor.shape, width = floor.width * factor, depth = floor.depth * factor };
+        copy.grid = new LevelGrid { rows = grid.rows, columns = grid.columns, width = grid.width * factor, depth = grid.depth * factor };
+        copy.obstacles = Array.ConvertAll(obstacles, o => new LevelObstacle { kind = o.kind, x = o.x * factor, z = o.z * factor, size = o.size * factor, rotation = o.rotation });
+        copy.bait = new LevelBait
+        {
+            perCellMin = bait.perCellMin,
+            perCellMax = bait.perCellMax,
+            radial = bait.radial,
+            spawnRadius = bait.spawnRadius * factor,
+            centerOffsetRadius = bait.centerOffsetRadius * factor,
+            boundsWidth = bait.boundsWidth * factor,
+            boundsDepth = bait.boundsDepth * factor,
+            playerSpecificRatio = bait.playerSpecificRatio,
+            aroundPlayerCount = bait.aroundPlayerCount,
+            aroundPlayerMin = bait.aroundPlayerMin * factor,
+            aroundPlayerMax = bait.aroundPlayerMax * factor,
+        };
+        copy.foodClusters = Array.ConvertAll(foodClusters, c => Spread(c, factor));
+        copy.chests = Array.ConvertAll(chests, c => Spread(c, factor));
+        copy.gas = new LevelGas
+        {
+            startRadius = gas.startRadius * factor,
+            minRadius = gas.minRadius * factor,
+            closeDuration = gas.closeDuration,
+            finalCloseDuration = gas.finalCloseDuration,
+            escapeDistance = gas.escapeDistance * factor,
+            escapeFinishDistance = gas.escapeFinishDistance * factor,
+        };
+        return copy;
+    }
+
+    private static LevelSpot Spread(LevelSpot spot, float factor) =>
+        new() { x = spot.x * factor, z = spot.z * factor, count = spot.count, radius = spot.radius * factor, template = spot.template };
+
     protected override (string Field, string Problem)? Validate()
     {
         if (base.Validate() is { } problem) return problem;

@@ -32,6 +32,9 @@ public static class LevelBuilder
 
     public static void Build(GameObject root, ArenaLevelData data)
     {
+        var played = LevelEconomy.PlayedRank(data.baseRank, data.rivalRanksFollowPlayer);
+        var spread = LevelEconomy.ArenaScale(played, data.baseRank);
+        if (spread != 1f) data = data.ScaledBy(spread);
         var look = WorldLook.Of(data.worldType);
         var assets = Engine.Current.Assets;
 
@@ -64,8 +67,9 @@ public static class LevelBuilder
         BuildWalls(root, data);
         BuildObstacles(root, data);
         BuildGas(root, data.gas);
-        PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true);
-        PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false);
+        var foodScale = LevelEconomy.FoodScale(played);
+        PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true, foodScale);
+        PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false, 1f);
 
         BuildAnimationVolume(root);
 
@@ -226,7 +230,8 @@ public static class LevelBuilder
     /// Places food clusters or chests by template name. A name that is not registered (yet) leaves the spot empty
     /// with one warning per level, so the files keep their places until the templates exist.
     /// </summary>
-    private static void PlaceSpots(GameObject root, LevelSpot[] spots, string defaultName, bool cluster)
+    /// <summary>Places food clusters (each piece worth its kind's value times <paramref name="foodScale"/>) or chests.</summary>
+    private static void PlaceSpots(GameObject root, LevelSpot[] spots, string defaultName, bool cluster, float foodScale)
     {
         if (spots.Length == 0) return;
         var parent = root.CreateChild(cluster ? "Food" : "Chests");
@@ -249,7 +254,8 @@ public static class LevelBuilder
                 var r = cluster && count > 1 ? spot.radius * MathF.Sqrt((k + 0.5f) / count) : 0f;
                 var angle = k * 2.39996323f;
                 var position = new Vector3(spot.x + MathF.Cos(angle) * r, 0f, spot.z + MathF.Sin(angle) * r);
-                template.Instantiate(position, Quaternion.Identity, parent.Transform);
+                var piece = template.Instantiate(position, Quaternion.Identity, parent.Transform);
+                if (cluster && foodScale != 1f && piece.GetComponentInChildren<FoodCollectable>(includeInactive: true) is { } food) food.Init(food.xpValue * foodScale);
             }
         }
 

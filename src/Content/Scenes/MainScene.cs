@@ -42,8 +42,8 @@ public static class MainScene
         var ai = managers.AddComponent<SmartAIManager>();
         // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
         // every other one from the start, and the rivals eat each other in the first half minute.
-        ai.smartTargetSearchRadius = 6f;
-        ai.playerSearchRadius = 10f;
+        ai.smartTargetSearchRadius = 4f;
+        ai.playerSearchRadius = 6f;
         ai.dummyTargetSearchRadius = 15f;
         // A rival walks straight on while it searches; at ten candidates a frame a search over a late level's
         // hundreds of bait took over a second. Fifty distance checks a frame cost next to nothing.

@@ -12,10 +12,10 @@ public sealed class MainSceneMatchTests : GameFixture
     protected override EngineOptions CreateOptions() =>
         new() { Seed = 3, DataDirectory = DataDirectory, Clock = Clock, IsDevelopment = true };
 
-    private DirectMatchFlow Boot()
+    private DirectMatchFlow Boot(string overrides = """{"startDirect": true}""")
     {
         Directory.CreateDirectory(DataDirectory);
-        File.WriteAllText(Path.Combine(DataDirectory, DeveloperOverridesFile.FileName), """{"startDirect": true}""");
+        File.WriteAllText(Path.Combine(DataDirectory, DeveloperOverridesFile.FileName), overrides);
         SceneRegistry.RegisterAll(Engine.Scenes);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 600 && CoreManager.Instance is not { IsGameStarted: true }; i++) Engine.Step();
@@ -36,7 +36,7 @@ public sealed class MainSceneMatchTests : GameFixture
         Engine.RunFrames(30);
         Assert.True(level.IsLevelSetupFinished);
         Assert.Equal(3, level.SmartAIs.Count);
-        Assert.InRange(level.dummyAIs.Count, 18, 40);
+        Assert.InRange(level.dummyAIs.Count, 40, 70);
         var player = PlayerController.Instance!.dinoController!;
         Assert.True(player.activeDinoModel.IsAlive());
         Assert.Equal(1, player.rank);
@@ -60,6 +60,35 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.False(Navigation.HasLineOfSight(from, to));
         Assert.True(Navigation.SamplePosition(obstacle, 5f, out var free));
         Assert.True(System.Numerics.Vector3.Distance(free, obstacle) > 0.3f);
+    }
+
+    [Fact]
+    public void From_a_high_start_rank_the_first_level_rivals_and_food_follow_the_rank()
+    {
+        Boot("""{"startDirect": true, "startRank": 6}""");
+        var content = LevelManager.Instance!.ActiveLevelObject!;
+        var pieces = content.Transform.Find("Food")!.GameObject.GetComponentsInChildren<FoodCollectable>(includeInactive: true);
+        Engine.RunFrames(30);
+        Assert.Equal(6, PlayerController.Instance!.dinoController!.rank);
+        // The first level's pool is written for rank 1 (its base rank): every rival meets the player at rank 6.
+        Assert.Equal(3, Level.SmartAIs.Count);
+        Assert.All(Level.SmartAIs, rival => Assert.Equal(6, rival.rank));
+        // Each piece is its kind's worth times what the next evolution costs over what the first one costs.
+        var ladder = DinoGameManager.Instance!.DinoData;
+        var scale = ladder[7].requiredXp / ladder[2].requiredXp;
+        Assert.True(scale > 2f);
+        Assert.NotEmpty(pieces);
+        var worths = Content.Food.FoodTemplates.Kinds.Select(k => k.XpValue * scale).ToArray();
+        Assert.All(pieces, piece => Assert.Contains(worths, w => Math.Abs(w - piece.xpValue) < 1e-3f));
+
+        // The layout is spread for the bigger models, five ranks above the base rank; the loaded file is untouched.
+        var file = (Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!;
+        var spread = Content.Levels.LevelEconomy.ArenaScale(6, file.baseRank);
+        Assert.True(spread > 1.5f);
+        Assert.Equal(34f, file.floor.width);
+        Assert.Equal(file.floor.width * spread, Level.levelBounds.X, 3);
+        Assert.Equal(file.floor.depth * spread, Level.levelBounds.Y, 3);
+        Assert.Equal(file.gas.startRadius * spread, GasController.Instance!.startRadius, 3);
     }
 
     [Fact]
