@@ -64,6 +64,7 @@ internal sealed class Lifecycle
         component.CreationOrder = ++_creationCounter;
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         go.Components.Add(component);
+        if (component is Rigidbody) BodyLayout.Changed();
         _engine.Scenes.NoteObjectsChanged();
         if (go.ActiveInHierarchyCached) Wake(component);
     }
@@ -286,6 +287,7 @@ internal sealed class Lifecycle
         CallDisable(c);
         if (c.Awoken) SafeDestroyHook(c);
         c.IsDestroyed = true;
+        if (c is Rigidbody) BodyLayout.Changed();
         c.GameObject.Components.Remove(c);
         _engine.Routines.StopAll(c);
         _holes = true;
@@ -313,7 +315,12 @@ internal sealed class Lifecycle
         {
             if (go.IsDestroyed) continue;
             _engine.Routines.StopAllOn(go);
-            foreach (var c in go.Components) c.IsDestroyed = true;
+            foreach (var c in go.Components)
+            {
+                c.IsDestroyed = true;
+                if (c is Rigidbody) BodyLayout.Changed();
+            }
+
             go.ActiveInHierarchyCached = false;
             go.IsDestroyed = true;
         }

@@ -295,6 +295,7 @@ public class Transform : Component
         else oldScene?.RemoveRoot(GameObject);
 
         _parent = parent;
+        BodyLayout.Changed();
         if (parent is not null)
         {
             parent.ChildList.Add(this);
@@ -393,7 +394,11 @@ public class Transform : Component
 
     internal void RemoveChildOnDestroy(Transform child) => ChildList.Remove(child);
 
-    internal void ClearParentOnDestroy() => _parent = null;
+    internal void ClearParentOnDestroy()
+    {
+        _parent = null;
+        BodyLayout.Changed();
+    }
 
     // ---- Cache ---------------------------------------------------------------------------------------------
 

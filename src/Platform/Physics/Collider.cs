@@ -29,6 +29,10 @@ public abstract class Collider : Component
     /// <summary>Body found at the last physics step.</summary>
     internal Rigidbody? Body;
 
+    // The body found by the last search and the body layout it was found in (see BodyLayout).
+    private Rigidbody? _cachedBody;
+    private int _cachedBodyLayout = -1;
+
     private int _shapeVersion = -1;
     private Transform? _shapeTransform;
 
@@ -39,7 +43,7 @@ public abstract class Collider : Component
     public abstract Vector3 ClosestPoint(Vector3 point);
 
     /// <summary>The nearest <see cref="Rigidbody"/> on this object or its parents (self first), or null.</summary>
-    public Rigidbody? AttachedRigidbody => FindBody();
+    public Rigidbody? AttachedRigidbody => CachedBody();
 
     /// <summary>Casts a ray against this collider alone (a ray that starts inside does not hit).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
@@ -72,6 +76,19 @@ public abstract class Collider : Component
 
     /// <summary>Writes <see cref="Shape"/> (and <see cref="HasShape"/>) from the transform and remembers the fields used.</summary>
     private protected abstract void BuildShape(Transform t);
+
+    /// <summary>
+    /// The nearest body, remembered until the body layout changes (a body added or destroyed, a transform
+    /// re-parented anywhere), so that the physics step does not walk every collider's parents every step.
+    /// </summary>
+    internal Rigidbody? CachedBody()
+    {
+        var layout = BodyLayout.Version;
+        if (_cachedBodyLayout == layout) return _cachedBody;
+        _cachedBody = FindBody();
+        _cachedBodyLayout = layout;
+        return _cachedBody;
+    }
 
     internal Rigidbody? FindBody()
     {

@@ -212,7 +212,7 @@ public sealed class PhysicsWorld : EngineSystem
             var c = _colliders[i];
             c.RefreshShape();
             if (!c.HasShape) continue;
-            c.Body = c.FindBody();
+            c.Body = c.CachedBody();
             _active[_activeCount++] = c;
         }
 
