@@ -83,6 +83,10 @@ public sealed class DinoController : Attackable
     private readonly Callback _onGameStarted;
     private Callback? _subscribedStart;
 
+    // The group of the hub's start listeners this dinosaur joined (one per creature would make each removal
+    // copy the whole list).
+    private ListenerGroup? _startGroup;
+
     public DinoController()
     {
         _onGameStarted = OnGameStarted;
@@ -121,8 +125,9 @@ public sealed class DinoController : Attackable
     {
         Dinosaurs.Remove(this);
         var hub = ActionManager.Instance;
-        if (hub is not null && _subscribedStart is not null) hub.OnGameStarted -= _subscribedStart;
+        if (hub is not null && _subscribedStart is not null) ListenerGroup.Remove(ref hub.OnGameStarted, _startGroup, _subscribedStart);
         _subscribedStart = null;
+        _startGroup = null;
     }
 
     // ---- Set-up and rank -----------------------------------------------------------------------------------
@@ -154,7 +159,7 @@ public sealed class DinoController : Attackable
         var hub = ActionManager.Instance;
         if (hub is not null)
         {
-            hub.OnGameStarted += _onGameStarted;
+            _startGroup = ListenerGroup.Add(ref hub.OnGameStarted, _onGameStarted, nameof(hub.OnGameStarted));
             _subscribedStart = _onGameStarted;
         }
 
