@@ -36,11 +36,14 @@ public sealed class MatchBenchmark : IBenchmark
         var layouts = Environment.GetEnvironmentVariable("MATCH_BENCH_LAYOUTS") is { Length: > 0 } names ? names : "same,wide";
         var same = layouts.Contains("same", StringComparison.OrdinalIgnoreCase);
         var wide = layouts.Contains("wide", StringComparison.OrdinalIgnoreCase);
+        using var sampler = Environment.GetEnvironmentVariable("MATCH_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
         foreach (var factor in factors)
         {
             if (factor == 1 || same) Measure(factor, matches, wideFloor: false);
             if (factor > 1 && wide) Measure(factor, matches, wideFloor: true);
         }
+
+        sampler?.Print(25);
     }
 
     private static void Measure(int factor, int matches, bool wideFloor)
@@ -113,6 +116,7 @@ public sealed class MatchBenchmark : IBenchmark
                     bait = level.dummyAIs.Count;
                 }
 
+                AllocationSampler.Measuring = true;
                 var g0 = GC.CollectionCount(0);
                 var g1 = GC.CollectionCount(1);
                 var g2 = GC.CollectionCount(2);
@@ -132,6 +136,7 @@ public sealed class MatchBenchmark : IBenchmark
                 }
             }
 
+            AllocationSampler.Measuring = false;
             scaler.Detach();
             var won = director.Reports.Count > 0 && director.Reports[0].Won;
             return new MatchRun(bytes, gen0, gen1, gen2, won, cut, rivals, bait);

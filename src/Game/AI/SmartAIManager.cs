@@ -151,6 +151,8 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
         var bait = buffers.Bait;
         bait.Clear();
         var levelBait = level.dummyAIs;
+        // Grown once to the level's bait rather than doubling up to it.
+        bait.EnsureCapacity(levelBait.Count);
         for (var b = 0; b < levelBait.Count; b++)
         {
             var d = levelBait[b];
