@@ -64,7 +64,7 @@ internal sealed class Lifecycle
         component.CreationOrder = ++_creationCounter;
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         go.Components.Add(component);
-        if (component is Rigidbody) BodyLayout.Changed();
+        if (component is Rigidbody) Collider.ForgetBodies(go.Transform);
         _engine.Scenes.NoteObjectsChanged();
         if (go.ActiveInHierarchyCached) Wake(component);
     }
@@ -287,8 +287,8 @@ internal sealed class Lifecycle
         CallDisable(c);
         if (c.Awoken) SafeDestroyHook(c);
         c.IsDestroyed = true;
-        if (c is Rigidbody) BodyLayout.Changed();
         c.GameObject.Components.Remove(c);
+        if (c is Rigidbody) Collider.ForgetBodies(c.GameObject.Transform);
         _engine.Routines.StopAll(c);
         _holes = true;
     }
@@ -315,12 +315,7 @@ internal sealed class Lifecycle
         {
             if (go.IsDestroyed) continue;
             _engine.Routines.StopAllOn(go);
-            foreach (var c in go.Components)
-            {
-                c.IsDestroyed = true;
-                if (c is Rigidbody) BodyLayout.Changed();
-            }
-
+            foreach (var c in go.Components) c.IsDestroyed = true;
             go.ActiveInHierarchyCached = false;
             go.IsDestroyed = true;
         }

@@ -295,7 +295,7 @@ public class Transform : Component
         else oldScene?.RemoveRoot(GameObject);
 
         _parent = parent;
-        BodyLayout.Changed();
+        Collider.ForgetBodies(this);
         if (parent is not null)
         {
             parent.ChildList.Add(this);
@@ -394,11 +394,7 @@ public class Transform : Component
 
     internal void RemoveChildOnDestroy(Transform child) => ChildList.Remove(child);
 
-    internal void ClearParentOnDestroy()
-    {
-        _parent = null;
-        BodyLayout.Changed();
-    }
+    internal void ClearParentOnDestroy() => _parent = null;
 
     // ---- Cache ---------------------------------------------------------------------------------------------
 

@@ -29,9 +29,9 @@ public abstract class Collider : Component
     /// <summary>Body found at the last physics step.</summary>
     internal Rigidbody? Body;
 
-    // The body found by the last search and the body layout it was found in (see BodyLayout).
+    // The body found by the last search, trusted until something above or on this object changes (see ForgetBodies).
     private Rigidbody? _cachedBody;
-    private int _cachedBodyLayout = -1;
+    private bool _bodyKnown;
 
     private int _shapeVersion = -1;
     private Transform? _shapeTransform;
@@ -78,16 +78,25 @@ public abstract class Collider : Component
     private protected abstract void BuildShape(Transform t);
 
     /// <summary>
-    /// The nearest body, remembered until the body layout changes (a body added or destroyed, a transform
-    /// re-parented anywhere), so that the physics step does not walk every collider's parents every step.
+    /// The nearest body, remembered until a body is added to or destroyed on this object or a parent, or this
+    /// object or a parent is re-parented, so that the physics step does not walk every collider's parents every step.
     /// </summary>
     internal Rigidbody? CachedBody()
     {
-        var layout = BodyLayout.Version;
-        if (_cachedBodyLayout == layout) return _cachedBody;
+        if (_bodyKnown && (_cachedBody is null || !_cachedBody.IsDestroyed)) return _cachedBody;
         _cachedBody = FindBody();
-        _cachedBodyLayout = layout;
+        _bodyKnown = true;
         return _cachedBody;
+    }
+
+    /// <summary>Makes every collider on <paramref name="root"/> and below it search for its body again.</summary>
+    internal static void ForgetBodies(Transform root)
+    {
+        var components = root.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c) c._bodyKnown = false;
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++) ForgetBodies(children[i]);
     }
 
     internal Rigidbody? FindBody()
