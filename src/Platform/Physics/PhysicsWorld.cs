@@ -206,7 +206,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var count = _colliders.Count;
         if (_active.Length < count) _active = new Collider[Math.Max(count, _active.Length * 2)];
-        ReservePairs(count * 2);
+        ReservePairs(count * 4);
         _activeCount = 0;
         for (var i = 0; i < count; i++)
         {
@@ -222,7 +222,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Grows the pair buffers (both steps', and the matching table) to hold <paramref name="pairs"/> pairs. Called with
-    /// twice the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
+    /// four times the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
     /// rather than pair by pair in the middle of a match, where large arrays would come one after another.
     /// </summary>
     private void ReservePairs(int pairs)
