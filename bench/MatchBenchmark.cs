@@ -12,7 +12,12 @@ namespace Bench;
 /// percentile), the bytes allocated per match frame, and the garbage collections (gen 0/1/2) during the matches.
 /// Each match runs in an engine of its own, seeded 1, 2, ... M (MATCH_BENCH_MATCHES, default 3), on a fixed clock.
 /// Set-up frames (loading, placing the population) are left out: a frame counts when the match is running.
-/// MATCH_BENCH_FACTORS (for example "16") picks the population factors; MATCH_BENCH_LOG=1 shows the game's log.
+/// <para>Two ways to grow the population: "same floor" packs the factor times the rivals and bait onto the shipped
+/// floor (density grows with the population, and so do the creatures each one meets), and "wider floor" lays the
+/// level side by side with itself (see <see cref="LevelTiler"/>), so the density stays the shipped one and the cost
+/// a creature should grow no faster than the population.</para>
+/// MATCH_BENCH_FACTORS (for example "16") picks the population factors; MATCH_BENCH_LAYOUTS ("same", "wide" or
+/// both, the default) picks the ways; MATCH_BENCH_LOG=1 shows the game's log.
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
 {
@@ -24,21 +29,31 @@ public sealed class MatchBenchmark : IBenchmark
     public void Run()
     {
         var matches = int.TryParse(Environment.GetEnvironmentVariable("MATCH_BENCH_MATCHES"), out var m) && m > 0 ? m : 3;
-        Console.WriteLine($"{"population",-11} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
+        Console.WriteLine($"{"population",-17} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
         var factors = Environment.GetEnvironmentVariable("MATCH_BENCH_FACTORS") is { Length: > 0 } list
             ? Array.ConvertAll(list.Split(','), int.Parse)
             : new[] { 1, 4, 16 };
-        foreach (var factor in factors) Measure(factor, matches);
+        var layouts = Environment.GetEnvironmentVariable("MATCH_BENCH_LAYOUTS") is { Length: > 0 } names ? names : "same,wide";
+        var same = layouts.Contains("same", StringComparison.OrdinalIgnoreCase);
+        var wide = layouts.Contains("wide", StringComparison.OrdinalIgnoreCase);
+        using var sampler = Environment.GetEnvironmentVariable("MATCH_BENCH_ALLOCS") == "1" ? new AllocationSampler() : null;
+        foreach (var factor in factors)
+        {
+            if (factor == 1 || same) Measure(factor, matches, wideFloor: false);
+            if (factor > 1 && wide) Measure(factor, matches, wideFloor: true);
+        }
+
+        sampler?.Print(25);
     }
 
-    private static void Measure(int factor, int matches)
+    private static void Measure(int factor, int matches, bool wideFloor)
     {
         var times = new List<double>(1 << 20);
         long bytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0, won = 0, cut = 0, rivals = 0, bait = 0;
         for (var seed = 1; seed <= matches; seed++)
         {
-            var result = PlayOne(seed, factor, times);
+            var result = PlayOne(seed, factor, wideFloor, times);
             bytes += result.Bytes;
             gen0 += result.Gen0;
             gen1 += result.Gen1;
@@ -53,12 +68,13 @@ public sealed class MatchBenchmark : IBenchmark
         var median = times.Count == 0 ? 0 : times[times.Count / 2];
         var p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
         var perFrame = times.Count == 0 ? 0 : bytes / (double)times.Count;
-        Console.WriteLine($"{factor + "x",-11} {rivals,6} {bait,6} {matches,7} {times.Count,7} {median,9:F3} {p99,8:F3} {perFrame,11:F1} {gen0,5} {gen1,5} {gen2,5} {won,4} {cut,4}");
+        var name = factor == 1 ? "1x" : factor + "x " + (wideFloor ? "wider floor" : "same floor");
+        Console.WriteLine($"{name,-17} {rivals,6} {bait,6} {matches,7} {times.Count,7} {median,9:F3} {p99,8:F3} {perFrame,11:F1} {gen0,5} {gen1,5} {gen2,5} {won,4} {cut,4}");
     }
 
     private readonly record struct MatchRun(long Bytes, int Gen0, int Gen1, int Gen2, bool Won, bool Cut, int Rivals, int Bait);
 
-    private static MatchRun PlayOne(int seed, int factor, List<double> times)
+    private static MatchRun PlayOne(int seed, int factor, bool wideFloor, List<double> times)
     {
         var data = Path.Combine(Path.GetTempPath(), "dino-arena-bench", Guid.NewGuid().ToString("N"));
         try
@@ -69,7 +85,14 @@ public sealed class MatchBenchmark : IBenchmark
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
             if (levels > 0) engine.Settings.SetInt(CoreManager.LevelSaveKey, levels - 1);
-            var scaler = new PopulationScaler(factor);
+            if (wideFloor && LevelManager.Instance is { } manager && manager.Levels[levels - 1] is Content.Levels.ArenaLevelData shipped)
+            {
+                var tiled = LevelTiler.Tile(shipped, factor);
+                manager.Levels[levels - 1] = tiled;
+                if (manager.AllLevels.Length == levels) manager.AllLevels[levels - 1] = tiled;
+            }
+
+            var scaler = new PopulationScaler(wideFloor ? 1 : factor);
             if (ActionManager.Instance is { } hub) scaler.Attach(hub);
             var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = seed });
 
@@ -93,6 +116,7 @@ public sealed class MatchBenchmark : IBenchmark
                     bait = level.dummyAIs.Count;
                 }
 
+                AllocationSampler.Measuring = true;
                 var g0 = GC.CollectionCount(0);
                 var g1 = GC.CollectionCount(1);
                 var g2 = GC.CollectionCount(2);
@@ -112,6 +136,7 @@ public sealed class MatchBenchmark : IBenchmark
                 }
             }
 
+            AllocationSampler.Measuring = false;
             scaler.Detach();
             var won = director.Reports.Count > 0 && director.Reports[0].Won;
             return new MatchRun(bytes, gen0, gen1, gen2, won, cut, rivals, bait);

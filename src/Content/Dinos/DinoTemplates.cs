@@ -64,6 +64,15 @@ public static class DinoTemplates
         return templates;
     }
 
+    /// <summary>
+    /// Builds every rank's model now (each is built once per process and shared). A level's set-up calls it, so that
+    /// the first creature to reach a rank in a match does not build that rank's meshes in the middle of the match.
+    /// </summary>
+    public static void BuildAllModels()
+    {
+        for (var rank = 0; rank < RankCount; rank++) Model(rank);
+    }
+
     internal static DinoModel Model(int rank)
     {
         lock (Gate) return Models[rank] ??= Builders[rank]();

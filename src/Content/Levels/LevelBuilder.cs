@@ -37,6 +37,8 @@ public static class LevelBuilder
         if (spread != 1f) data = data.ScaledBy(spread);
         var look = WorldLook.Of(data.worldType);
         var assets = Engine.Current.Assets;
+        // Any rank may be reached during the match: its model is built here, while the level is set up.
+        Dinos.DinoTemplates.BuildAllModels();
 
         var grid = root.AddComponent<Grid2D>();
         grid.bounds = new Vector2(data.grid.width, data.grid.depth);

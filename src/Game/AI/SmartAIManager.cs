@@ -94,7 +94,19 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
         _hub.OnNewLevelLoaded -= _onNewLevelLoaded;
     }
 
-    private void OnGameStarted() => lastChaseTime = Time.TimeSinceStart;
+    private void OnGameStarted()
+    {
+        lastChaseTime = Time.TimeSinceStart;
+        // Each rival's search lists grow to the level's bait now, once, rather than in its first searches.
+        if (_activeLevel is not { } level || !level.IsAlive()) return;
+        var bait = level.dummyAIs.Count;
+        var rivals = level.SmartAIs;
+        for (var i = 0; i < rivals.Count; i++)
+        {
+            var rival = rivals[i];
+            if (rival.IsAlive() && rival.GetComponent<SmartAi>() is { } ai) ai.SearchBuffers.Bait.EnsureCapacity(bait);
+        }
+    }
 
     private void OnNewLevelLoaded()
     {
@@ -151,6 +163,8 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
         var bait = buffers.Bait;
         bait.Clear();
         var levelBait = level.dummyAIs;
+        // Grown once to the level's bait rather than doubling up to it.
+        bait.EnsureCapacity(levelBait.Count);
         for (var b = 0; b < levelBait.Count; b++)
         {
             var d = levelBait[b];

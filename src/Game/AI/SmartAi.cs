@@ -86,8 +86,10 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     /// <summary>The current wander marker.</summary>
     public RandomPosition? RandomAim => _randomPosition;
 
-    /// <summary>The lists this rival's searches reuse.</summary>
-    public SmartAiSearchBuffers SearchBuffers { get; } = new();
+    /// <summary>The lists this rival's searches reuse, taken from the engine's spare ones and given back on destroy.</summary>
+    public SmartAiSearchBuffers SearchBuffers => _searchBuffers ??= SmartAiSearchBuffers.Rent();
+
+    private SmartAiSearchBuffers? _searchBuffers;
 
     /// <summary>The rival's navigation agent.</summary>
     public NavAgent? NavAgent => _navMeshAgent;
@@ -138,6 +140,9 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
     protected override void OnDestroy()
     {
+        // The searches run as this rival's routines, which end with it: nothing reads the lists after this.
+        if (_searchBuffers is not null) SmartAiSearchBuffers.Return(_searchBuffers);
+        _searchBuffers = null;
         StopSearch();
         if (followPlayerCoroutine is not null)
         {

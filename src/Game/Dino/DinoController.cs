@@ -83,6 +83,11 @@ public sealed class DinoController : Attackable
     private readonly Callback _onGameStarted;
     private Callback? _subscribedStart;
 
+    // The group of the hub's start listeners this dinosaur joined (one per creature would make each removal
+    // copy the whole list).
+    private ListenerGroup? _startGroup;
+    private ActionManager? _startHub;
+
     public DinoController()
     {
         _onGameStarted = OnGameStarted;
@@ -120,9 +125,13 @@ public sealed class DinoController : Attackable
     protected override void OnDestroy()
     {
         Dinosaurs.Remove(this);
-        var hub = ActionManager.Instance;
-        if (hub is not null && _subscribedStart is not null) hub.OnGameStarted -= _subscribedStart;
+        // The hub joined at set-up, not a fresh look-up: once the hub is gone (a scene closing) a look-up would
+        // search the scene from every dinosaur's destroy hook.
+        var hub = _startHub;
+        if (hub.IsAlive() && _subscribedStart is not null) ListenerGroup.Remove(ref hub!.OnGameStarted, _startGroup, _subscribedStart);
         _subscribedStart = null;
+        _startGroup = null;
+        _startHub = null;
     }
 
     // ---- Set-up and rank -----------------------------------------------------------------------------------
@@ -154,7 +163,8 @@ public sealed class DinoController : Attackable
         var hub = ActionManager.Instance;
         if (hub is not null)
         {
-            hub.OnGameStarted += _onGameStarted;
+            _startGroup = ListenerGroup.Add(ref hub.OnGameStarted, _onGameStarted, nameof(hub.OnGameStarted));
+            _startHub = hub;
             _subscribedStart = _onGameStarted;
         }
 

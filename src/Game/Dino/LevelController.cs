@@ -179,6 +179,10 @@ public sealed partial class LevelController : Component
         yield return PlaceRivals();
         yield return PlaceDummies();
         IsLevelSetupFinished = true;
+        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
+        // full collection now, before the match starts, keeps the match itself free of full collections, which
+        // would otherwise come when that garbage is promoted during play.
+        GC.Collect();
     }
 
     private void ChoosePlayerIndex()

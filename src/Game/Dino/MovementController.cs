@@ -48,6 +48,9 @@ public sealed class MovementController : Component
     private readonly Callback _onGameEnded;
     private readonly Action _onPushEnded;
     private ActionManager? _hub;
+
+    // The group of the hub's end listeners this mover joined (see ListenerGroup).
+    private ListenerGroup? _endGroup;
     private int _obstacleMask;
 
     public MovementController()
@@ -74,12 +77,13 @@ public sealed class MovementController : Component
     protected override void Start()
     {
         _hub = ActionManager.Instance;
-        if (_hub is not null) _hub.OnGameEnded += _onGameEnded;
+        if (_hub is not null) _endGroup = ListenerGroup.Add(ref _hub.OnGameEnded, _onGameEnded, nameof(_hub.OnGameEnded));
     }
 
     protected override void OnDestroy()
     {
-        if (_hub.IsAlive()) _hub.OnGameEnded -= _onGameEnded;
+        if (_hub.IsAlive()) ListenerGroup.Remove(ref _hub!.OnGameEnded, _endGroup, _onGameEnded);
+        _endGroup = null;
         _dinoController?.OnDinoDied.RemoveListener(_onDied);
     }
 

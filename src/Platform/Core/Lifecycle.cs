@@ -64,6 +64,7 @@ internal sealed class Lifecycle
         component.CreationOrder = ++_creationCounter;
         component.TypeInfo = ComponentTypeInfo.Of(component.GetType());
         go.Components.Add(component);
+        if (component is Rigidbody) Collider.ForgetBodies(go.Transform);
         _engine.Scenes.NoteObjectsChanged();
         if (go.ActiveInHierarchyCached) Wake(component);
     }
@@ -287,42 +288,62 @@ internal sealed class Lifecycle
         if (c.Awoken) SafeDestroyHook(c);
         c.IsDestroyed = true;
         c.GameObject.Components.Remove(c);
+        if (c is Rigidbody) Collider.ForgetBodies(c.GameObject.Transform);
         _engine.Routines.StopAll(c);
         _holes = true;
     }
 
+    // Scratch lists of DestroyObject, one pair per nesting level (a destroy hook may destroy another object at once).
+    private readonly Stack<List<GameObject>> _spareSubtrees = new();
+    private readonly Stack<List<Component>> _spareSnapshots = new();
+
     private void DestroyObject(GameObject root)
     {
-        var subtree = new List<GameObject>();
-        Collect(root, subtree);
-        foreach (var go in subtree)
+        var subtree = _spareSubtrees.TryPop(out var spareSubtree) ? spareSubtree : new List<GameObject>();
+        var snapshot = _spareSnapshots.TryPop(out var spareSnapshot) ? spareSnapshot : new List<Component>();
+        try
         {
-            if (!go.ActiveInHierarchyCached) continue;
-            foreach (var c in go.Components.ToArray()) CallDisable(c);
-        }
-
-        foreach (var go in subtree)
-        {
-            foreach (var c in go.Components.ToArray())
+            Collect(root, subtree);
+            foreach (var go in subtree)
             {
-                if (c.Awoken && !c.IsDestroyed) SafeDestroyHook(c);
+                if (!go.ActiveInHierarchyCached) continue;
+                snapshot.Clear();
+                snapshot.AddRange(go.Components);
+                foreach (var c in snapshot) CallDisable(c);
             }
-        }
 
-        foreach (var go in subtree)
+            foreach (var go in subtree)
+            {
+                snapshot.Clear();
+                snapshot.AddRange(go.Components);
+                foreach (var c in snapshot)
+                {
+                    if (c.Awoken && !c.IsDestroyed) SafeDestroyHook(c);
+                }
+            }
+
+            foreach (var go in subtree)
+            {
+                if (go.IsDestroyed) continue;
+                _engine.Routines.StopAllOn(go);
+                foreach (var c in go.Components) c.IsDestroyed = true;
+                go.ActiveInHierarchyCached = false;
+                go.IsDestroyed = true;
+            }
+
+            var parent = root.Transform.Parent;
+            if (parent is not null) parent.RemoveChildOnDestroy(root.Transform);
+            else root.OwnerScene?.RemoveRoot(root);
+            root.Transform.ClearParentOnDestroy();
+            _holes = true;
+        }
+        finally
         {
-            if (go.IsDestroyed) continue;
-            _engine.Routines.StopAllOn(go);
-            foreach (var c in go.Components) c.IsDestroyed = true;
-            go.ActiveInHierarchyCached = false;
-            go.IsDestroyed = true;
+            subtree.Clear();
+            snapshot.Clear();
+            _spareSubtrees.Push(subtree);
+            _spareSnapshots.Push(snapshot);
         }
-
-        var parent = root.Transform.Parent;
-        if (parent is not null) parent.RemoveChildOnDestroy(root.Transform);
-        else root.OwnerScene?.RemoveRoot(root);
-        root.Transform.ClearParentOnDestroy();
-        _holes = true;
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

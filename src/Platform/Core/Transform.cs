@@ -295,6 +295,7 @@ public class Transform : Component
         else oldScene?.RemoveRoot(GameObject);
 
         _parent = parent;
+        Collider.ForgetBodies(this);
         if (parent is not null)
         {
             parent.ChildList.Add(this);

@@ -3,7 +3,7 @@ namespace Platform;
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: 8 neighbours, diagonal steps only where both side cells are walkable (no corner
 /// cutting), octile distance as the heuristic, and a binary min-heap keyed on f with decrease-key. All node arrays are
-/// sized once per grid size and reused; a search stamp marks which entries belong to the current search, so nothing is
+/// sized for the largest grid seen and reused; a search stamp marks which entries belong to the current search, so nothing is
 /// cleared or allocated per query.
 /// </summary>
 internal sealed class NavPathfinder
@@ -121,9 +121,16 @@ internal sealed class NavPathfinder
         return dx + dz + (Diagonal - 2f) * min;
     }
 
+    /// <summary>Sizes the node arrays for a grid of <paramref name="count"/> cells (they only ever grow).</summary>
+    public void Reserve(int count) => Ensure(count);
+
+    /// <summary>
+    /// Grows the node arrays to at least <paramref name="count"/> entries. Arrays kept from a bigger grid serve a
+    /// smaller one as they are: entries past the grid are never read, and stale stamps are all below the next one.
+    /// </summary>
     private void Ensure(int count)
     {
-        if (_g.Length == count) return;
+        if (_g.Length >= count) return;
         _g = new float[count];
         _f = new float[count];
         _parent = new int[count];

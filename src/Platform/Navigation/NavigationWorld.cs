@@ -68,6 +68,8 @@ public sealed class NavigationWorld : EngineSystem
         }
 
         _grid = grid;
+        // The search arrays are sized with the grid, so that the first path query of a match does not grow them.
+        _pathfinder.Reserve(grid.CellCount);
         Version++;
         _warnedNotBuilt = false;
         return true;

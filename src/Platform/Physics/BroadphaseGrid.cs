@@ -70,6 +70,9 @@ internal sealed class BroadphaseGrid
             packed.Min = Vector128.Create(min.X, min.Y, min.Z, 0f);
             packed.Reach = Vector128.Create(max.X + margin, max.Y + margin, max.Z + margin, 0f);
             packed.Flags = c.isTrigger || c.Body is not null ? Pairs : (byte)0;
+            // Colliders of one body never pair: the same group rejects them here without reading the colliders.
+            // A collider without a body is a group of its own (the world still rejects two of one object).
+            packed.Group = c.Body is { } body ? body.CreationOrder : -c.CreationOrder;
             var x0 = Cell(min.X * inverse);
             var z0 = Cell(min.Z * inverse);
             var x1 = Cell(max.X * inverse);
@@ -260,12 +263,12 @@ internal sealed class BroadphaseGrid
         Touch(a, b) && Math.Max(a.X0, b.X0) == x && Math.Max(a.Z0, b.Z0) == z;
 
     /// <summary>
-    /// One side can start a pair, and the bounds overlap on every axis with the margin: each side's minimum is within
+    /// One side can start a pair, the two are not of one body, and the bounds overlap on every axis with the margin: each side's minimum is within
     /// the other's widened maximum.
     /// </summary>
     private static bool Touch(in Packed a, in Packed b)
     {
-        if ((a.Flags | b.Flags) == 0) return false;
+        if ((a.Flags | b.Flags) == 0 || a.Group == b.Group) return false;
         var inside = Vector128.LessThanOrEqual(a.Min, b.Reach) & Vector128.LessThanOrEqual(b.Min, a.Reach);
         return inside.ExtractMostSignificantBits() == 0b1111;
     }
@@ -425,11 +428,12 @@ internal sealed class BroadphaseGrid
         array = new T[capacity];
     }
 
-    /// <summary>What the pair loops read of a collider, side by side: bounds (the maximum widened by the margin), first cell, flags.</summary>
+    /// <summary>What the pair loops read of a collider, side by side: bounds (the maximum widened by the margin), body group, first cell, flags.</summary>
     private struct Packed
     {
         public Vector128<float> Min;
         public Vector128<float> Reach;
+        public long Group;
         public int X0, Z0;
         public byte Flags;
     }

@@ -29,6 +29,10 @@ public abstract class Collider : Component
     /// <summary>Body found at the last physics step.</summary>
     internal Rigidbody? Body;
 
+    // The body found by the last search, trusted until something above or on this object changes (see ForgetBodies).
+    private Rigidbody? _cachedBody;
+    private bool _bodyKnown;
+
     private int _shapeVersion = -1;
     private Transform? _shapeTransform;
 
@@ -39,7 +43,7 @@ public abstract class Collider : Component
     public abstract Vector3 ClosestPoint(Vector3 point);
 
     /// <summary>The nearest <see cref="Rigidbody"/> on this object or its parents (self first), or null.</summary>
-    public Rigidbody? AttachedRigidbody => FindBody();
+    public Rigidbody? AttachedRigidbody => CachedBody();
 
     /// <summary>Casts a ray against this collider alone (a ray that starts inside does not hit).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
@@ -72,6 +76,28 @@ public abstract class Collider : Component
 
     /// <summary>Writes <see cref="Shape"/> (and <see cref="HasShape"/>) from the transform and remembers the fields used.</summary>
     private protected abstract void BuildShape(Transform t);
+
+    /// <summary>
+    /// The nearest body, remembered until a body is added to or destroyed on this object or a parent, or this
+    /// object or a parent is re-parented, so that the physics step does not walk every collider's parents every step.
+    /// </summary>
+    internal Rigidbody? CachedBody()
+    {
+        if (_bodyKnown && (_cachedBody is null || !_cachedBody.IsDestroyed)) return _cachedBody;
+        _cachedBody = FindBody();
+        _bodyKnown = true;
+        return _cachedBody;
+    }
+
+    /// <summary>Makes every collider on <paramref name="root"/> and below it search for its body again.</summary>
+    internal static void ForgetBodies(Transform root)
+    {
+        var components = root.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c) c._bodyKnown = false;
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++) ForgetBodies(children[i]);
+    }
 
     internal Rigidbody? FindBody()
     {

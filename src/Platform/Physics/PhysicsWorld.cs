@@ -206,17 +206,36 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var count = _colliders.Count;
         if (_active.Length < count) _active = new Collider[Math.Max(count, _active.Length * 2)];
+        ReservePairs(count * 4);
         _activeCount = 0;
         for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
             c.RefreshShape();
             if (!c.HasShape) continue;
-            c.Body = c.FindBody();
+            c.Body = c.CachedBody();
             _active[_activeCount++] = c;
         }
 
         for (var i = _activeCount; i < _active.Length && _active[i] is not null; i++) _active[i] = null!;
+    }
+
+    /// <summary>
+    /// Grows the pair buffers (both steps', and the matching table) to hold <paramref name="pairs"/> pairs. Called with
+    /// four times the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
+    /// rather than pair by pair in the middle of a match, where large arrays would come one after another.
+    /// </summary>
+    private void ReservePairs(int pairs)
+    {
+        if (Math.Min(_keys.Length, _previousKeys.Length) >= pairs) return;
+        var size = 64;
+        while (size < pairs) size <<= 1;
+        if (_keys.Length < size) Array.Resize(ref _keys, size);
+        if (_pairs.Length < size) Array.Resize(ref _pairs, size);
+        if (_previousKeys.Length < size) Array.Resize(ref _previousKeys, size);
+        if (_previousPairs.Length < size) Array.Resize(ref _previousPairs, size);
+        if (_matched.Length < size) _matched = new bool[size];
+        if (_slots.Length < size * 2) _slots = new int[size * 2];
     }
 
     /// <summary>Called by the grid for each candidate pair whose bounds touch (indices into the active array).</summary>

@@ -92,4 +92,29 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Contains("dino*wall", Events);
         Assert.DoesNotContain("dino/wall", Events);
     }
+
+    [Fact]
+    public void A_colliders_body_follows_bodies_added_and_destroyed_and_re_parenting()
+    {
+        var a = Sphere("a", Vector3.Zero, 0.5f, trigger: false);
+        var b = Sphere("b", new Vector3(0.5f, 0, 0), 0.5f, trigger: false);
+        Assert.Empty(StepEvents()); // two static solids never pair
+
+        var body = a.GameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        Assert.Equal(new[] { "a*b", "b*a" }, StepEvents());
+        Assert.Same(body, a.AttachedRigidbody);
+        Assert.Null(b.AttachedRigidbody);
+
+        b.Transform.SetParent(a.Transform); // one body now carries both: no pair
+        Assert.Same(body, b.AttachedRigidbody);
+        Assert.Equal(new[] { "a/b", "b/a" }, StepEvents());
+
+        b.Transform.SetParent(null);
+        Assert.Equal(new[] { "a*b", "b*a" }, StepEvents());
+
+        EngineObject.DestroyImmediate(body);
+        Assert.Null(a.AttachedRigidbody);
+        Assert.Equal(new[] { "a/b", "b/a" }, StepEvents());
+    }
 }

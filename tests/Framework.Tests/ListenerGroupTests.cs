@@ -1,0 +1,58 @@
+using Managers;
+using Platform;
+
+namespace Framework.Tests;
+
+public sealed class ListenerGroupTests : FrameworkFixture
+{
+    [Fact]
+    public void Grouped_listeners_run_in_the_order_added_among_the_events_other_listeners()
+    {
+        var hub = new GameObject("Hub").AddComponent<ActionManager>();
+        var order = new List<string>();
+        Callback one = () => order.Add("one"), two = () => order.Add("two"), plain = () => order.Add("plain"), three = () => order.Add("three");
+
+        var first = ListenerGroup.Add(ref hub.OnGameStarted, one, nameof(hub.OnGameStarted));
+        Assert.Same(first, ListenerGroup.Add(ref hub.OnGameStarted, two, nameof(hub.OnGameStarted)));
+        hub.OnGameStarted += plain;
+        var second = ListenerGroup.Add(ref hub.OnGameStarted, three, nameof(hub.OnGameStarted));
+        Assert.NotSame(first, second); // a plain listener came in between: a new group keeps the order
+        hub.OnGameStarted.Raise();
+        Assert.Equal(new[] { "one", "two", "plain", "three" }, order);
+
+        order.Clear();
+        ListenerGroup.Remove(ref hub.OnGameStarted, first, one);
+        ListenerGroup.Remove(ref hub.OnGameStarted, second, three);
+        ListenerGroup.Remove(ref hub.OnGameStarted, second, three); // not a member any more: nothing happens
+        hub.OnGameStarted.Raise();
+        Assert.Equal(new[] { "two", "plain" }, order);
+        Assert.Equal(2, hub.OnGameStarted!.GetInvocationList().Length); // the emptied group left the event
+
+        ListenerGroup.Remove(ref hub.OnGameStarted, first, two);
+        Assert.Same(plain, hub.OnGameStarted);
+    }
+
+    [Fact]
+    public void A_member_that_throws_is_logged_and_the_rest_run_including_members_removed_while_it_runs()
+    {
+        var hub = new GameObject("Hub").AddComponent<ActionManager>();
+        var ran = new List<string>();
+        ListenerGroup? group = null;
+        Callback last = () => ran.Add("last");
+        Callback thrower = () =>
+        {
+            ListenerGroup.Remove(ref hub.OnGameEnded, group, last);
+            throw new InvalidOperationException("boom");
+        };
+        group = ListenerGroup.Add(ref hub.OnGameEnded, thrower, nameof(hub.OnGameEnded));
+        ListenerGroup.Add(ref hub.OnGameEnded, last, nameof(hub.OnGameEnded));
+
+        hub.OnGameEnded.Raise();
+        Assert.Equal(new[] { "last" }, ran); // the raise runs the members held when the group's turn came
+        Assert.Equal(1, Count("OnGameEnded listener failed"));
+
+        hub.OnGameEnded.Raise();
+        Assert.Equal(new[] { "last" }, ran);
+        Assert.Equal(2, Count("OnGameEnded listener failed"));
+    }
+}
