@@ -1,8 +1,9 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Screens;
 using Dino;
 using Platform;
-using Samples.JoystickUI;
+using UI;
 
 namespace Content.Match;
 
@@ -23,8 +24,13 @@ public static class MatchPieces
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
+        DinoLabel.Build(playerObject, player: true);
 
-        BuildJoystick();
+        var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
+        JoystickBuilder.Build(uiRoot);
+        HudBuilder.Build(uiRoot.GameObject);
+        uiRoot.GameObject.AddComponent<UIManager>();
+        uiRoot.GameObject.AddComponent<MainCanvasSource>();
 
         var brain = mainCamera.GameObject.GetComponent<CameraBrain>() ?? mainCamera.GameObject.AddComponent<CameraBrain>();
         brain.defaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1f);
@@ -32,20 +38,35 @@ public static class MatchPieces
         menuView.Transform.SetPositionAndRotation(mainCamera.Transform.Position, mainCamera.Transform.Rotation);
         menuView.fieldOfView = mainCamera.fieldOfView;
         menuView.Priority = 10;
-        var follow = new GameObject("MatchCamera").AddComponent<VirtualCamera>();
-        follow.follow = playerObject.Transform;
-        follow.lookAt = playerObject.Transform;
-        follow.followOffset = CameraOffset;
-        follow.fieldOfView = 48f;
-        follow.Priority = 0;
+        var follow = FollowCamera("MatchCamera", playerObject.Transform, CameraOffset, 48f);
+        var win = FollowCamera("WinCamera", playerObject.Transform, WinCameraOffset, 40f);
+        var lost = FollowCamera("LostCamera", playerObject.Transform, LostCameraOffset, 52f);
+        var cameras = mainCamera.GameObject.AddComponent<DinoCameraManager>();
+        cameras.virtualCameras = new[]
+        {
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.StartCamera, camera = menuView },
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.InGameCamera, camera = follow },
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.WinCamera, camera = win },
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.LostCamera, camera = lost },
+        };
 
         var flow = new GameObject("DirectMatchFlow").AddComponent<DirectMatchFlow>();
-        flow.matchCamera = follow;
         flow.menuObjects = menuObjects;
         return flow;
     }
 
-    /// <summary>The floating joystick on a screen canvas over the world.</summary>
-    private static JoystickController BuildJoystick() =>
-        JoystickBuilder.Build(ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f));
+    /// <summary>The win view comes down close to the player; the loss view rises high over the arena.</summary>
+    public static readonly Vector3 WinCameraOffset = new(0f, 9f, -8f);
+    public static readonly Vector3 LostCameraOffset = new(0f, 38f, -12f);
+
+    private static VirtualCamera FollowCamera(string name, Transform target, Vector3 offset, float fieldOfView)
+    {
+        var camera = new GameObject(name).AddComponent<VirtualCamera>();
+        camera.follow = target;
+        camera.lookAt = target;
+        camera.followOffset = offset;
+        camera.fieldOfView = fieldOfView;
+        camera.Priority = DinoCameraManager.PASSIVE_VALUE;
+        return camera;
+    }
 }
