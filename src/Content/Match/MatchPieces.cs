@@ -29,6 +29,11 @@ public static class MatchPieces
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
         JoystickBuilder.Build(uiRoot);
         HudBuilder.Build(uiRoot.GameObject);
+        var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
+        var menu = ScreensBuilder.BuildMenu(uiRoot.GameObject, lobby, menuObjects);
+        // The menu draws under the lobby card that opens over it.
+        menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
+        ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         uiRoot.GameObject.AddComponent<UIManager>();
         uiRoot.GameObject.AddComponent<MainCanvasSource>();
 

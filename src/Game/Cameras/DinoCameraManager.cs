@@ -19,7 +19,7 @@ public sealed partial class DinoCameraManager : Singleton<DinoCameraManager>, IC
     public VirtualCamera[] virtualCameras = Array.Empty<VirtualCamera>();
 
     private ActionManager? _hub;
-    private DinoActionManager? _gameHub;
+    private Action? _stopListeningToTeardown;
     private readonly Callback _onStarted;
     private readonly Callback _onWin;
     private readonly Callback _onLost;
@@ -50,8 +50,8 @@ public sealed partial class DinoCameraManager : Singleton<DinoCameraManager>, IC
             _hub.OnGameLost += _onLost;
         }
 
-        _gameHub = DinoActionManager.Instance;
-        if (_gameHub is not null) _gameHub.OnLevelDestroyed += _onLevelDestroyed;
+        // The start framing returns last in the teardown, after the screens it frames.
+        _stopListeningToTeardown = LevelTeardown.Listen(_onLevelDestroyed, TeardownStage.Cameras);
     }
 
     protected override void OnDestroy()
@@ -63,9 +63,9 @@ public sealed partial class DinoCameraManager : Singleton<DinoCameraManager>, IC
             _hub.OnGameLost -= _onLost;
         }
 
-        if (_gameHub.IsAlive()) _gameHub.OnLevelDestroyed -= _onLevelDestroyed;
+        _stopListeningToTeardown?.Invoke();
+        _stopListeningToTeardown = null;
         _hub = null;
-        _gameHub = null;
     }
 
     /// <summary>Gives the cameras of <paramref name="status"/> the active priority and every other camera the passive one.</summary>

@@ -1,3 +1,4 @@
+using Dino;
 using Managers;
 using UI;
 
@@ -5,7 +6,7 @@ using UI;
 public sealed class DinoInGameUI : UIElement
 {
     private ActionManager? _hub;
-    private DinoActionManager? _gameHub;
+    private Action? _stopListeningToTeardown;
     private readonly Callback _activate;
     private readonly Callback _deactivate;
 
@@ -26,13 +27,12 @@ public sealed class DinoInGameUI : UIElement
         base.Initialize();
         _hub = ActionManager.Instance;
         if (_hub is not null) _hub.OnGameStarted += _activate;
-        _gameHub = DinoActionManager.Instance;
-        if (_gameHub is not null) _gameHub.OnLevelDestroyed += _deactivate;
+        _stopListeningToTeardown = LevelTeardown.Listen(_deactivate, TeardownStage.ScreensClose);
     }
 
     protected override void OnDestroy()
     {
         if (_hub is not null) _hub.OnGameStarted -= _activate;
-        if (_gameHub is not null) _gameHub.OnLevelDestroyed -= _deactivate;
+        _stopListeningToTeardown?.Invoke();
     }
 }
