@@ -33,7 +33,12 @@ public static class MatchPieces
         var menu = ScreensBuilder.BuildMenu(uiRoot.GameObject, lobby, menuObjects);
         // The menu draws under the lobby card that opens over it.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
-        ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
+        var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
+        var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
+        marks.menu = menu;
+        marks.lobby = lobby;
+        marks.winCard = end.gameWinPanel as EndPanelUIController;
+        marks.loseCard = end.gameLosePanel as EndPanelUIController;
         uiRoot.GameObject.AddComponent<UIManager>();
         uiRoot.GameObject.AddComponent<MainCanvasSource>();
 

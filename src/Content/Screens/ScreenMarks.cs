@@ -1,0 +1,83 @@
+using System.Globalization;
+using Dino;
+using Managers;
+using Platform;
+
+namespace Content.Screens;
+
+/// <summary>
+/// Names the screen the player is looking at, for the window's <c>--screenshots</c>: the menu once it has settled,
+/// the lobby once its card is in, the match every ten game seconds, the end card once its proceed button is in.
+/// Names carry the match's number ("m1-menu", "m1-lobby", "m1-match-010s", "m1-end-win").
+/// </summary>
+public sealed class ScreenMarks : Component
+{
+    public DinoStartUI? menu;
+    public LobbyPanelUI? lobby;
+    public EndPanelUIController? winCard;
+    public EndPanelUIController? loseCard;
+
+    /// <summary>Game seconds between two match screenshots.</summary>
+    public float matchInterval = 10f;
+
+    private int _starts;
+    private float _shownFor;
+    private string _state = "";
+    private float _matchStart;
+    private int _matchShots;
+    private bool _wasStarted;
+
+    protected override void Update()
+    {
+        var started = CoreManager.Instance is { IsGameStarted: true };
+        if (started && !_wasStarted)
+        {
+            _matchStart = Time.TimeSinceStart;
+            _matchShots = 0;
+            _starts++;
+        }
+
+        _wasStarted = started;
+
+        var state = started ? "match"
+            : winCard is { IsProceedShown: true } ? "end-win"
+            : loseCard is { IsProceedShown: true } ? "end-lost"
+            : lobby is { IsRunning: true } ? "lobby"
+            : menu is { IsActive: true } ? "menu"
+            : "";
+        if (state != _state)
+        {
+            _state = state;
+            _shownFor = 0f;
+        }
+
+        _shownFor += Time.UnscaledDeltaTime;
+        // The menu and the lobby belong to the match they lead into, the end card to the match it ends.
+        var match = state is "menu" or "lobby" ? _starts + 1 : _starts;
+        var number = match.ToString(CultureInfo.InvariantCulture);
+        var display = Engine.Current.Display;
+        switch (state)
+        {
+            case "match":
+                var shots = (int)((Time.TimeSinceStart - _matchStart) / matchInterval);
+                if (shots > _matchShots)
+                {
+                    _matchShots = shots;
+                    display.ActiveScreenName = "m" + number + "-match-" + (shots * (int)matchInterval).ToString("000", CultureInfo.InvariantCulture) + "s";
+                }
+
+                break;
+            case "lobby":
+                if (_shownFor > 2f) display.ActiveScreenName = "m" + number + "-lobby";
+                break;
+            case "menu":
+                if (_shownFor > 1f) display.ActiveScreenName = "m" + number + "-menu";
+                break;
+            case "":
+                break;
+            default:
+                display.ActiveScreenName = "m" + number + "-" + state;
+                break;
+        }
+    }
+}
