@@ -34,6 +34,7 @@ public static class MatchPieces
         // The menu draws under the lobby card that opens over it.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
+        ScreensBuilder.BuildPause(uiRoot.GameObject);
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.lobby = lobby;

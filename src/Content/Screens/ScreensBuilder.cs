@@ -67,6 +67,22 @@ public static class ScreensBuilder
         return end;
     }
 
+    public static PausePanelUI BuildPause(GameObject uiRoot)
+    {
+        var pauseObject = uiRoot.CreateChild("PauseUI");
+        UiGeometry.RectOf(pauseObject).Stretch();
+        var pause = pauseObject.AddComponent<PausePanelUI>();
+        var dim = UiKit.Fill(pauseObject, "Background", null, UiKit.Dim);
+        dim.raycastTarget = true;
+        pause.uiObjects.Add(dim.GameObject);
+        var card = UiKit.Image(pauseObject, "Panel", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero);
+        pause.uiObjects.Add(card.GameObject);
+        UiKit.Label(card.GameObject, "Title", "PAUSED", 96f, new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -50f)).color = UiKit.Gold;
+        pause.resumeButton = UiKit.Button(card.GameObject, "ResumeButton", "RESUME", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(560f, 150f), new Vector2(0f, -20f), 72f);
+        pause.leaveButton = UiKit.Button(card.GameObject, "LeaveButton", "LEAVE", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 70f), 72f);
+        return pause;
+    }
+
     private static EndPanelUIController BuildCard(GameObject endObject, string name, string title, Color accent, Sprite icon, out Button proceed)
     {
         var cardObject = endObject.CreateChild(name);

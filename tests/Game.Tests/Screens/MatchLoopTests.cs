@@ -166,4 +166,44 @@ public sealed class MatchLoopTests : GameFixture
         RunUntil(() => card.IsProceedShown, 15);
         Assert.Equal(1, Count("League unlock panel is null"));
     }
+
+    private void PressEscape()
+    {
+        Engine.Input.InjectKeyDown(Key.Escape);
+        Engine.Step();
+        Engine.Input.InjectKeyUp(Key.Escape);
+        Engine.Step();
+    }
+
+    [Fact]
+    public void Escape_pauses_the_match_and_again_resumes_and_leave_ends_it_as_lost()
+    {
+        Boot();
+        PressEscape();
+        var pause = EngineObject.FindObjectOfType<PausePanelUI>()!;
+        Assert.False(pause.IsPaused);
+        PressStartAndPlay();
+        Engine.RunFrames(10);
+
+        PressEscape();
+        Assert.True(pause.IsPaused && pause.IsActive);
+        Assert.Equal(0f, Time.TimeScale);
+        var frozenAt = Engine.Time.TimeAsDouble;
+        Engine.RunFrames(30);
+        Assert.Equal(frozenAt, Engine.Time.TimeAsDouble);
+        PressEscape();
+        Assert.False(pause.IsPaused || pause.IsActive);
+        Assert.Equal(1f, Time.TimeScale);
+
+        var lost = 0;
+        ActionManager.Instance!.OnGameLost += () => lost++;
+        PressEscape();
+        pause.leaveButton!.Click();
+        Assert.Equal(1, lost);
+        Assert.False(Flow.IsGameStarted);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(pause.IsActive);
+        var card = (EndPanelUIController)End.gameLosePanel!;
+        RunUntil(() => card.IsProceedShown, 15);
+    }
 }
