@@ -140,4 +140,26 @@ public sealed class HudTests : GameFixture
         Assert.Single(feed.VisibleLines);
         Assert.Contains("Ann", feed.VisibleLines[0].text);
     }
+
+    [Fact]
+    public void The_speed_meter_follows_the_motion_and_stays_finite_while_time_stands_still()
+    {
+        var go = new GameObject("Mover");
+        var meter = go.AddComponent<SpeedMeter>();
+        meter.label = new GameObject("Label").AddComponent<Text>();
+        Engine.Step();
+        for (var i = 0; i < 300; i++)
+        {
+            go.Transform.Position += new Vector3(2f / 60f, 0f, 0f);
+            Engine.Step();
+        }
+
+        Assert.InRange(meter.avarageSpeed, 1.9f, 2.1f);
+        Time.TimeScale = 0f;
+        go.Transform.Position += Vector3.UnitX;
+        Engine.RunFrames(3);
+        Assert.True(float.IsFinite(meter.avarageSpeed));
+        Assert.InRange(meter.avarageSpeed, 1.9f, 2.1f);
+        Assert.Matches(@"^Speed: [12]\.\d\d$", meter.label.text);
+    }
 }
