@@ -5,7 +5,7 @@ namespace Autoplay;
 
 /// <summary>
 /// The bot's finger on the screens around a match: when a button with one of the labels it knows is on the screen
-/// and ready (shown, interactable, at full size for a moment, as a person waits for it to settle), it taps the
+/// and ready (shown, interactable, at full size, not covered, for a moment, as a person waits for it to settle), it taps the
 /// middle of the button's place on the screen, a finger down one frame and up the next, as a person's tap.
 /// It never touches the screen while the joystick finger is down.
 /// </summary>
@@ -76,7 +76,13 @@ public sealed class ButtonFinger : Component
         var graphic = button.TargetGraphic;
         if (graphic is null || !graphic.Enabled || graphic.EffectiveColor.a < 0.5f) return false;
         var scale = button.Transform.LocalScale;
-        return MathF.Abs(scale.X - 1f) < 0.1f;
+        if (MathF.Abs(scale.X - 1f) >= 0.1f) return false;
+        // Only a button the finger would reach: nothing drawn over its middle (a loading screen, a card) catches it first.
+        var events = Engine.Current.GetSystem<UiEventSystem>();
+        var rect = button.GetComponent<RectTransform>();
+        if (events is null || rect is null) return false;
+        var hit = events.Raycast(rect.GetScreenRect().Center);
+        return hit is not null && hit.Transform.IsChildOf(button.Transform);
     }
 
     private static string? LabelOf(Button button)

@@ -26,9 +26,17 @@ public sealed class ScreenMarks : Component
     private float _matchStart;
     private int _matchShots;
     private bool _wasStarted;
+    private bool _bootGone;
 
     protected override void Update()
     {
+        // Nothing is named while the boot screen still covers the main scene.
+        if (!_bootGone)
+        {
+            if (EngineObject.FindObjectOfType<Content.Scenes.BootScreen>() is not null) return;
+            _bootGone = true;
+        }
+
         var started = CoreManager.Instance is { IsGameStarted: true };
         if (started && !_wasStarted)
         {
