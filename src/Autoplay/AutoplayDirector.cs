@@ -201,7 +201,9 @@ public sealed class AutoplayDirector : Component
         _flowSearchCountdown = 10;
         if (EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true) is not null) return;
         _flow = EngineObject.FindObjectOfType<DirectMatchFlow>();
-        if (_flow is not null && !_flow.IsRunning) _flow.Begin();
+        if (_flow is null || _flow.IsRunning) return;
+        Log.Info("Autoplay: no start screen in the scene; matches are played straight");
+        _flow.Begin();
     }
 
     /// <summary>The finger that presses the screens' buttons.</summary>

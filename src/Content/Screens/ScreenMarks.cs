@@ -76,10 +76,10 @@ public sealed class ScreenMarks : Component
 
                 break;
             case "lobby":
-                if (_shownFor > 2f) display.ActiveScreenName = "m" + number + "-lobby";
+                if (_shownFor > 0.8f) display.ActiveScreenName = "m" + number + "-lobby";
                 break;
             case "menu":
-                if (_shownFor > 1f) display.ActiveScreenName = "m" + number + "-menu";
+                if (_shownFor > 0.3f) display.ActiveScreenName = "m" + number + "-menu";
                 break;
             case "":
                 break;
