@@ -73,6 +73,16 @@ public sealed class DinoGameEndUI : UIElement
         gameWinPanel?.Deactivate();
     }
 
+    /// <summary>On a desktop Enter or Space presses the proceed button, once it has come in.</summary>
+    protected override void Update()
+    {
+        if (!_canLeave) return;
+        var input = Platform.Engine.Current.Input;
+        if (!input.GetKeyDown(Platform.Key.Enter) && !input.GetKeyDown(Platform.Key.Space)) return;
+        if ((gameWinPanel as EndPanelUIController) is { IsProceedShown: true } || (gameLosePanel as EndPanelUIController) is { IsProceedShown: true })
+            ReturnToLobby();
+    }
+
     /// <summary>Leaves the match: clears the level and runs the teardown. A second call for the same ending does nothing.</summary>
     public void ReturnToLobby()
     {

@@ -79,6 +79,14 @@ public sealed class DinoStartUI : UIElement
         return !initialOpenUI;
     }
 
+    /// <summary>On a desktop Enter or Space presses the start button too.</summary>
+    protected override void Update()
+    {
+        if (!isActive) return;
+        var input = Engine.Current.Input;
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) EnterToLobby();
+    }
+
     public void EnterToLobby()
     {
         if (!isActive || (lobby is not null && lobby.IsRunning)) return;

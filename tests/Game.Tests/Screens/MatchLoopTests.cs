@@ -206,4 +206,29 @@ public sealed class MatchLoopTests : GameFixture
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
     }
+
+    private void Press(Key key)
+    {
+        Engine.Input.InjectKeyDown(key);
+        Engine.Step();
+        Engine.Input.InjectKeyUp(key);
+        Engine.Step();
+    }
+
+    [Fact]
+    public void The_keys_play_the_loop_too()
+    {
+        Boot();
+        Press(Key.Enter);
+        Assert.True(Lobby.IsRunning);
+        RunUntil(() => Flow.IsGameStarted, 25);
+        PlayerController.Instance!.dinoController!.Die();
+        Press(Key.Space);
+        Assert.False(Menu!.IsActive);
+        var card = (EndPanelUIController)End.gameLosePanel!;
+        RunUntil(() => card.IsProceedShown, 15);
+        Press(Key.Space);
+        Assert.True(Menu!.IsActive);
+        Assert.Equal(1, LevelTeardown.Instance!.Count);
+    }
 }
