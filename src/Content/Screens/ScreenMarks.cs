@@ -27,6 +27,8 @@ public sealed class ScreenMarks : Component
     private int _matchShots;
     private bool _wasStarted;
     private bool _bootGone;
+    private int _namedMatch = -1;
+    private string? _namedScreen;
 
     protected override void Update()
     {
@@ -62,30 +64,34 @@ public sealed class ScreenMarks : Component
         _shownFor += Time.UnscaledDeltaTime;
         // The menu and the lobby belong to the match they lead into, the end card to the match it ends.
         var match = state is "menu" or "lobby" ? _starts + 1 : _starts;
-        var number = match.ToString(CultureInfo.InvariantCulture);
-        var display = Engine.Current.Display;
         switch (state)
         {
             case "match":
                 var shots = (int)((Time.TimeSinceStart - _matchStart) / matchInterval);
-                if (shots > _matchShots)
-                {
-                    _matchShots = shots;
-                    display.ActiveScreenName = "m" + number + "-match-" + (shots * (int)matchInterval).ToString("000", CultureInfo.InvariantCulture) + "s";
-                }
-
+                if (shots <= _matchShots) break;
+                _matchShots = shots;
+                NameScreen(match, "match-" + (shots * (int)matchInterval).ToString("000", CultureInfo.InvariantCulture) + "s");
                 break;
             case "lobby":
-                if (_shownFor > 0.8f) display.ActiveScreenName = "m" + number + "-lobby";
+                if (_shownFor > 0.8f) NameScreen(match, state);
                 break;
             case "menu":
-                if (_shownFor > 0.3f) display.ActiveScreenName = "m" + number + "-menu";
+                if (_shownFor > 0.3f) NameScreen(match, state);
                 break;
             case "":
                 break;
             default:
-                display.ActiveScreenName = "m" + number + "-" + state;
+                NameScreen(match, state);
                 break;
         }
+    }
+
+    /// <summary>Names the screen once; a name that stays the same is not built again every frame.</summary>
+    private void NameScreen(int match, string screen)
+    {
+        if (match == _namedMatch && ReferenceEquals(screen, _namedScreen)) return;
+        _namedMatch = match;
+        _namedScreen = screen;
+        Engine.Current.Display.ActiveScreenName = "m" + match.ToString(CultureInfo.InvariantCulture) + "-" + screen;
     }
 }

@@ -231,4 +231,27 @@ public sealed class MatchLoopTests : GameFixture
         Assert.True(Menu!.IsActive);
         Assert.Equal(1, LevelTeardown.Instance!.Count);
     }
+
+    [Fact]
+    public void A_card_closed_before_its_sequence_ends_stays_closed_and_opens_afresh()
+    {
+        Boot();
+        PressStartAndPlay();
+        PlayerController.Instance!.dinoController!.Die();
+        var card = (EndPanelUIController)End.gameLosePanel!;
+        Engine.RunSeconds(3f);
+        Assert.True(card.statsController!.leaderBoard.parent!.ActiveSelf);
+        LevelTeardown.Instance!.Leave();
+        Engine.RunSeconds(10f);
+        Assert.False(card.IsProceedShown);
+        Assert.False(card.statsController.leaderBoard.parent.ActiveSelf);
+        Assert.False(card.statsController.killCount.parent!.ActiveSelf);
+
+        PressStartAndPlay();
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.Step();
+        Assert.Equal(0f, card.proceedButton!.LocalScale.X);
+        Assert.Equal("0", card.moneyField!.GetComponent<Text>()!.text);
+        RunUntil(() => card.IsProceedShown, 15);
+    }
 }
