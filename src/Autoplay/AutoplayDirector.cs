@@ -156,13 +156,14 @@ public sealed class AutoplayDirector : Component
         {
             if (LevelTeardown.Instance is { } teardown && teardown.Count > _teardownsAtStart) _left = true;
             else if (LevelTeardown.Instance is null) _left = true;
+            // Once the last match is left the finger rests: the menu is looked at, not pressed again.
+            if (_left && _finger.IsAlive()) _finger!.Enabled = false;
             return;
         }
 
         _sinceLeft += Time.UnscaledDeltaTime;
         if (_sinceLeft < settleAfterLeaving) return;
         IsFinished = true;
-        if (_finger.IsAlive()) _finger!.Enabled = false;
     }
 
     /// <summary>The player's place as the match ended: the rivals still alive, plus the player.</summary>

@@ -37,6 +37,9 @@ public sealed class AutoplayDirectorTests : MatchSceneFixture
         Assert.False(director.Bot!.Enabled);
         // The run ends once the last match has been left and the menu has had a moment on screen.
         Assert.False(director.IsFinished);
+        Engine.Step();
+        // Left: the finger rests, so the menu is not pressed into another match while the run winds down.
+        Assert.False(director.Finger!.Enabled);
         Engine.RunSeconds(director.settleAfterLeaving + 0.5f);
         Assert.True(director.IsFinished);
         var written = JsonDocument.Parse(Assert.Single(File.ReadAllLines(report))).RootElement;
