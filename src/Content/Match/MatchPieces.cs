@@ -45,6 +45,10 @@ public static class MatchPieces
 
         var brain = mainCamera.GameObject.GetComponent<CameraBrain>() ?? mainCamera.GameObject.AddComponent<CameraBrain>();
         brain.defaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1f);
+        // The menu stage stands far from the arena: going there is a cut, not a flight over the empty sky. From the
+        // menu into the match too, since the match camera only then stands on the level.
+        brain.customBlends.Add(new CustomBlend(CustomBlend.AnyCamera, "MenuCamera", CameraBlend.Cut));
+        brain.customBlends.Add(new CustomBlend("MenuCamera", CustomBlend.AnyCamera, CameraBlend.Cut));
         var menuView = new GameObject("MenuCamera").AddComponent<VirtualCamera>();
         menuView.Transform.SetPositionAndRotation(mainCamera.Transform.Position, mainCamera.Transform.Rotation);
         menuView.fieldOfView = mainCamera.fieldOfView;

@@ -82,7 +82,7 @@ public static class MenuStageBuilder
         chip.Set(Sprite.RoundedRectangle(40f), Panel);
         chip.raycastTarget = false;
         chip.RectTransform.SetAnchor(anchor);
-        chip.RectTransform.SizeDelta = new Vector2(330f, 110f);
+        chip.RectTransform.SizeDelta = new Vector2(380f, 110f);
         chip.RectTransform.AnchoredPosition = position;
 
         var coin = chip.GameObject.CreateChild("Coin").AddComponent<Image>();
@@ -93,7 +93,9 @@ public static class MenuStageBuilder
         coin.RectTransform.AnchoredPosition = new Vector2(62f, 0f);
 
         text = UiLabel.Create(chip.GameObject, "Amount", "", 60f);
-        text.RectTransform.Stretch(110f, 0f, 20f, 0f);
+        text.overflow = TextOverflow.Overflow;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.RectTransform.Stretch(122f, 0f, 20f, 0f);
         return chip;
     }
 }

@@ -22,10 +22,11 @@ public static class HudBuilder
         widget.prefix = "<color=#FFD23F>LEVEL</color> ";
         panel.uiObjects.Add(level.GameObject);
 
-        var money = UiKit.Image(panelObject, "MoneyChip", Sprite.RoundedRectangle(40f), UiKit.Plate, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-36f, -40f));
+        var money = UiKit.Image(panelObject, "MoneyChip", Sprite.RoundedRectangle(40f), UiKit.Plate, new Vector2(1f, 1f), new Vector2(370f, 100f), new Vector2(-36f, -40f));
         UiKit.Image(money.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(16f, 0f));
         var amount = UiKit.Label(money.GameObject, "Amount", "", 56f);
-        amount.RectTransform.Stretch(96f, 0f, 16f, 0f);
+        amount.RectTransform.Stretch(108f, 0f, 16f, 0f);
+        amount.alignment = TextAnchor.MiddleLeft;
         amount.GameObject.AddComponent<DinoMoneyText>();
         panel.uiObjects.Add(money.GameObject);
 
