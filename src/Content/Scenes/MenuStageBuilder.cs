@@ -95,7 +95,7 @@ public static class MenuStageBuilder
         text = UiLabel.Create(chip.GameObject, "Amount", "", 60f);
         text.overflow = TextOverflow.Overflow;
         text.alignment = TextAnchor.MiddleLeft;
-        text.RectTransform.Stretch(122f, 0f, 20f, 0f);
+        text.RectTransform.Stretch(158f, 0f, 20f, 0f);
         return chip;
     }
 }
