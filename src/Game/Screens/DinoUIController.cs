@@ -29,6 +29,7 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
     private readonly Action<int> _onRank;
     private readonly Action<int> _onBadgeRank;
     private readonly Action<float> _onBadgeProgress;
+    private readonly Action<DinoController> _onDied;
     private DinoController? _watchedPlayerDino;
     private Camera? _camera;
     private Tween? _pulse;
@@ -41,6 +42,11 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         _onRank = _ => UpdateText();
         _onBadgeRank = _ => UpdateBadgeSprite();
         _onBadgeProgress = _ => UpdateBadgeSprite();
+        _onDied = _ =>
+        {
+            // A fallen rival's label goes with it at once; the player's follows the match flow.
+            if (_dinoController is { IsMainPlayer: false }) Deactivate();
+        };
     }
 
     /// <summary>The dinosaur whose rank and progress this label follows besides its own (the player's, for a rival).</summary>
@@ -53,6 +59,7 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         _dinoController.OnDinoChanged.AddListener(_onDinoChanged);
         _dinoController.OnDinoProgressChanged.AddListener(_onProgress);
         _dinoController.OnDinoRankChanged.AddListener(_onRank);
+        _dinoController.OnDinoDied.AddListener(_onDied);
     }
 
     protected override void Start()
@@ -92,6 +99,7 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
             _dinoController.OnDinoRankChanged.RemoveListener(_onRank);
             _dinoController.OnDinoRankChanged.RemoveListener(_onBadgeRank);
             _dinoController.OnDinoProgressChanged.RemoveListener(_onBadgeProgress);
+            _dinoController.OnDinoDied.RemoveListener(_onDied);
         }
 
         UnwatchPlayer();

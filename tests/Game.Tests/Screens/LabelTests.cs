@@ -49,7 +49,7 @@ public sealed class LabelTests : GameFixture
     }
 
     [Fact]
-    public void Labels_of_dead_rivals_let_go_of_the_players_dinosaur()
+    public void A_fallen_rival_hides_its_label_and_destroyed_labels_let_go_of_the_players_dinosaur()
     {
         CreateManagers(withCore: true);
         var player = SpawnDino(1, "Player", player: true, configure: d => DinoLabel.Build(d.GameObject, player: true));
@@ -57,6 +57,8 @@ public sealed class LabelTests : GameFixture
         var rivals = new List<DinoController>();
         for (var i = 0; i < 3; i++) rivals.Add(SpawnDino(2, "R" + i, configure: d => DinoLabel.Build(d.GameObject, player: false)));
         Assert.True(player.OnDinoRankChanged.ListenerCount > before);
+        rivals[0].Die();
+        Assert.False(rivals[0].GetComponentInChildren<DinoUIController>(includeInactive: true)!.GameObject.ActiveSelf);
         foreach (var rival in rivals) EngineObject.Destroy(rival.GameObject);
         Engine.RunFrames(1);
         Assert.Equal(before, player.OnDinoRankChanged.ListenerCount);
