@@ -24,6 +24,14 @@ public sealed class AutoplayDirector : Component
     private ActionManager? _hub;
     private AutoplayBot? _bot;
     private DirectMatchFlow? _flow;
+    private ButtonFinger? _finger;
+    private bool _lastMatchReported;
+    private bool _left;
+    private float _sinceLeft;
+    private int _teardownsAtStart;
+
+    /// <summary>Seconds the menu stays after the last match was left, before the run ends.</summary>
+    public float settleAfterLeaving = 2.5f;
     private int _hubSearchCountdown;
     private int _flowSearchCountdown;
 
@@ -67,6 +75,7 @@ public sealed class AutoplayDirector : Component
         _file = string.IsNullOrWhiteSpace(settings.ReportPath) ? null : new MatchReportFile(settings.ReportPath);
         _bot ??= GetComponent<AutoplayBot>() ?? GameObject.AddComponent<AutoplayBot>();
         _bot.Seed(settings.Seed);
+        _finger ??= GetComponent<ButtonFinger>() ?? GameObject.AddComponent<ButtonFinger>();
     }
 
     protected override void Update()
@@ -80,6 +89,7 @@ public sealed class AutoplayDirector : Component
         }
 
         if (_reportDue) WriteReport();
+        FinishAfterLeaving();
     }
 
     protected override void OnDestroy() => Unhook();
@@ -96,6 +106,7 @@ public sealed class AutoplayDirector : Component
         _world = LevelManager.Instance?.ActiveLevelData is DinoLevelData data ? data.worldType.ToString() : "None";
         _startRank = PlayerDino()?.rank ?? 0;
         _pending = default;
+        _teardownsAtStart = LevelTeardown.Instance?.Count ?? 0;
     }
 
     private void OnGameEnded()
@@ -131,9 +142,28 @@ public sealed class AutoplayDirector : Component
         MatchReported?.Invoke(report);
         if (_settings.Matches is { } matches && _reports.Count >= matches)
         {
-            IsFinished = true;
+            // The last match still has to be left (end card, settlement), as a person would before closing the game.
+            _lastMatchReported = true;
             if (_bot.IsAlive()) _bot.Enabled = false;
         }
+    }
+
+    /// <summary>After the last match was left, the menu shows for a moment (with the money paid), then the run is over.</summary>
+    private void FinishAfterLeaving()
+    {
+        if (!_lastMatchReported || IsFinished) return;
+        if (!_left)
+        {
+            if (LevelTeardown.Instance is { } teardown && teardown.Count > _teardownsAtStart) _left = true;
+            else if (LevelTeardown.Instance is null) _left = true;
+            // Once the last match is left the finger rests: the menu is looked at, not pressed again.
+            if (_left && _finger.IsAlive()) _finger!.Enabled = false;
+            return;
+        }
+
+        _sinceLeft += Time.UnscaledDeltaTime;
+        if (_sinceLeft < settleAfterLeaving) return;
+        IsFinished = true;
     }
 
     /// <summary>The player's place as the match ended: the rivals still alive, plus the player.</summary>
@@ -156,8 +186,8 @@ public sealed class AutoplayDirector : Component
     // ---- Match flow ----------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Until the lobby and the end card exist, the main scene's stand-in flow loads, starts and leaves the matches
-    /// the way a player pressing their buttons would; the director sets it going once the main scene is there.
+    /// Matches come through the screens: the bot's button finger presses start, waits out the lobby and leaves the
+    /// end card, as a person does. Only a scene without a start screen falls back on the straight match flow.
     /// </summary>
     private void KeepMatchesComing()
     {
@@ -170,9 +200,15 @@ public sealed class AutoplayDirector : Component
         _flow = null;
         if (--_flowSearchCountdown > 0) return;
         _flowSearchCountdown = 10;
+        if (EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true) is not null) return;
         _flow = EngineObject.FindObjectOfType<DirectMatchFlow>();
-        if (_flow is not null && !_flow.IsRunning) _flow.Begin();
+        if (_flow is null || _flow.IsRunning) return;
+        Log.Info("Autoplay: no start screen in the scene; matches are played straight");
+        _flow.Begin();
     }
+
+    /// <summary>The finger that presses the screens' buttons.</summary>
+    public ButtonFinger? Finger => _finger;
 
     // ---- Hub -----------------------------------------------------------------------------------------------
 

@@ -34,8 +34,14 @@ public sealed class AutoplayDirectorTests : MatchSceneFixture
         Assert.Equal(2.0, line.Duration, 1);
         Assert.Equal((1, 42), (line.Level, line.Seed));
         Assert.Equal(DinoGameManager.Instance!.LevelEarnedMoney, line.Prize);
-        Assert.True(director.IsFinished);
         Assert.False(director.Bot!.Enabled);
+        // The run ends once the last match has been left and the menu has had a moment on screen.
+        Assert.False(director.IsFinished);
+        Engine.Step();
+        // Left: the finger rests, so the menu is not pressed into another match while the run winds down.
+        Assert.False(director.Finger!.Enabled);
+        Engine.RunSeconds(director.settleAfterLeaving + 0.5f);
+        Assert.True(director.IsFinished);
         var written = JsonDocument.Parse(Assert.Single(File.ReadAllLines(report))).RootElement;
         Assert.Equal("loss", written.GetProperty("result").GetString());
         Assert.Equal(2, written.GetProperty("place").GetInt32());

@@ -37,6 +37,19 @@ public sealed class DeterminismTests : IDisposable
     }
 
     [Fact]
+    public void A_run_through_the_screens_leaves_the_end_card_and_the_store_holds_what_the_settlement_paid()
+    {
+        var line = Assert.Single(Run("loop", 3, 1));
+        var report = JsonDocument.Parse(line).RootElement;
+        var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_root, "loop", "settings.json"))).RootElement;
+        var money = store.GetProperty("DinoMoney").GetProperty("int").GetInt32();
+        Assert.Equal(1000 + report.GetProperty("prize").GetInt32(), money);
+        var won = report.GetProperty("result").GetString() == "win";
+        var level = store.TryGetProperty("GameLevel", out var stored) ? stored.GetProperty("int").GetInt32() : 0;
+        Assert.Equal(won ? 1 : 0, level);
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_seed_write_the_same_report_lines_and_another_seed_plays_differently()
     {
         var first = Run("first", 3, 2);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Dinos;
+using Content.Screens;
 using Dino;
 using Platform;
 
@@ -45,6 +46,7 @@ public static class CreatureTemplates
         sphere.isTrigger = true;
         sphere.radius = FoodSensorRadius;
         sensor.AddComponent<AIFoodSearchTrigger>();
+        DinoLabel.Build(root, player: false);
     }
 
     private static void BuildBait(GameObject root)

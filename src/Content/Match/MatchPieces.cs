@@ -1,8 +1,9 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Screens;
 using Dino;
 using Platform;
-using Samples.JoystickUI;
+using UI;
 
 namespace Content.Match;
 
@@ -23,29 +24,64 @@ public static class MatchPieces
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
+        DinoLabel.Build(playerObject, player: true);
 
-        BuildJoystick();
+        var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
+        JoystickBuilder.Build(uiRoot);
+        HudBuilder.Build(uiRoot.GameObject);
+        var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
+        var menu = ScreensBuilder.BuildMenu(uiRoot.GameObject, lobby, menuObjects);
+        // The menu draws under the lobby card that opens over it.
+        menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
+        var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
+        ScreensBuilder.BuildPause(uiRoot.GameObject);
+        var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
+        marks.menu = menu;
+        marks.lobby = lobby;
+        marks.winCard = end.gameWinPanel as EndPanelUIController;
+        marks.loseCard = end.gameLosePanel as EndPanelUIController;
+        uiRoot.GameObject.AddComponent<UIManager>();
+        uiRoot.GameObject.AddComponent<MainCanvasSource>();
 
         var brain = mainCamera.GameObject.GetComponent<CameraBrain>() ?? mainCamera.GameObject.AddComponent<CameraBrain>();
         brain.defaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1f);
+        // The menu stage stands far from the arena: going there is a cut, not a flight over the empty sky. From the
+        // menu into the match too, since the match camera only then stands on the level.
+        brain.customBlends.Add(new CustomBlend(CustomBlend.AnyCamera, "MenuCamera", CameraBlend.Cut));
+        brain.customBlends.Add(new CustomBlend("MenuCamera", CustomBlend.AnyCamera, CameraBlend.Cut));
         var menuView = new GameObject("MenuCamera").AddComponent<VirtualCamera>();
         menuView.Transform.SetPositionAndRotation(mainCamera.Transform.Position, mainCamera.Transform.Rotation);
         menuView.fieldOfView = mainCamera.fieldOfView;
         menuView.Priority = 10;
-        var follow = new GameObject("MatchCamera").AddComponent<VirtualCamera>();
-        follow.follow = playerObject.Transform;
-        follow.lookAt = playerObject.Transform;
-        follow.followOffset = CameraOffset;
-        follow.fieldOfView = 48f;
-        follow.Priority = 0;
+        var follow = FollowCamera("MatchCamera", playerObject.Transform, CameraOffset, 48f);
+        var win = FollowCamera("WinCamera", playerObject.Transform, WinCameraOffset, 40f);
+        var lost = FollowCamera("LostCamera", playerObject.Transform, LostCameraOffset, 52f);
+        var cameras = mainCamera.GameObject.AddComponent<DinoCameraManager>();
+        cameras.virtualCameras = new[]
+        {
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.StartCamera, camera = menuView },
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.InGameCamera, camera = follow },
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.WinCamera, camera = win },
+            new DinoCameraManager.VirtualCamera { cameraStatus = CameraStatus.LostCamera, camera = lost },
+        };
 
         var flow = new GameObject("DirectMatchFlow").AddComponent<DirectMatchFlow>();
-        flow.matchCamera = follow;
         flow.menuObjects = menuObjects;
         return flow;
     }
 
-    /// <summary>The floating joystick on a screen canvas over the world.</summary>
-    private static JoystickController BuildJoystick() =>
-        JoystickBuilder.Build(ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f));
+    /// <summary>The win view comes down close to the player; the loss view rises high over the arena.</summary>
+    public static readonly Vector3 WinCameraOffset = new(0f, 9f, -8f);
+    public static readonly Vector3 LostCameraOffset = new(0f, 38f, -12f);
+
+    private static VirtualCamera FollowCamera(string name, Transform target, Vector3 offset, float fieldOfView)
+    {
+        var camera = new GameObject(name).AddComponent<VirtualCamera>();
+        camera.follow = target;
+        camera.lookAt = target;
+        camera.followOffset = offset;
+        camera.fieldOfView = fieldOfView;
+        camera.Priority = DinoCameraManager.PASSIVE_VALUE;
+        return camera;
+    }
 }

@@ -2,6 +2,7 @@ using Content.Levels;
 using Content.Match;
 using Core.Managers;
 using DataAssets;
+using Helpers;
 using Dino;
 using Managers;
 using Platform;
@@ -39,6 +40,8 @@ public static class MainScene
         economy.minimumPrize = 0.05f;
         economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
         managers.AddComponent<LeagueController>();
+        managers.AddComponent<LevelTeardown>();
+        managers.AddComponent<TimeScaleController>();
         var ai = managers.AddComponent<SmartAIManager>();
         // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
         // every other one from the start, and the rivals eat each other in the first half minute.

@@ -13,13 +13,19 @@ public static class MenuStageBuilder
     private static readonly Color StoneTop = Color.FromBytes(250, 244, 228);
     private static readonly Color Panel = new(0.16f, 0.2f, 0.28f, 0.88f);
 
+    /// <summary>
+    /// Where the stage stands: far from the arena, with the camera looking away from it, so that the level waiting
+    /// behind the menu is out of sight.
+    /// </summary>
+    public static readonly Vector3 Origin = new(0f, 0f, 600f);
+
     public static MenuStage Build()
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.fieldOfView = 42f;
         camera.backgroundColor = Sky;
-        camera.Transform.Position = new Vector3(0f, 5.2f, -11f);
-        camera.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 1.1f, 0f) - camera.Transform.Position, Vector3.UnitY);
+        camera.Transform.Position = Origin + new Vector3(0f, 5.2f, -11f);
+        camera.Transform.Rotation = MathUtil.LookRotation(Origin + new Vector3(0f, 1.1f, 0f) - camera.Transform.Position, Vector3.UnitY);
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = MathUtil.Euler(50f, -35f, 0f);
@@ -32,6 +38,7 @@ public static class MenuStageBuilder
             .Add(MeshBuilder.Cylinder(14.6f, 0.3f, 40), new Vector3(0f, -0.35f, 0f), MeadowRim)
             .ToMesh("Meadow");
         ground.SharedMaterial = new Material("Meadow");
+        ground.Transform.Position = Origin;
 
         var podiumRenderer = new GameObject("Podium").AddComponent<MeshRenderer>();
         podiumRenderer.mesh = new MeshBuilder()
@@ -39,6 +46,7 @@ public static class MenuStageBuilder
             .Add(MeshBuilder.Cylinder(1.7f, 0.08f, 32), new Vector3(0f, 0.39f, 0f), StoneTop)
             .ToMesh("Podium");
         podiumRenderer.SharedMaterial = new Material("Podium");
+        podiumRenderer.Transform.Position = Origin;
         var spot = podiumRenderer.GameObject.CreateChild("Spot");
         spot.Transform.LocalPosition = new Vector3(0f, 0.43f, 0f);
 
@@ -74,7 +82,7 @@ public static class MenuStageBuilder
         chip.Set(Sprite.RoundedRectangle(40f), Panel);
         chip.raycastTarget = false;
         chip.RectTransform.SetAnchor(anchor);
-        chip.RectTransform.SizeDelta = new Vector2(330f, 110f);
+        chip.RectTransform.SizeDelta = new Vector2(380f, 110f);
         chip.RectTransform.AnchoredPosition = position;
 
         var coin = chip.GameObject.CreateChild("Coin").AddComponent<Image>();
@@ -85,7 +93,9 @@ public static class MenuStageBuilder
         coin.RectTransform.AnchoredPosition = new Vector2(62f, 0f);
 
         text = UiLabel.Create(chip.GameObject, "Amount", "", 60f);
-        text.RectTransform.Stretch(110f, 0f, 20f, 0f);
+        text.overflow = TextOverflow.Overflow;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.RectTransform.Stretch(158f, 0f, 20f, 0f);
         return chip;
     }
 }

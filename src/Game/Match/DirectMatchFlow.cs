@@ -142,9 +142,15 @@ public sealed class DirectMatchFlow : Component
             while (!_ended) yield return null;
 
             yield return new WaitForSeconds(leaveDelay);
-            loader = LevelManager.Instance;
-            if (loader.IsAlive()) loader!.ClearLoadedLevel();
-            DinoActionManager.Instance?.OnLevelDestroyed?.Invoke();
+            var teardown = LevelTeardown.Instance;
+            if (teardown is not null) teardown.Leave();
+            else
+            {
+                loader = LevelManager.Instance;
+                if (loader.IsAlive()) loader!.ClearLoadedLevel();
+                DinoActionManager.Instance?.OnLevelDestroyed?.Invoke();
+            }
+
             OnMatchLeft?.Invoke();
             yield return null;
         }

@@ -14,6 +14,9 @@ public sealed class AuthoredEvent<T>
 
     public void RemoveAllListeners() => _code = null;
 
+    /// <summary>Listeners added by code that are still subscribed.</summary>
+    public int ListenerCount => _code?.GetInvocationList().Length ?? 0;
+
     public void Invoke(T value)
     {
         var authored = _authored;

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Platform;
+using UI;
+
+namespace Content.Screens;
+
+/// <summary>
+/// The in-match panel on the UI root: the level chip (top left), the money chip (top right) and the kill feed under
+/// the level chip. Everything lets touches through, so the joystick works all over the screen.
+/// </summary>
+public static class HudBuilder
+{
+    public static DinoInGameUI Build(GameObject uiRoot)
+    {
+        var panelObject = uiRoot.CreateChild("InGameUI");
+        UiGeometry.RectOf(panelObject).Stretch();
+        var panel = panelObject.AddComponent<DinoInGameUI>();
+
+        var level = UiKit.Image(panelObject, "LevelChip", Sprite.RoundedRectangle(40f), UiKit.Plate, new Vector2(0f, 1f), new Vector2(330f, 100f), new Vector2(36f, -40f));
+        var levelText = UiKit.Label(level.GameObject, "Level", "", 54f);
+        var widget = levelText.GameObject.AddComponent<LevelText>();
+        widget.prefix = "<color=#FFD23F>LEVEL</color> ";
+        panel.uiObjects.Add(level.GameObject);
+
+        var money = UiKit.Image(panelObject, "MoneyChip", Sprite.RoundedRectangle(40f), UiKit.Plate, new Vector2(1f, 1f), new Vector2(370f, 100f), new Vector2(-36f, -40f));
+        UiKit.Image(money.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(16f, 0f));
+        var amount = UiKit.Label(money.GameObject, "Amount", "", 56f);
+        amount.RectTransform.Stretch(108f, 0f, 16f, 0f);
+        amount.alignment = TextAnchor.MiddleLeft;
+        amount.GameObject.AddComponent<DinoMoneyText>();
+        panel.uiObjects.Add(money.GameObject);
+
+        var feedObject = panelObject.CreateChild("KillFeed");
+        var feedRect = UiGeometry.RectOf(feedObject);
+        feedRect.SetAnchor(new Vector2(0f, 1f));
+        feedRect.SizeDelta = new Vector2(620f, 700f);
+        feedRect.AnchoredPosition = new Vector2(36f, -160f);
+        var layout = feedObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 10f;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        layout.childAlignment = TextAnchor.UpperLeft;
+        var feed = feedObject.AddComponent<GameConsole>();
+        feed.consoleLine = new Template("KillLine", BuildLine);
+        panel.uiObjects.Add(feedObject);
+        return panel;
+    }
+
+    private static void BuildLine(GameObject line)
+    {
+        var rect = UiGeometry.RectOf(line);
+        rect.SizeDelta = new Vector2(620f, 62f);
+        line.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var plate = line.AddComponent<Image>();
+        plate.Set(Sprite.RoundedRectangle(26f), UiKit.Plate.WithAlpha(0.72f));
+        plate.raycastTarget = false;
+        var text = UiKit.Label(line, "Text", "", 36f, 22f);
+        text.alignment = TextAnchor.MiddleLeft;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Platform;
+using UI;
+
+namespace Content.Screens;
+
+/// <summary>
+/// The screens on the UI root around a match: the menu's start button (with the menu stage it shows), the lobby
+/// card counting players, and the win and loss cards with their stat rows, total prize and proceed button.
+/// </summary>
+public static class ScreensBuilder
+{
+    public const string StartButtonName = "StartButton";
+    public const string ProceedButtonName = "ProceedButton";
+
+    public static DinoStartUI BuildMenu(GameObject uiRoot, LobbyPanelUI lobby, GameObject[] menuObjects)
+    {
+        var menuObject = uiRoot.CreateChild("StartUI");
+        UiGeometry.RectOf(menuObject).Stretch();
+        var menu = menuObject.AddComponent<DinoStartUI>();
+        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 110f), 96f);
+        button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
+        menu.startButton = button;
+        menu.lobby = lobby;
+        menu.uiObjects.Add(button.GameObject);
+        menu.uiObjects.AddRange(menuObjects);
+        menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
+        return menu;
+    }
+
+    public static LobbyPanelUI BuildLobby(GameObject uiRoot)
+    {
+        var lobbyObject = uiRoot.CreateChild("LobbyUI");
+        UiGeometry.RectOf(lobbyObject).Stretch();
+        var lobby = lobbyObject.AddComponent<LobbyPanelUI>();
+
+        var dim = UiKit.Fill(lobbyObject, "Background", null, UiKit.Dim);
+        dim.raycastTarget = true;
+        lobby.background = dim;
+        lobby.uiObjects.Add(dim.GameObject);
+
+        var card = UiKit.Image(lobbyObject, "Panel", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(820f, 620f), Vector2.Zero);
+        lobby.panel = card.GameObject;
+        lobby.uiObjects.Add(card.GameObject);
+        UiKit.Label(card.GameObject, "Title", "FINDING PLAYERS", 64f, new Vector2(0.5f, 1f), new Vector2(780f, 110f), new Vector2(0f, -50f)).color = UiKit.Gold;
+        UiKit.Image(card.GameObject, "Icon", Sprite.Icon(SpriteShape.Crown), UiKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(-150f, 10f));
+        var counter = UiKit.Label(card.GameObject, "Counter", "", 150f, new Vector2(0.5f, 0.5f), new Vector2(420f, 180f), new Vector2(90f, 10f));
+        lobby.counterField = counter;
+        var ready = UiKit.Image(card.GameObject, "PlayerReady", Sprite.RoundedRectangle(40f), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 110f), new Vector2(0f, 60f));
+        UiKit.Label(ready.GameObject, "Text", "READY!", 64f);
+        lobby.playerReadyText = ready.Transform;
+        return lobby;
+    }
+
+    public static DinoGameEndUI BuildEnd(GameObject uiRoot, out Button proceedWin, out Button proceedLose)
+    {
+        var endObject = uiRoot.CreateChild("GameEndUI");
+        UiGeometry.RectOf(endObject).Stretch();
+        var end = endObject.AddComponent<DinoGameEndUI>();
+        end.gameWinPanel = BuildCard(endObject, "WinPanel", "VICTORY!", UiKit.Gold, Sprite.Icon(SpriteShape.Crown), out proceedWin);
+        end.gameLosePanel = BuildCard(endObject, "LosePanel", "DEFEATED", UiKit.Red, Sprite.Icon(SpriteShape.Skull), out proceedLose);
+        end.subUIElements.Add(end.gameWinPanel);
+        end.subUIElements.Add(end.gameLosePanel);
+        foreach (var card in end.subUIElements) card.activateWithParent = false;
+        proceedWin.onClick.AddListener(end.ReturnToLobby);
+        proceedLose.onClick.AddListener(end.ReturnToLobby);
+        return end;
+    }
+
+    public static PausePanelUI BuildPause(GameObject uiRoot)
+    {
+        var pauseObject = uiRoot.CreateChild("PauseUI");
+        UiGeometry.RectOf(pauseObject).Stretch();
+        var pause = pauseObject.AddComponent<PausePanelUI>();
+        var dim = UiKit.Fill(pauseObject, "Background", null, UiKit.Dim);
+        dim.raycastTarget = true;
+        pause.uiObjects.Add(dim.GameObject);
+        var card = UiKit.Image(pauseObject, "Panel", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero);
+        pause.uiObjects.Add(card.GameObject);
+        UiKit.Label(card.GameObject, "Title", "PAUSED", 96f, new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -50f)).color = UiKit.Gold;
+        pause.resumeButton = UiKit.Button(card.GameObject, "ResumeButton", "RESUME", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(560f, 150f), new Vector2(0f, -20f), 72f);
+        pause.leaveButton = UiKit.Button(card.GameObject, "LeaveButton", "LEAVE", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 70f), 72f);
+        return pause;
+    }
+
+    private static EndPanelUIController BuildCard(GameObject endObject, string name, string title, Color accent, Sprite icon, out Button proceed)
+    {
+        var cardObject = endObject.CreateChild(name);
+        UiGeometry.RectOf(cardObject).Stretch();
+        var card = cardObject.AddComponent<EndPanelUIController>();
+
+        var dim = UiKit.Fill(cardObject, "Background", null, UiKit.Dim);
+        dim.raycastTarget = true;
+        card.background = dim;
+        card.uiObjects.Add(dim.GameObject);
+
+        var panel = UiKit.Image(cardObject, "PanelContainer", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(900f, 1120f), new Vector2(0f, 80f));
+        card.panelContainer = panel.Transform;
+        card.uiObjects.Add(panel.GameObject);
+        var banner = UiKit.Image(panel.GameObject, "Banner", Sprite.RoundedRectangle(50f), accent, new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, 60f));
+        var titleText = UiKit.Label(banner.GameObject, "Title", title, 92f);
+        titleText.color = UiKit.Plate.WithAlpha(1f);
+        UiKit.Image(panel.GameObject, "Icon", icon, accent, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
+
+        var statsObject = panel.GameObject.CreateChild("Stats");
+        var statsRect = UiGeometry.RectOf(statsObject);
+        statsRect.SetAnchor(new Vector2(0.5f, 0.5f));
+        statsRect.SizeDelta = new Vector2(800f, 420f);
+        statsRect.AnchoredPosition = new Vector2(0f, -20f);
+        var stats = statsObject.AddComponent<StatsController>();
+        stats.leaderBoard = Row(statsObject, "Place", "PLACE", 140f);
+        stats.killCount = Row(statsObject, "Kills", "RIVALS EATEN", 0f);
+        stats.baitCount = Row(statsObject, "Bait", "BAIT EATEN", -140f);
+        card.statsController = stats;
+        // The card starts its rows itself, in its staged sequence.
+        stats.activateWithParent = false;
+        card.subUIElements.Add(stats);
+
+        var money = UiKit.Image(panel.GameObject, "MoneyFieldParent", Sprite.RoundedRectangle(50f), UiKit.Plate, new Vector2(0.5f, 0f), new Vector2(600f, 150f), new Vector2(0f, 60f));
+        UiKit.Image(money.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(30f, 0f));
+        var moneyText = UiKit.Label(money.GameObject, "Money", "0", 96f);
+        moneyText.RectTransform.Stretch(150f, 0f, 30f, 0f);
+        moneyText.color = UiKit.Gold;
+        card.moneyField = moneyText.GameObject.AddComponent<TextController>();
+        card.moneyFieldParent = money.Transform;
+
+        proceed = UiKit.Button(cardObject, ProceedButtonName, "CONTINUE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 110f), 80f);
+        card.proceedButton = proceed.Transform;
+        card.uiObjects.Add(proceed.GameObject);
+        return card;
+    }
+
+    private static StatsController.StatField Row(GameObject stats, string name, string label, float y)
+    {
+        var row = UiKit.Image(stats, name, Sprite.RoundedRectangle(40f), UiKit.Plate, new Vector2(0.5f, 0.5f), new Vector2(800f, 120f), new Vector2(0f, y));
+        var caption = UiKit.Label(row.GameObject, "Label", label, 44f, new Vector2(0f, 0.5f), new Vector2(360f, 100f), new Vector2(30f, 0f));
+        caption.alignment = TextAnchor.MiddleLeft;
+        var value = UiKit.Label(row.GameObject, "Value", "", 64f, new Vector2(0.5f, 0.5f), new Vector2(200f, 100f), new Vector2(110f, 0f));
+        var prize = UiKit.Label(row.GameObject, "Prize", "", 52f, new Vector2(1f, 0.5f), new Vector2(200f, 100f), new Vector2(-30f, 0f));
+        prize.alignment = TextAnchor.MiddleRight;
+        prize.color = UiKit.Gold;
+        var field = new StatsController.StatField
+        {
+            parent = row.GameObject,
+            statField = value.GameObject.AddComponent<TextController>(),
+            prizeField = prize.GameObject.AddComponent<TextController>(),
+        };
+        field.prizeField.prefix = "+";
+        row.GameObject.SetActive(false);
+        return field;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Dino;
+
+public sealed partial class DinoCameraManager
+{
+    /// <summary>One virtual camera of the rig and the status it serves.</summary>
+    public sealed class VirtualCamera
+    {
+        public CameraStatus cameraStatus;
+        public Platform.VirtualCamera? camera;
+    }
+}

@@ -1,0 +1,151 @@
+using Dino;
+using Helpers;
+using Platform;
+
+/// <summary>
+/// The kill feed: one line per kill of a dinosaur by another, the newest on top, each fully visible for
+/// <see cref="lineDuration"/> seconds and then faded out over half a second, never more than <see cref="maxLines"/>
+/// visible at once. Line objects are made from <see cref="consoleLine"/> when the pool is empty and then reused:
+/// pool, visible, fading, pool. A line's fade runs on the canvas group of its line object when it has one (so a
+/// backing plate fades with the words), otherwise on the text.
+/// </summary>
+public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
+{
+    public const float FadeDuration = 0.5f;
+
+    public Template? consoleLine;
+    public readonly List<Text> poolLines = new();
+    public float lineDuration = 5f;
+    public readonly List<Text> fadeLines = new();
+    public int maxLines = 10;
+
+    // The visible lines in the order they were shown, with their remaining time.
+    private readonly List<Text> _visible = new();
+    private readonly Dictionary<Text, float> _remaining = new();
+    private readonly Dictionary<Text, Tween> _fades = new();
+    private readonly List<Text> _snapshot = new();
+    private readonly List<Text> _ended = new();
+
+    /// <summary>The visible lines, oldest first.</summary>
+    public IReadOnlyList<Text> VisibleLines => _visible;
+
+    public float RemainingTime(Text line) => _remaining.TryGetValue(line, out var t) ? t : 0f;
+
+    public void KillLog(string killer, string killed) =>
+        Log("<color=#46B9F2>" + killer + "</color>" + " eliminated " + "<color=#D63A3A>" + killed + "</color>");
+
+    public void Log(string message)
+    {
+        Text? line;
+        if (poolLines.Count == 0)
+        {
+            if (consoleLine is null)
+            {
+                Platform.Log.Error("The kill feed has no line template");
+                return;
+            }
+
+            line = consoleLine.Instantiate(Transform).GetComponentInChildren<Text>(includeInactive: true);
+            if (line is null)
+            {
+                Platform.Log.Error("The kill feed's line template has no text");
+                return;
+            }
+        }
+        else
+        {
+            line = poolLines[0];
+            poolLines.RemoveAt(0);
+            LineObject(line).SetActive(true);
+        }
+
+        if (!_remaining.ContainsKey(line)) _visible.Add(line);
+        _remaining[line] = lineDuration;
+        LineObject(line).Transform.SetSiblingIndex(0);
+        line.text = message;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        _snapshot.Clear();
+        _snapshot.AddRange(_visible);
+        _ended.Clear();
+        foreach (var line in _snapshot)
+        {
+            var left = _remaining[line] - dt;
+            _remaining[line] = left;
+            if (left <= 0f) EndLine(line);
+        }
+
+        if (_visible.Count - _ended.Count > maxLines)
+        {
+            Text? shortest = null;
+            var least = float.MaxValue;
+            foreach (var line in _visible)
+            {
+                if (_ended.Contains(line)) continue;
+                var left = _remaining[line];
+                if (left < least)
+                {
+                    least = left;
+                    shortest = line;
+                }
+            }
+
+            if (shortest is not null) EndLine(shortest);
+        }
+
+        foreach (var line in _ended)
+        {
+            _visible.Remove(line);
+            _remaining.Remove(line);
+        }
+    }
+
+    private void EndLine(Text line)
+    {
+        _ended.Add(line);
+        fadeLines.Add(line);
+        var fade = FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(() => FadeDone(line));
+        _fades[line] = fade;
+    }
+
+    private void FadeDone(Text line)
+    {
+        _fades.Remove(line);
+        if (!fadeLines.Remove(line)) return;
+        FadeTarget(line).Alpha = 1f;
+        LineObject(line).SetActive(false);
+        poolLines.Add(line);
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var pair in _fades) pair.Value.Kill();
+        _fades.Clear();
+        foreach (var line in _visible) Hide(line);
+        foreach (var line in fadeLines) Hide(line);
+        _visible.Clear();
+        _remaining.Clear();
+        fadeLines.Clear();
+    }
+
+    private void Hide(Text line)
+    {
+        if (!line.IsAlive()) return;
+        FadeTarget(line).Alpha = 1f;
+        LineObject(line).SetActive(false);
+        if (!poolLines.Contains(line)) poolLines.Add(line);
+    }
+
+    /// <summary>The line's own object: the direct child of the feed that holds the text.</summary>
+    private GameObject LineObject(Text line)
+    {
+        var t = line.Transform;
+        while (t.Parent is not null && !ReferenceEquals(t.Parent, Transform)) t = t.Parent;
+        return t.GameObject;
+    }
+
+    private IAlphaTarget FadeTarget(Text line) => (IAlphaTarget?)LineObject(line).GetComponent<CanvasGroup>() ?? line;
+}

@@ -1,0 +1,105 @@
+using Dino;
+using Helpers;
+using Managers;
+using Platform;
+using UI;
+
+/// <summary>
+/// Esc pauses a running match: the time scale goes to 0 through the time-scale controller and a small panel offers
+/// resume and leave; Esc again, or resume, goes on at the scale the match had. Leave ends the match as lost, the way
+/// the player's death does. The panel closes by itself when the match ends.
+/// </summary>
+public sealed class PausePanelUI : UIElement
+{
+    public Button? resumeButton;
+    public Button? leaveButton;
+    public TimeScaleController? timeScaleController;
+
+    private ActionManager? _hub;
+    private readonly Callback _onGameEnded;
+    private readonly Action _resume;
+    private readonly Action _leave;
+    private float _scaleBefore = 1f;
+
+    public PausePanelUI()
+    {
+        _onGameEnded = () =>
+        {
+            if (IsPaused) Resume();
+        };
+        _resume = Resume;
+        _leave = Leave;
+    }
+
+    public bool IsPaused { get; private set; }
+
+    public override void Initialize()
+    {
+        if (isInitialized)
+        {
+            base.Initialize();
+            return;
+        }
+
+        base.Initialize();
+        resumeButton?.onClick.AddListener(_resume);
+        leaveButton?.onClick.AddListener(_leave);
+        _hub = ActionManager.Instance;
+        if (_hub is not null) _hub.OnGameEnded += _onGameEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        resumeButton?.onClick.RemoveListener(_resume);
+        leaveButton?.onClick.RemoveListener(_leave);
+        if (_hub is not null) _hub.OnGameEnded -= _onGameEnded;
+        if (IsPaused && timeScaleController.IsAlive()) timeScaleController!.SetTimeScale(_scaleBefore);
+    }
+
+    protected override void Update()
+    {
+        if (!isInitialized || !Engine.Current.Input.GetKeyDown(Key.Escape)) return;
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused || Managers.CoreManager.Instance is not { IsGameStarted: true }) return;
+        var controller = Controller();
+        if (controller is null)
+        {
+            Log.Error("No time scale controller; the match cannot be paused");
+            return;
+        }
+
+        _scaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
+        controller.SetTimeScale(0f);
+        IsPaused = true;
+        Activate();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Controller()?.SetTimeScale(_scaleBefore);
+        Deactivate();
+    }
+
+    /// <summary>Leaves the match as lost: time runs again and the player's dinosaur falls, as in a lost fight.</summary>
+    public void Leave()
+    {
+        if (!IsPaused) return;
+        Resume();
+        var dino = Singleton<PlayerController>.Instance?.dinoController;
+        if (dino.IsAlive() && dino!.state != DinoState.Dead) dino.Die();
+        else Managers.CoreManager.Instance?.LostGame();
+    }
+
+    private TimeScaleController? Controller()
+    {
+        if (!timeScaleController.IsAlive()) timeScaleController = EngineObject.FindObjectOfType<TimeScaleController>();
+        return timeScaleController;
+    }
+}

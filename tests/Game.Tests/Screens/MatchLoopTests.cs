@@ -1,0 +1,257 @@
+using Content;
+using Content.Scenes;
+using Dino;
+using Managers;
+using Platform;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// The main scene as a player meets it: the menu, the lobby, the match, the end card and back, with the teardown in
+/// its order and the faults of the screens mended.
+/// </summary>
+public sealed class MatchLoopTests : GameFixture
+{
+    private DinoStartUI? Menu => EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true);
+    private LobbyPanelUI Lobby => EngineObject.FindObjectOfType<LobbyPanelUI>(includeInactive: true)!;
+    private DinoGameEndUI End => EngineObject.FindObjectOfType<DinoGameEndUI>(includeInactive: true)!;
+    private static LevelController Level => LevelManager.Instance!.ActiveLevelObject!.GetComponent<LevelController>()!;
+    private static CoreManager Flow => CoreManager.Instance!;
+
+    private void Boot(int storedLevel = 0)
+    {
+        if (storedLevel > 0) Engine.Settings.SetInt(CoreManager.LevelSaveKey, storedLevel);
+        SceneRegistry.RegisterAll(Engine.Scenes);
+        Engine.Scenes.LoadScene(MainScene.Name);
+        for (var i = 0; i < 300 && !(Menu is { IsActive: true } && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }); i++) Engine.Step();
+        Assert.True(Menu!.IsActive, string.Join("\n", Logs.Entries.Select(e => e.Message)));
+    }
+
+    private void RunUntil(Func<bool> condition, double seconds)
+    {
+        var end = Engine.Time.TimeAsDouble + seconds;
+        while (!condition() && Engine.Time.TimeAsDouble < end) Engine.Step();
+        Assert.True(condition());
+    }
+
+    private void PressStartAndPlay()
+    {
+        Menu!.startButton!.Click();
+        RunUntil(() => Flow.IsGameStarted, 25);
+    }
+
+    [Fact]
+    public void A_second_press_of_start_opens_no_second_lobby_and_the_count_never_passes_the_places()
+    {
+        Boot();
+        var loads = 0;
+        ActionManager.Instance!.OnNewLevelLoaded += () => loads++;
+        var levelBehindMenu = Level;
+        Menu!.startButton!.Click();
+        Engine.Step();
+        Menu!.startButton.Click();
+        Menu!.EnterToLobby();
+        Lobby.Activate();
+        var counter = Lobby.counterField!;
+        var shown = new List<string>();
+        RunUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != counter.text) shown.Add(counter.text);
+            return Flow.IsGameStarted;
+        }, 25);
+        Assert.Equal(1, Lobby.Openings);
+        // The level that waited behind the menu is the one played: no second load, no second set-up.
+        Assert.Equal(0, loads);
+        Assert.Same(levelBehindMenu, Level);
+        Assert.Equal(0, Count("Game is already started"));
+        Assert.All(shown, s => Assert.True(int.Parse(s.Split('/')[0]) <= int.Parse(s.Split('/')[1]), s));
+        Assert.EndsWith("/" + Level.numberOfCompetitor, shown[^1]);
+        Assert.False(Menu!.IsActive);
+        Assert.False(Lobby.IsRunning);
+    }
+
+    [Fact]
+    public void A_level_with_fewer_places_than_players_already_present_shows_full()
+    {
+        Boot();
+        Level.numberOfCompetitor = 1;
+        Lobby.maxPreEnteredPeople = 5;
+        Menu!.startButton!.Click();
+        Engine.RunFrames(2);
+        Assert.Equal("1/1", Lobby.counterField!.text);
+        Assert.True(Lobby.playerReadyText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Cancelling_the_lobby_starts_the_match_once()
+    {
+        Boot();
+        Menu!.startButton!.Click();
+        Engine.RunFrames(5);
+        Lobby.StartRoutine(Lobby.CancelLobby());
+        RunUntil(() => Flow.IsGameStarted, 2);
+        Assert.False(Lobby.IsRunning);
+        Engine.RunSeconds(20f);
+        Assert.Equal(0, Count("Game is already started"));
+    }
+
+    [Fact]
+    public void Leaving_a_won_match_settles_first_then_shows_the_menu_then_the_start_framing_once()
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(30);
+        var money = DinoGameManager.Instance!.Money;
+        Level.KillAllDinos();
+        var card = (EndPanelUIController)End.gameWinPanel!;
+        RunUntil(() => card.IsProceedShown, 15);
+        var prize = DinoGameManager.Instance.LevelEarnedMoney;
+        Assert.True(prize > 0);
+        Assert.Equal(MoneyText(prize), card.moneyField!.GetComponent<Text>()!.text);
+
+        var cameras = EngineObject.FindObjectOfType<DinoCameraManager>()!;
+        (int level, int money, bool endShown, CameraStatus camera)? seenByMenu = null;
+        Menu!.onActivated.AddListener(() => seenByMenu = (CoreManager.StoredLevel, DinoGameManager.Instance!.Money, End.IsActive, cameras.CurrentStatus));
+        var proceed = card.proceedButton!.GetComponent<Button>()!;
+        proceed.Click();
+        proceed.Click();
+        End.ReturnToLobby();
+
+        Assert.Equal((1, money + prize, false, CameraStatus.WinCamera), seenByMenu);
+        Assert.Equal(CameraStatus.StartCamera, cameras.CurrentStatus);
+        Assert.Equal(1, CoreManager.StoredLevel);
+        Assert.Equal(1, LevelTeardown.Instance!.Count);
+        Assert.True(Menu!.IsActive);
+        Assert.True(Menu!.startButton!.IsInteractable);
+        Assert.False(card.IsActive);
+
+        // The next level waits behind the menu, and the lobby plays it without loading it again.
+        var next = Level;
+        Engine.RunFrames(3);
+        PressStartAndPlay();
+        Assert.Same(next, Level);
+        Assert.Equal("Level02", LevelManager.Instance!.ActiveLevelData!.levelName);
+    }
+
+    private static string MoneyText(int amount) => MoneyFormatter.FormatMoney(ref amount);
+
+    [Fact]
+    public void A_menu_does_not_return_over_a_match_started_during_the_teardown()
+    {
+        Boot();
+        PressStartAndPlay();
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.Step();
+        DinoActionManager.Instance!.OnLevelDestroyed += () =>
+        {
+            LevelManager.Instance!.LoadLevel(Flow.Level);
+            Flow.StartGame();
+        };
+        End.ReturnToLobby();
+        Assert.True(Flow.IsGameStarted);
+        Assert.False(Menu!.IsActive);
+    }
+
+    [Fact]
+    public void A_missing_league_unlock_panel_is_logged_and_the_proceed_button_still_comes()
+    {
+        var levels = Engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(MainScene.LevelsFolder);
+        var last = Enumerable.Range(0, levels.Length - 1).First(i => levels[i].worldType != levels[i + 1].worldType);
+        Boot(last);
+        var card = (EndPanelUIController)End.gameWinPanel!;
+        card.animateLeagueUnlock = true;
+        PressStartAndPlay();
+        Engine.RunFrames(30);
+        Level.KillAllDinos();
+        RunUntil(() => card.IsProceedShown, 15);
+        Assert.Equal(1, Count("League unlock panel is null"));
+    }
+
+    private void PressEscape()
+    {
+        Engine.Input.InjectKeyDown(Key.Escape);
+        Engine.Step();
+        Engine.Input.InjectKeyUp(Key.Escape);
+        Engine.Step();
+    }
+
+    [Fact]
+    public void Escape_pauses_the_match_and_again_resumes_and_leave_ends_it_as_lost()
+    {
+        Boot();
+        PressEscape();
+        var pause = EngineObject.FindObjectOfType<PausePanelUI>()!;
+        Assert.False(pause.IsPaused);
+        PressStartAndPlay();
+        Engine.RunFrames(10);
+
+        PressEscape();
+        Assert.True(pause.IsPaused && pause.IsActive);
+        Assert.Equal(0f, Time.TimeScale);
+        var frozenAt = Engine.Time.TimeAsDouble;
+        Engine.RunFrames(30);
+        Assert.Equal(frozenAt, Engine.Time.TimeAsDouble);
+        PressEscape();
+        Assert.False(pause.IsPaused || pause.IsActive);
+        Assert.Equal(1f, Time.TimeScale);
+
+        var lost = 0;
+        ActionManager.Instance!.OnGameLost += () => lost++;
+        PressEscape();
+        pause.leaveButton!.Click();
+        Assert.Equal(1, lost);
+        Assert.False(Flow.IsGameStarted);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(pause.IsActive);
+        var card = (EndPanelUIController)End.gameLosePanel!;
+        RunUntil(() => card.IsProceedShown, 15);
+    }
+
+    private void Press(Key key)
+    {
+        Engine.Input.InjectKeyDown(key);
+        Engine.Step();
+        Engine.Input.InjectKeyUp(key);
+        Engine.Step();
+    }
+
+    [Fact]
+    public void The_keys_play_the_loop_too()
+    {
+        Boot();
+        Press(Key.Enter);
+        Assert.True(Lobby.IsRunning);
+        RunUntil(() => Flow.IsGameStarted, 25);
+        PlayerController.Instance!.dinoController!.Die();
+        Press(Key.Space);
+        Assert.False(Menu!.IsActive);
+        var card = (EndPanelUIController)End.gameLosePanel!;
+        RunUntil(() => card.IsProceedShown, 15);
+        Press(Key.Space);
+        Assert.True(Menu!.IsActive);
+        Assert.Equal(1, LevelTeardown.Instance!.Count);
+    }
+
+    [Fact]
+    public void A_card_closed_before_its_sequence_ends_stays_closed_and_opens_afresh()
+    {
+        Boot();
+        PressStartAndPlay();
+        PlayerController.Instance!.dinoController!.Die();
+        var card = (EndPanelUIController)End.gameLosePanel!;
+        Engine.RunSeconds(3f);
+        Assert.True(card.statsController!.leaderBoard.parent!.ActiveSelf);
+        LevelTeardown.Instance!.Leave();
+        Engine.RunSeconds(10f);
+        Assert.False(card.IsProceedShown);
+        Assert.False(card.statsController.leaderBoard.parent.ActiveSelf);
+        Assert.False(card.statsController.killCount.parent!.ActiveSelf);
+
+        PressStartAndPlay();
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.Step();
+        Assert.Equal(0f, card.proceedButton!.LocalScale.X);
+        Assert.Equal("0", card.moneyField!.GetComponent<Text>()!.text);
+        RunUntil(() => card.IsProceedShown, 15);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Platform;
+using UI;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The panel base (initialise once, show and hide as a unit) and the text widget's formats.</summary>
+public sealed class PanelAndTextTests : GameFixture
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1000")]
+    [InlineData(1001, "1K")]
+    [InlineData(1500, "1.5K")]
+    [InlineData(999_949, "999.9K")]
+    [InlineData(999_999, "1M")]
+    [InlineData(1_000_000, "1M")]
+    [InlineData(2_750_000, "2.8M")]
+    [InlineData(1_000_000_001, "1B")]
+    [InlineData(-5000, "-5000")]
+    public void Short_numbers_never_read_a_thousand_of_a_unit_and_use_a_point_on_every_machine(int value, string expected)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CommaCulture();
+            Assert.Equal(expected, TextController.FormatNumber(value));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void A_widget_writes_prefix_text_and_suffix_and_rounds_halves_to_even_in_short_form()
+    {
+        var go = new GameObject("W");
+        var text = go.AddComponent<Text>();
+        var widget = go.AddComponent<TextController>();
+        widget.prefix = "x";
+        widget.suffix = "!";
+        widget.SetText("5");
+        Assert.Equal("x5!", text.text);
+        widget.prefix = widget.suffix = "";
+        widget.KMBFormatter = true;
+        widget.SetText(2.5f);
+        Assert.Equal("2", text.text);
+        widget.KMBFormatter = false;
+        widget.numberFormatter = "F1";
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CommaCulture();
+        widget.SetText(2.25f);
+        CultureInfo.CurrentCulture = saved;
+        Assert.StartsWith("2.", text.text);
+        Assert.DoesNotContain(",", text.text);
+    }
+
+    /// <summary>A machine whose numbers use a comma as decimal separator.</summary>
+    private static CultureInfo CommaCulture()
+    {
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = ",";
+        return culture;
+    }
+
+    [Fact]
+    public void A_count_up_ends_on_its_aim_and_reports_once()
+    {
+        var go = new GameObject("W");
+        var text = go.AddComponent<Text>();
+        var widget = go.AddComponent<TextController>();
+        var completed = 0;
+        widget.CountCompleted += () => completed++;
+        widget.CountUp(1500, 0.5f);
+        Assert.Equal("0", text.text);
+        Engine.RunFrames(60);
+        Assert.Equal("1500", text.text);
+        Assert.Equal(1, completed);
+    }
+
+    private static UIElement Element(string name, GameObject? parent = null, bool withParent = true)
+    {
+        var go = parent is null ? new GameObject(name) : parent.CreateChild(name);
+        var element = go.AddComponent<UIElement>();
+        element.activateWithParent = withParent;
+        element.uiObjects.Add(go.CreateChild(name + "Part"));
+        go.AddComponent<Image>();
+        return element;
+    }
+
+    [Fact]
+    public void Hiding_hides_every_nested_panel_and_showing_shows_only_those_that_follow_their_parent()
+    {
+        var root = Element("Root");
+        var follows = Element("Follows", root.GameObject);
+        var stays = Element("Stays", root.GameObject, withParent: false);
+        var grandchild = Element("Grandchild", follows.GameObject);
+        root.subUIElements.Add(follows);
+        root.subUIElements.Add(stays);
+        follows.subUIElements.Add(grandchild);
+        var changes = new List<bool>();
+        root.onActivationChanged.AddListener(changes.Add);
+
+        root.Initialize();
+        Assert.False(root.uiObjects[0].ActiveSelf);
+        Assert.True(grandchild.IsInitialized);
+
+        root.SetActive(true);
+        Assert.True(root.IsActive && follows.IsActive && grandchild.IsActive);
+        Assert.False(stays.IsActive);
+        Assert.True(grandchild.uiObjects[0].ActiveSelf);
+        Assert.True(root.MaskableGraphics[0].Enabled);
+
+        stays.SetActive(true);
+        root.SetActive(false);
+        Assert.False(root.IsActive || follows.IsActive || stays.IsActive || grandchild.IsActive);
+        Assert.False(root.MaskableGraphics[0].Enabled);
+        Assert.True(root.GameObject.ActiveSelf);
+        root.SetActive(false);
+        Assert.Equal(new[] { true, false, false }, changes);
+    }
+
+    [Fact]
+    public void A_panel_is_initialised_once_and_refuses_to_show_before()
+    {
+        var element = Element("Panel");
+        element.SetActive(true);
+        Assert.False(element.IsActive);
+        Assert.Equal(1, Count("UI Element Panel couldn't be activated or deactivated because it is not initialized yet."));
+        element.Initialize();
+        element.Initialize();
+        Assert.Equal(1, Count("Panel is already initialized."));
+    }
+}
