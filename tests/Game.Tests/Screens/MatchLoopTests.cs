@@ -71,6 +71,34 @@ public sealed class MatchLoopTests : GameFixture
     }
 
     [Fact]
+    public void The_level_behind_the_menu_stays_still_until_the_match_starts_and_is_set_up_once()
+    {
+        Boot();
+        var level = Level;
+        Assert.True(level.IsHeld);
+        var creatures = level.SmartAIs.Concat(level.dummyAIs).ToList();
+        Assert.NotEmpty(level.SmartAIs);
+        Assert.NotEmpty(level.dummyAIs);
+        Assert.All(creatures, c => Assert.False(c.GameObject.ActiveInHierarchy));
+        var before = creatures.Select(c => c.Transform.Position).ToList();
+        var bodies = Engine.Current.Physics.ColliderCount;
+        Engine.RunSeconds(5f);
+        Assert.Equal(before, creatures.Select(c => c.Transform.Position));
+        Assert.Equal(bodies, Engine.Current.Physics.ColliderCount);
+
+        PressStartAndPlay();
+        Assert.Same(level, Level);
+        Assert.False(level.IsHeld);
+        Assert.All(creatures.Where(c => c.IsAlive()), c => Assert.True(c.GameObject.ActiveInHierarchy));
+        Assert.True(Engine.Current.Physics.ColliderCount > bodies);
+        // The same creatures, not a second set-up's.
+        Assert.Equal(creatures.Count(c => !c.dummyDino), level.SmartAIs.Count);
+        Assert.Single(level.Transform.Children, t => t.GameObject.Name == LevelController.SmartAIsName);
+        Engine.RunSeconds(3f);
+        Assert.Contains(level.SmartAIs, c => c.Transform.Position != before[creatures.IndexOf(c)]);
+    }
+
+    [Fact]
     public void A_level_with_fewer_places_than_players_already_present_shows_full()
     {
         Boot();
