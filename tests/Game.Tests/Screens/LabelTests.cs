@@ -24,12 +24,49 @@ public sealed class LabelTests : GameFixture
 
         label.UpdateXpBar(0.5f);
         Assert.Equal("125/250", label.xpText!.GetComponent<Text>()!.text);
-        Assert.Equal(0.5f, label.xpBar!.FillAmount);
+        Engine.RunSeconds(1f);
+        Assert.Equal(0.5f, label.xpBar!.FillAmount, 3);
+        Assert.Equal(0.5f, label.xpDoubleBar!.backgroundBar!.FillAmount, 3);
 
         var biggerTint = tint.color;
         player.SetRank(3);
         Assert.Same(label.smallerSprite, badge.sprite);
         Assert.NotEqual(biggerTint, tint.color);
+    }
+
+    [Fact]
+    public void A_double_bar_moves_at_its_speed_and_its_trail_follows_after_the_delay()
+    {
+        var go = new GameObject("Bar");
+        var bar = go.AddComponent<DoubleFillBar>();
+        bar.mainBar = new GameObject("Main").AddComponent<Image>();
+        bar.backgroundBar = new GameObject("Back").AddComponent<Image>();
+        bar.mainBar.FillAmount = bar.backgroundBar.FillAmount = 1f;
+        bar.lerpSpeed = 1f;
+        bar.backgroundDelay = 0.5f;
+
+        bar.SetBar(0.5f);
+        Engine.RunSeconds(0.25f);
+        Assert.Equal(0.75f, bar.mainBar.FillAmount, 1);
+        Assert.Equal(1f, bar.backgroundBar.FillAmount, 3);
+        Engine.RunSeconds(0.5f);
+        Assert.Equal(0.5f, bar.mainBar.FillAmount, 3);
+        Assert.Equal(0.75f, bar.backgroundBar.FillAmount, 1);
+
+        // A new value mid-way finishes the running moves first, then moves from there.
+        bar.SetBar(0.9f);
+        Assert.Equal(0.5f, bar.backgroundBar.FillAmount, 3);
+        Engine.RunSeconds(1f);
+        Assert.Equal((0.9f, 0.9f), (MathF.Round(bar.mainBar.FillAmount, 3), MathF.Round(bar.backgroundBar.FillAmount, 3)));
+
+        bar.SetBar(0.2f);
+        bar.Snap(0f);
+        Engine.RunSeconds(2f);
+        Assert.Equal((0f, 0f), (bar.mainBar.FillAmount, bar.backgroundBar.FillAmount));
+
+        bar.lerpSpeed = 0f;
+        bar.SetBar(0.4f);
+        Assert.Equal((0.4f, 0.4f), (bar.mainBar.FillAmount, bar.backgroundBar.FillAmount));
     }
 
     [Fact]
