@@ -1,3 +1,4 @@
+using System.Numerics;
 using Content.Screens;
 using Dino;
 using Platform;
@@ -67,6 +68,38 @@ public sealed class LabelTests : GameFixture
         bar.lerpSpeed = 0f;
         bar.SetBar(0.4f);
         Assert.Equal((0.4f, 0.4f), (bar.mainBar.FillAmount, bar.backgroundBar.FillAmount));
+    }
+
+    [Fact]
+    public void A_floating_number_rises_fades_after_its_delay_and_goes_back_to_the_pool_after_the_rise()
+    {
+        var template = new Template("Number", root =>
+        {
+            root.AddComponent<Text>();
+            var tweener = root.AddComponent<NumberTweener>();
+            tweener.aimLocalPosY = 2f;
+            tweener.tweenDuration = 0.75f;
+            tweener.fadeOutDelay = 0.5f;
+            tweener.fadeOutDuration = 0.25f;
+        });
+        var parent = new GameObject("Spawner").Transform;
+        var number = Engine.Current.Pool.Take(template, Vector3.Zero, parent);
+        var text = number.GetComponent<Text>()!;
+        var start = Engine.Time.TimeAsDouble;
+        double Age() => Engine.Time.TimeAsDouble - start;
+
+        while (Age() < 0.375) Engine.Step();
+        Assert.InRange(number.Transform.LocalPosition.Y, 0.9f, 1.1f);
+        Assert.Equal(1f, text.Alpha);
+        while (Age() < 0.625) Engine.Step();
+        Assert.InRange(text.Alpha, 0.4f, 0.6f);
+        Assert.True(number.ActiveSelf);
+        while (Age() < 0.75) Engine.Step();
+        Engine.RunFrames(2);
+        Assert.False(number.ActiveSelf);
+        Assert.Equal(1, Engine.Current.Pool.IdleCount(template));
+        // Put away ready for the next number: at the origin and opaque.
+        Assert.Equal((0f, 1f), (number.Transform.LocalPosition.Y, text.Alpha));
     }
 
     [Fact]
