@@ -101,6 +101,29 @@ public sealed class PanelAndTextTests : GameFixture
         Assert.Equal("128", Shown(total));
     }
 
+    [Fact]
+    public void A_progress_panel_shows_its_faded_background_again_at_the_alpha_it_was_made_with()
+    {
+        var panel = new Template("Progress", root =>
+        {
+            var back = new GameObject("Back").AddComponent<Image>();
+            back.Transform.SetParent(root.Transform);
+            back.color = back.color.WithAlpha(0.6f);
+            root.AddComponent<ProgressPanelUI>().background = back;
+        }).Instantiate().GetComponent<ProgressPanelUI>()!;
+        var background = panel.background!;
+        panel.Initialize();
+        panel.SetActive(true);
+        background.Alpha = 0f;
+        background.Enabled = false;
+        panel.SetActive(false);
+        Assert.Equal((0f, false), (background.Alpha, background.Enabled));
+        panel.Activate();
+        Assert.Equal(0.6f, background.Alpha, 3);
+        Assert.True(background.Enabled);
+        Assert.True(panel.IsActive);
+    }
+
     /// <summary>A machine whose numbers use a comma as decimal separator.</summary>
     private static CultureInfo CommaCulture()
     {
