@@ -235,6 +235,40 @@ public sealed class MatchLoopTests : GameFixture
         RunUntil(() => card.IsProceedShown, 15);
     }
 
+    [Fact]
+    public void A_tap_on_the_round_pause_button_pauses_the_match_and_does_not_start_the_joystick()
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(10);
+        var pause = EngineObject.FindObjectOfType<PausePanelUI>()!;
+        var button = pause.pauseButton!;
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        var joystick = EngineObject.FindObjectOfType<Samples.JoystickUI.JoystickController>()!;
+        var starts = 0;
+        joystick.OnJoystickStart += _ => starts++;
+
+        Tap(button.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        Assert.True(pause.IsPaused && pause.IsActive);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0, starts);
+        pause.resumeButton!.Click();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Anywhere else the finger still steers.
+        Tap(new System.Numerics.Vector2(Engine.Current.Display.Width / 2f, Engine.Current.Display.Height * 0.7f));
+        Assert.Equal(1, starts);
+        Assert.False(pause.IsPaused);
+    }
+
+    private void Tap(System.Numerics.Vector2 at)
+    {
+        Engine.Input.InjectDown(7, at);
+        Engine.Step();
+        Engine.Input.InjectUp(7);
+        Engine.Step();
+    }
+
     private void Press(Key key)
     {
         Engine.Input.InjectKeyDown(key);
