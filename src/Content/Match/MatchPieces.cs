@@ -28,13 +28,13 @@ public static class MatchPieces
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
         JoystickBuilder.Build(uiRoot);
-        HudBuilder.Build(uiRoot.GameObject);
+        HudBuilder.Build(uiRoot.GameObject, out var pauseButton);
         var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
         var menu = ScreensBuilder.BuildMenu(uiRoot.GameObject, lobby, menuObjects);
         // The menu draws under the lobby card that opens over it.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
-        ScreensBuilder.BuildPause(uiRoot.GameObject);
+        ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.lobby = lobby;

@@ -52,11 +52,22 @@ public static class DinoLabel
         }
 
         var bar = UiKit.Image(root, "XpBarBack", Sprite.RoundedRectangle(16f), UiKit.Plate, new Vector2(1f, 0f), new Vector2(226f, 40f), new Vector2(0f, 12f));
+        // The trail behind the fill: a pale copy that catches up with the fill a moment after each gain.
+        var trail = UiKit.Fill(bar.GameObject, "XpBarTrail", Sprite.RoundedRectangle(12f), Color.White.WithAlpha(0.55f), 5f);
+        trail.type = ImageType.Filled;
+        trail.fillMethod = FillMethod.Horizontal;
+        trail.FillAmount = 0f;
         var fill = UiKit.Fill(bar.GameObject, "XpBar", Sprite.RoundedRectangle(12f), player ? UiKit.Gold : UiKit.Sky, 5f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         label.xpBar = fill;
+        var doubleBar = bar.GameObject.AddComponent<DoubleFillBar>();
+        doubleBar.mainBar = fill;
+        doubleBar.backgroundBar = trail;
+        doubleBar.lerpSpeed = 2f;
+        doubleBar.backgroundDelay = 0.3f;
+        label.xpDoubleBar = doubleBar;
         var xp = UiKit.Label(bar.GameObject, "XpText", "", 26f);
         label.xpText = xp.GameObject.AddComponent<TextController>();
 

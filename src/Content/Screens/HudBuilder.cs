@@ -6,11 +6,13 @@ namespace Content.Screens;
 
 /// <summary>
 /// The in-match panel on the UI root: the level chip (top left), the money chip (top right) and the kill feed under
-/// the level chip. Everything lets touches through, so the joystick works all over the screen.
+/// the level chip, and the round pause button under the money chip. Everything lets touches through, so the joystick works all over the screen.
 /// </summary>
 public static class HudBuilder
 {
-    public static DinoInGameUI Build(GameObject uiRoot)
+    public const string PauseButtonName = "PauseButton";
+
+    public static DinoInGameUI Build(GameObject uiRoot, out Button pauseButton)
     {
         var panelObject = uiRoot.CreateChild("InGameUI");
         UiGeometry.RectOf(panelObject).Stretch();
@@ -43,6 +45,18 @@ public static class HudBuilder
         var feed = feedObject.AddComponent<GameConsole>();
         feed.consoleLine = new Template("KillLine", BuildLine);
         panel.uiObjects.Add(feedObject);
+
+        // A round pause button under the money chip, clear of the kill feed on the left: what Esc does, for a finger.
+        var pause = UiKit.Image(panelObject, PauseButtonName, Sprite.Icon(SpriteShape.Circle), UiKit.Plate, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-36f, -164f));
+        pause.raycastTarget = true;
+        pauseButton = pause.GameObject.AddComponent<Button>();
+        foreach (var x in new[] { -17f, 17f })
+        {
+            var bar = UiKit.Image(pause.GameObject, "Bar", Sprite.RoundedRectangle(6f), Color.White, new Vector2(0.5f, 0.5f), new Vector2(20f, 56f), new Vector2(x, 0f));
+            bar.raycastTarget = false;
+        }
+
+        panel.uiObjects.Add(pause.GameObject);
         return panel;
     }
 

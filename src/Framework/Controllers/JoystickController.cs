@@ -111,7 +111,8 @@ public sealed class JoystickController : Singleton<JoystickController>
 
     private void OnFingerDown(Finger finger)
     {
-        if (!FingersAllowed) return;
+        // A finger that comes down on a button of the interface (the pause button) presses that button only.
+        if (!FingersAllowed || finger.StartedOverUi) return;
         var position = finger.ScreenPosition;
         Place(center, position);
         Place(knob, position);

@@ -12,6 +12,9 @@ public sealed class UIManager : Singleton<UIManager>
 {
     public Canvas? mainCanvas;
 
+    /// <summary>The money text enabled most recently (null until one is).</summary>
+    public MoneyText? activeMoneyText;
+
     protected override void Start()
     {
         base.Start();

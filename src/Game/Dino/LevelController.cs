@@ -179,6 +179,7 @@ public sealed partial class LevelController : Component
         yield return PlaceRivals();
         yield return PlaceDummies();
         IsLevelSetupFinished = true;
+        HoldUntilStart();
         // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
         // full collection now, before the match starts, keeps the match itself free of full collections, which
         // would otherwise come when that garbage is promoted during play.
@@ -451,9 +452,39 @@ public sealed partial class LevelController : Component
         AllRivalsDead();
     }
 
+    /// <summary>The level's creatures are held switched off until the match starts.</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>
+    /// A level set up before its match (behind the menu, or during the lobby) keeps its rivals and bait switched off:
+    /// their containers go inactive, so no creature updates, moves, is drawn or takes part in the physics until the
+    /// match starts. The set-up itself runs with them active, as the bait placement tests for creatures already
+    /// placed.
+    /// </summary>
+    private void HoldUntilStart()
+    {
+        if (CoreManager.Instance is not { IsGameStarted: false }) return;
+        IsHeld = true;
+        SetCreaturesActive(false);
+    }
+
+    private void Release()
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        SetCreaturesActive(true);
+    }
+
+    private void SetCreaturesActive(bool active)
+    {
+        if (_smartAIParent.IsAlive()) _smartAIParent!.GameObject.SetActive(active);
+        if (_dummyAIParent.IsAlive()) _dummyAIParent!.GameObject.SetActive(active);
+    }
+
     /// <summary>Rivals were placed but every one died before the start: the match is won as soon as it starts.</summary>
     private void OnGameStarted()
     {
+        Release();
         if (_rivalsPlaced > 0 && _smartAIs.Count == 0) AllRivalsDead();
     }
 

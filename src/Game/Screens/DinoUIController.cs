@@ -19,6 +19,9 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
     public Sprite? biggerSprite;
     public Sprite? smallerSprite;
     public Image? xpBar;
+
+    /// <summary>When set, the experience bar moves with a trail instead of jumping (it drives <see cref="xpBar"/> too).</summary>
+    public DoubleFillBar? xpDoubleBar;
     public TextController? xpText;
     public Text? userNameText;
     public PlayerController? _playerController;
@@ -138,7 +141,11 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         if (gasAlarm is not null) gasAlarm.GameObject.SetActive(activate);
     }
 
-    public void ResetExperienceBar() => UpdateXpBar(0f);
+    public void ResetExperienceBar()
+    {
+        xpDoubleBar?.Snap(0f);
+        UpdateXpBar(0f);
+    }
 
     public void Activate()
     {
@@ -152,7 +159,8 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
     /// <summary>The bar fills to the progress; the text shows the experience collected over what the next rank needs.</summary>
     public void UpdateXpBar(float progress)
     {
-        if (xpBar is not null) xpBar.FillAmount = progress;
+        if (xpDoubleBar is not null) xpDoubleBar.SetBar(progress);
+        else if (xpBar is not null) xpBar.FillAmount = progress;
         var next = DinoGameManager.Instance?.GetNextDino(_dinoController?.currentDino);
         if (next is null || xpText is null) return;
         var needed = (int)MathF.Round(next.requiredXp, MidpointRounding.ToEven);

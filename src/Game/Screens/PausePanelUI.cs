@@ -5,7 +5,7 @@ using Platform;
 using UI;
 
 /// <summary>
-/// Esc pauses a running match: the time scale goes to 0 through the time-scale controller and a small panel offers
+/// Esc, or the round pause button of the match, pauses a running match: the time scale goes to 0 through the time-scale controller and a small panel offers
 /// resume and leave; Esc again, or resume, goes on at the scale the match had. Leave ends the match as lost, the way
 /// the player's death does. The panel closes by itself when the match ends.
 /// </summary>
@@ -13,12 +13,16 @@ public sealed class PausePanelUI : UIElement
 {
     public Button? resumeButton;
     public Button? leaveButton;
+
+    /// <summary>The on-screen button of the match that pauses it, for a player without keys.</summary>
+    public Button? pauseButton;
     public TimeScaleController? timeScaleController;
 
     private ActionManager? _hub;
     private readonly Callback _onGameEnded;
     private readonly Action _resume;
     private readonly Action _leave;
+    private readonly Action _pause;
     private float _scaleBefore = 1f;
 
     public PausePanelUI()
@@ -29,6 +33,7 @@ public sealed class PausePanelUI : UIElement
         };
         _resume = Resume;
         _leave = Leave;
+        _pause = Pause;
     }
 
     public bool IsPaused { get; private set; }
@@ -44,6 +49,7 @@ public sealed class PausePanelUI : UIElement
         base.Initialize();
         resumeButton?.onClick.AddListener(_resume);
         leaveButton?.onClick.AddListener(_leave);
+        pauseButton?.onClick.AddListener(_pause);
         _hub = ActionManager.Instance;
         if (_hub is not null) _hub.OnGameEnded += _onGameEnded;
     }
@@ -52,6 +58,7 @@ public sealed class PausePanelUI : UIElement
     {
         resumeButton?.onClick.RemoveListener(_resume);
         leaveButton?.onClick.RemoveListener(_leave);
+        pauseButton?.onClick.RemoveListener(_pause);
         if (_hub is not null) _hub.OnGameEnded -= _onGameEnded;
         if (IsPaused && timeScaleController.IsAlive()) timeScaleController!.SetTimeScale(_scaleBefore);
     }

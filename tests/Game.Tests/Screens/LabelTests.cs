@@ -1,3 +1,4 @@
+using System.Numerics;
 using Content.Screens;
 using Dino;
 using Platform;
@@ -24,12 +25,81 @@ public sealed class LabelTests : GameFixture
 
         label.UpdateXpBar(0.5f);
         Assert.Equal("125/250", label.xpText!.GetComponent<Text>()!.text);
-        Assert.Equal(0.5f, label.xpBar!.FillAmount);
+        Engine.RunSeconds(1f);
+        Assert.Equal(0.5f, label.xpBar!.FillAmount, 3);
+        Assert.Equal(0.5f, label.xpDoubleBar!.backgroundBar!.FillAmount, 3);
 
         var biggerTint = tint.color;
         player.SetRank(3);
         Assert.Same(label.smallerSprite, badge.sprite);
         Assert.NotEqual(biggerTint, tint.color);
+    }
+
+    [Fact]
+    public void A_double_bar_moves_at_its_speed_and_its_trail_follows_after_the_delay()
+    {
+        var go = new GameObject("Bar");
+        var bar = go.AddComponent<DoubleFillBar>();
+        bar.mainBar = new GameObject("Main").AddComponent<Image>();
+        bar.backgroundBar = new GameObject("Back").AddComponent<Image>();
+        bar.mainBar.FillAmount = bar.backgroundBar.FillAmount = 1f;
+        bar.lerpSpeed = 1f;
+        bar.backgroundDelay = 0.5f;
+
+        bar.SetBar(0.5f);
+        Engine.RunSeconds(0.25f);
+        Assert.Equal(0.75f, bar.mainBar.FillAmount, 1);
+        Assert.Equal(1f, bar.backgroundBar.FillAmount, 3);
+        Engine.RunSeconds(0.5f);
+        Assert.Equal(0.5f, bar.mainBar.FillAmount, 3);
+        Assert.Equal(0.75f, bar.backgroundBar.FillAmount, 1);
+
+        // A new value mid-way finishes the running moves first, then moves from there.
+        bar.SetBar(0.9f);
+        Assert.Equal(0.5f, bar.backgroundBar.FillAmount, 3);
+        Engine.RunSeconds(1f);
+        Assert.Equal((0.9f, 0.9f), (MathF.Round(bar.mainBar.FillAmount, 3), MathF.Round(bar.backgroundBar.FillAmount, 3)));
+
+        bar.SetBar(0.2f);
+        bar.Snap(0f);
+        Engine.RunSeconds(2f);
+        Assert.Equal((0f, 0f), (bar.mainBar.FillAmount, bar.backgroundBar.FillAmount));
+
+        bar.lerpSpeed = 0f;
+        bar.SetBar(0.4f);
+        Assert.Equal((0.4f, 0.4f), (bar.mainBar.FillAmount, bar.backgroundBar.FillAmount));
+    }
+
+    [Fact]
+    public void A_floating_number_rises_fades_after_its_delay_and_goes_back_to_the_pool_after_the_rise()
+    {
+        var template = new Template("Number", root =>
+        {
+            root.AddComponent<Text>();
+            var tweener = root.AddComponent<NumberTweener>();
+            tweener.aimLocalPosY = 2f;
+            tweener.tweenDuration = 0.75f;
+            tweener.fadeOutDelay = 0.5f;
+            tweener.fadeOutDuration = 0.25f;
+        });
+        var parent = new GameObject("Spawner").Transform;
+        var number = Engine.Current.Pool.Take(template, Vector3.Zero, parent);
+        var text = number.GetComponent<Text>()!;
+        var start = Engine.Time.TimeAsDouble;
+        double Age() => Engine.Time.TimeAsDouble - start;
+
+        while (Age() < 0.375) Engine.Step();
+        Assert.InRange(number.Transform.LocalPosition.Y, 0.9f, 1.1f);
+        Assert.Equal(1f, text.Alpha);
+        while (Age() < 0.625) Engine.Step();
+        Assert.InRange(text.Alpha, 0.4f, 0.6f);
+        Assert.True(number.ActiveSelf);
+        while (Age() < 0.75) Engine.Step();
+        Engine.RunFrames(2);
+        Assert.False(number.ActiveSelf);
+        Assert.Equal(1, Engine.Current.Pool.IdleCount(template));
+        // Put away ready for the next number: at the origin and opaque.
+        Assert.Equal((0f, 1f), (number.Transform.LocalPosition.Y, text.Alpha));
     }
 
     [Fact]

@@ -71,6 +71,34 @@ public sealed class MatchLoopTests : GameFixture
     }
 
     [Fact]
+    public void The_level_behind_the_menu_stays_still_until_the_match_starts_and_is_set_up_once()
+    {
+        Boot();
+        var level = Level;
+        Assert.True(level.IsHeld);
+        var creatures = level.SmartAIs.Concat(level.dummyAIs).ToList();
+        Assert.NotEmpty(level.SmartAIs);
+        Assert.NotEmpty(level.dummyAIs);
+        Assert.All(creatures, c => Assert.False(c.GameObject.ActiveInHierarchy));
+        var before = creatures.Select(c => c.Transform.Position).ToList();
+        var bodies = Engine.Current.Physics.ColliderCount;
+        Engine.RunSeconds(5f);
+        Assert.Equal(before, creatures.Select(c => c.Transform.Position));
+        Assert.Equal(bodies, Engine.Current.Physics.ColliderCount);
+
+        PressStartAndPlay();
+        Assert.Same(level, Level);
+        Assert.False(level.IsHeld);
+        Assert.All(creatures.Where(c => c.IsAlive()), c => Assert.True(c.GameObject.ActiveInHierarchy));
+        Assert.True(Engine.Current.Physics.ColliderCount > bodies);
+        // The same creatures, not a second set-up's.
+        Assert.Equal(creatures.Count(c => !c.dummyDino), level.SmartAIs.Count);
+        Assert.Single(level.Transform.Children, t => t.GameObject.Name == LevelController.SmartAIsName);
+        Engine.RunSeconds(3f);
+        Assert.Contains(level.SmartAIs, c => c.Transform.Position != before[creatures.IndexOf(c)]);
+    }
+
+    [Fact]
     public void A_level_with_fewer_places_than_players_already_present_shows_full()
     {
         Boot();
@@ -205,6 +233,40 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(pause.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+    }
+
+    [Fact]
+    public void A_tap_on_the_round_pause_button_pauses_the_match_and_does_not_start_the_joystick()
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(10);
+        var pause = EngineObject.FindObjectOfType<PausePanelUI>()!;
+        var button = pause.pauseButton!;
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        var joystick = EngineObject.FindObjectOfType<Samples.JoystickUI.JoystickController>()!;
+        var starts = 0;
+        joystick.OnJoystickStart += _ => starts++;
+
+        Tap(button.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        Assert.True(pause.IsPaused && pause.IsActive);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0, starts);
+        pause.resumeButton!.Click();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Anywhere else the finger still steers.
+        Tap(new System.Numerics.Vector2(Engine.Current.Display.Width / 2f, Engine.Current.Display.Height * 0.7f));
+        Assert.Equal(1, starts);
+        Assert.False(pause.IsPaused);
+    }
+
+    private void Tap(System.Numerics.Vector2 at)
+    {
+        Engine.Input.InjectDown(7, at);
+        Engine.Step();
+        Engine.Input.InjectUp(7);
+        Engine.Step();
     }
 
     private void Press(Key key)

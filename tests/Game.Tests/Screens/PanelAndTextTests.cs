@@ -57,6 +57,73 @@ public sealed class PanelAndTextTests : GameFixture
         Assert.DoesNotContain(",", text.text);
     }
 
+    [Fact]
+    public void Money_texts_follow_their_amounts_by_type_and_the_latest_enabled_is_the_active_one()
+    {
+        CreateManagers(withCore: true);
+        var ui = new GameObject("UI").AddComponent<UIManager>();
+        var level = new GameObject("Level money").AddComponent<Core.Managers.GameManager>();
+        Engine.RunFrames(1);
+        Core!.EarnMoney(100f - Core.GameMoney);
+        level.LevelMoney = 5f;
+
+        MoneyText Make(MoneyText.Types type)
+        {
+            var go = new GameObject(type.ToString());
+            go.AddComponent<Text>();
+            var money = go.AddComponent<MoneyText>();
+            money.type = type;
+            return money;
+        }
+
+        var banked = Make(MoneyText.Types.GameMoney);
+        var total = Make(MoneyText.Types.TotalMoney);
+        var earned = Make(MoneyText.Types.LevelMoney);
+        var custom = Make(MoneyText.Types.Custom);
+        Assert.Same(custom, ui.activeMoneyText);
+        Engine.RunFrames(1);
+        string Shown(MoneyText m) => m.GetComponent<Text>()!.text;
+        Assert.Equal(("100", "105", "5"), (Shown(banked), Shown(total), Shown(earned)));
+
+        custom.SetText("by hand");
+        Core.EarnMoney(20f);
+        Assert.Equal(("120", "125", "5"), (Shown(banked), Shown(total), Shown(earned)));
+        level.LevelMoney = 7f;
+        Assert.Equal(("120", "127", "7", "by hand"), (Shown(banked), Shown(total), Shown(earned), Shown(custom)));
+
+        banked.GameObject.SetActive(false);
+        banked.GameObject.SetActive(true);
+        Assert.Same(banked, ui.activeMoneyText);
+        EngineObject.Destroy(banked.GameObject);
+        Engine.RunFrames(1);
+        Assert.Null(ui.activeMoneyText);
+        Core.EarnMoney(1f);
+        Assert.Equal("128", Shown(total));
+    }
+
+    [Fact]
+    public void A_progress_panel_shows_its_faded_background_again_at_the_alpha_it_was_made_with()
+    {
+        var panel = new Template("Progress", root =>
+        {
+            var back = new GameObject("Back").AddComponent<Image>();
+            back.Transform.SetParent(root.Transform);
+            back.color = back.color.WithAlpha(0.6f);
+            root.AddComponent<ProgressPanelUI>().background = back;
+        }).Instantiate().GetComponent<ProgressPanelUI>()!;
+        var background = panel.background!;
+        panel.Initialize();
+        panel.SetActive(true);
+        background.Alpha = 0f;
+        background.Enabled = false;
+        panel.SetActive(false);
+        Assert.Equal((0f, false), (background.Alpha, background.Enabled));
+        panel.Activate();
+        Assert.Equal(0.6f, background.Alpha, 3);
+        Assert.True(background.Enabled);
+        Assert.True(panel.IsActive);
+    }
+
     /// <summary>A machine whose numbers use a comma as decimal separator.</summary>
     private static CultureInfo CommaCulture()
     {
