@@ -15,10 +15,10 @@ public sealed class SteeringBrain
     /// Stronger rivals whose jaws are nearer than this push the bot away: the distance counts from the edge of their
     /// reach to the edge of the bot's own body, so a big rival is kept as far off as a small one, as a person does.
     /// </summary>
-    public float dangerRadius = 8f;
+    public float dangerRadius = 10f;
 
     /// <summary>How hard a stronger rival at point-blank range pushes, against a pull of 1 toward the target.</summary>
-    public float threatWeight = 2.5f;
+    public float threatWeight = 3f;
 
     /// <summary>Within this distance of the gas wall the bot heads back inward.</summary>
     public float gasMargin = 6f;
