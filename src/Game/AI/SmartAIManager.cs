@@ -62,7 +62,6 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
     private readonly Callback _onGameStarted;
     private readonly Callback _onNewLevelLoaded;
     private ActionManager? _hub;
-    private CoreManager? _core;
     private GasController? _gas;
 
     public SmartAIManager()
@@ -116,23 +115,9 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
         playerFollower = null;
     }
 
-    private bool IsGameStarted
-    {
-        get
-        {
-            if (!_core.IsAlive()) _core = CoreManager.Instance;
-            return _core is { IsGameStarted: true };
-        }
-    }
+    private static bool IsGameStarted => CoreManager.Instance is { IsGameStarted: true };
 
-    private DinoController? PlayerDino
-    {
-        get
-        {
-            if (!_playerController.IsAlive()) _playerController = PlayerController.Instance;
-            return _playerController.IsAlive() && _playerController!.dinoController.IsAlive() ? _playerController.dinoController : null;
-        }
-    }
+    private DinoController? PlayerDino => PlayerController.LivingDino(ref _playerController);
 
     // ---- Target search ---------------------------------------------------------------------------------------
 

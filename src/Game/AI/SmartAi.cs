@@ -48,7 +48,6 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     private float _lastPlayerChaseTime = -10000f;
     public bool debugger;
 
-    private CoreManager? _core;
     private bool _rankingUp;
     private bool _chaseSlowed;
     private bool _subscribedToSelf;
@@ -285,23 +284,9 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         return agent.RemainingDistance < MarkerReachedDistance && FlatDistance(agent.NextPosition, Transform.Position) < MarkerReachedDistance;
     }
 
-    private bool IsGameStarted
-    {
-        get
-        {
-            if (!_core.IsAlive()) _core = CoreManager.Instance;
-            return _core is { IsGameStarted: true };
-        }
-    }
+    private static bool IsGameStarted => CoreManager.Instance is { IsGameStarted: true };
 
-    private DinoController? PlayerDino
-    {
-        get
-        {
-            if (!_playerController.IsAlive()) _playerController = PlayerController.Instance;
-            return _playerController.IsAlive() && _playerController!.dinoController.IsAlive() ? _playerController.dinoController : null;
-        }
-    }
+    private DinoController? PlayerDino => PlayerController.LivingDino(ref _playerController);
 
     /// <summary>
     /// Walks so that the target ends up in the jaws rather than under the belly: the jaws sit ahead of the snout,

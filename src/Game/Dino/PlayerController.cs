@@ -298,4 +298,14 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             text += "Power up " + holder.TimerName(i) + ": " + holder.TimerLeft(i).ToString("F2", CultureInfo.InvariantCulture) + "\n";
         return text;
     }
+
+    /// <summary>
+    /// The dinosaur of the player's controller, finding the controller again when the remembered one is gone; null
+    /// when there is no controller or it has no living dinosaur object.
+    /// </summary>
+    public static DinoController? LivingDino(ref PlayerController? remembered)
+    {
+        if (!remembered.IsAlive()) remembered = Instance;
+        return remembered.IsAlive() && remembered!.dinoController.IsAlive() ? remembered.dinoController : null;
+    }
 }
