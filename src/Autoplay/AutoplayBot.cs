@@ -97,7 +97,7 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        if (!_joystick.IsAlive()) _joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+        if (!_joystick.IsAlive()) _joystick = JoystickController.Instance;
         var display = Engine.Current.Display;
         var land = new Vector2(display.Width * landing.X, display.Height * landing.Y);
         _stick.Hold(input, land, direction, 1.5f, _joystick.IsAlive() ? _joystick.Range : 0f);

@@ -46,7 +46,7 @@ public sealed class KeyboardJoystick : Component
 
     protected override void Start()
     {
-        if (!joystick.IsAlive()) joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+        if (!joystick.IsAlive()) joystick = JoystickController.Instance;
     }
 
     protected override void Update()
@@ -59,8 +59,8 @@ public sealed class KeyboardJoystick : Component
             return;
         }
 
-        // The scene's joystick may be built after this component: look again while a key is held.
-        if (!joystick.IsAlive()) joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
+        // The scene's joystick may be built after this component: ask again (the answer is remembered) while a key is held.
+        if (!joystick.IsAlive()) joystick = JoystickController.Instance;
         var display = Engine.Current.Display;
         var land = new Vector2(display.Width * landing.X, display.Height * landing.Y);
         var range = joystick.IsAlive() ? joystick.Range : 0f;
