@@ -13,6 +13,7 @@ public static class SceneRegistry
         Dinos.DinoTemplates.RegisterAll(Engine.Current.Assets);
         Food.FoodTemplates.RegisterAll(Engine.Current.Assets);
         Food.ChestTemplates.RegisterAll(Engine.Current.Assets);
+        Items.ItemTemplates.RegisterAll(Engine.Current.Assets);
 
         // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
         scenes.Register(BootScene.Name, BootScene.Build);

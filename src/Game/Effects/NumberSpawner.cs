@@ -41,9 +41,9 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
         var pool = Engine.Current.Pool;
         var spawned = pool.Take(numberPrefab, Transform.Position, Quaternion.Identity, parent.IsAlive() ? parent : null);
         var text = Format(number, format);
-        var controller = spawned.GetComponent<TextController>();
+        var controller = spawned.GetComponentInChildren<TextController>();
         if (controller is not null) controller.SetText(text);
-        else if (spawned.GetComponent<Text>() is { } widget) widget.text = text;
+        else if (spawned.GetComponentInChildren<Text>() is { } widget) widget.text = text;
 
         var random = Engine.Current.Random;
         var jitter = new Vector3(random.Range(-randomnessRadius, randomnessRadius), 0f, random.Range(-randomnessRadius, randomnessRadius));

@@ -41,7 +41,16 @@ public sealed partial class RandomItemSpawner : Component
     public int SpawnCount => _spawnCounter;
 
     /// <summary>Entries left to draw from in this run.</summary>
-    public int DrawableCount => _drawable.Count;
+    public int DrawableCount
+    {
+        get
+        {
+            PrepareList();
+            return _drawable.Count;
+        }
+    }
+
+    private bool _listStale = true;
 
     protected override void Awake() => ResetRun();
 
@@ -50,6 +59,13 @@ public sealed partial class RandomItemSpawner : Component
     private void ResetRun()
     {
         _spawnCounter = 0;
+        _listStale = true;
+    }
+
+    private void PrepareList()
+    {
+        if (!_listStale) return;
+        _listStale = false;
         _drawable.Clear();
         for (var i = 0; i < items.Length; i++)
             if (items[i] is not null) _drawable.Add(items[i]);
@@ -103,6 +119,7 @@ public sealed partial class RandomItemSpawner : Component
     /// <summary>The weighted draw for a uniform value in [0, 1]: null when the list is empty or the walk runs past its end.</summary>
     internal Item? Draw(float uniform)
     {
+        PrepareList();
         var total = 0f;
         for (var i = 0; i < _drawable.Count; i++) total += MathF.Max(0f, _drawable[i].weight);
         var r = uniform * total;

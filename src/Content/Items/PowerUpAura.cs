@@ -1,0 +1,121 @@
+using System.Numerics;
+using Dino;
+using Platform;
+
+namespace Content.Items;
+
+/// <summary>
+/// Shows what a dinosaur's power-ups are doing: a turning ring of the type's colour at its feet while each effect
+/// runs, the shield's bubble while the shield is on, and a red sheen while a hit slows it. Sized to every model the
+/// dinosaur takes, together with its shield volume.
+/// </summary>
+public sealed class PowerUpAura : Component
+{
+    /// <summary>Rings by power-up type, lying at the feet.</summary>
+    public GameObject?[] rings = new GameObject?[5];
+
+    public GameObject? bubble;
+    public SphereCollider? shieldVolume;
+
+    private DinoController? _dino;
+    private DinoPowerUpController? _powerUps;
+    private ShieldController? _shield;
+    private float _footprint = 0.7f;
+    private readonly Action<bool> _infinite, _armor, _speed, _ranged, _rain, _shieldSwitched;
+    private readonly Action<DinoData> _onDinoChanged;
+
+    public PowerUpAura()
+    {
+        _infinite = on => Show(PowerUp.PowerUpType.InfiniteRank, on);
+        _armor = on => Show(PowerUp.PowerUpType.Armor, on);
+        _speed = on => Show(PowerUp.PowerUpType.Speed, on);
+        _ranged = on => Show(PowerUp.PowerUpType.Ranged, on);
+        _rain = on => Show(PowerUp.PowerUpType.ChickenRain, on);
+        _shieldSwitched = on =>
+        {
+            if (bubble.IsAlive()) bubble.SetActive(on);
+        };
+        _onDinoChanged = _ => Fit();
+    }
+
+    protected override void Awake()
+    {
+        _dino = GetComponentInParent<DinoController>();
+        _powerUps = _dino?.GetComponent<DinoPowerUpController>();
+        _shield = _dino?.GetComponentInChildren<ShieldController>(includeInactive: true);
+        if (_powerUps is not null)
+        {
+            _powerUps.onInfiniteRankPowerUp.AddListener(_infinite);
+            _powerUps.onArmorPowerUp.AddListener(_armor);
+            _powerUps.onSpeedPowerUp.AddListener(_speed);
+            _powerUps.onRangedPowerUp.AddListener(_ranged);
+            _powerUps.onChickenRainPowerUp.AddListener(_rain);
+        }
+
+        _shield?.onActivate.AddListener(_shieldSwitched);
+        _dino?.OnDinoChanged.AddListener(_onDinoChanged);
+        foreach (var ring in rings) ring?.SetActive(false);
+        bubble?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_powerUps is not null)
+        {
+            _powerUps.onInfiniteRankPowerUp.RemoveListener(_infinite);
+            _powerUps.onArmorPowerUp.RemoveListener(_armor);
+            _powerUps.onSpeedPowerUp.RemoveListener(_speed);
+            _powerUps.onRangedPowerUp.RemoveListener(_ranged);
+            _powerUps.onChickenRainPowerUp.RemoveListener(_rain);
+        }
+
+        _shield?.onActivate.RemoveListener(_shieldSwitched);
+        _dino?.OnDinoChanged.RemoveListener(_onDinoChanged);
+    }
+
+    private void Show(PowerUp.PowerUpType type, bool on)
+    {
+        var ring = rings[(int)type];
+        if (ring.IsAlive()) ring.SetActive(on);
+    }
+
+    /// <summary>Rings, bubble and shield follow the footprint of the model now in place.</summary>
+    private void Fit()
+    {
+        var model = _dino is null ? null : _dino.activeDinoModel;
+        if (!model.IsAlive()) return;
+        _footprint = MathF.Max(0.5f, model.movementCastRadius / 0.6f);
+        for (var i = 0; i < rings.Length; i++)
+        {
+            var ring = rings[i];
+            if (ring is null) continue;
+            ring.Transform.LocalScale = new Vector3(_footprint * (1.15f + 0.18f * i), 1f, _footprint * (1.15f + 0.18f * i));
+        }
+
+        var height = Dinos.DinoTemplates.ModelHeight(_dino!.rank);
+        var radius = MathF.Max(_footprint * 1.6f, height * 0.75f);
+        if (bubble is not null)
+        {
+            bubble.Transform.LocalPosition = new Vector3(0f, height * 0.45f, 0f);
+            bubble.Transform.LocalScale = new Vector3(radius);
+        }
+
+        if (shieldVolume is not null)
+        {
+            shieldVolume.radius = radius;
+            shieldVolume.center = new Vector3(0f, height * 0.45f, 0f);
+        }
+    }
+
+    protected override void Update()
+    {
+        // Rings turn, alternating ways, so two running effects read apart.
+        var angle = Time.TimeSinceStart * 1.6f;
+        for (var i = 0; i < rings.Length; i++)
+        {
+            var ring = rings[i];
+            if (ring is null || !ring.ActiveSelf) continue;
+            ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i % 2 == 0 ? angle : -angle) + i);
+        }
+    }
+}
