@@ -21,5 +21,6 @@ public static class SceneRegistry
         // Developer scenes.
         scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
         scenes.Register(Dev.GalleryScene.Name, Dev.GalleryScene.Build);
+        scenes.Register(Items.ItemsShowcaseScene.Name, Items.ItemsShowcaseScene.Build);
     }
 }

@@ -36,6 +36,14 @@ public static class ItemMeshes
 
     public static Mesh PickupOf(PowerUp.PowerUpType type) => Cached("PowerUp" + type, () => BuildPickup(type));
 
+    /// <summary>The glowing disc a pickup hovers over, in its type's colour.</summary>
+    public static Mesh BaseOf(PowerUp.PowerUpType type) => Cached("PowerUpBase" + type, () =>
+    {
+        var kit = new DinoKit(1f);
+        Base(kit, ColorOf(type));
+        return kit.ToMesh("PowerUpBase" + type);
+    });
+
     public static Mesh Crate() => Cached("SupplyCrate", BuildCrate);
 
     public static Mesh Shot() => Cached("RangedShot", BuildShot);
@@ -68,7 +76,6 @@ public static class ItemMeshes
     {
         var kit = new DinoKit(1f);
         var color = ColorOf(type);
-        Base(kit, color);
         switch (type)
         {
             case PowerUp.PowerUpType.InfiniteRank:

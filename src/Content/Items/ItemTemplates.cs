@@ -78,6 +78,9 @@ public static class ItemTemplates
         powerUp.powerUpType = type;
         (powerUp.effectDuration, powerUp.effectValue) = EffectOf(type);
 
+        var disc = root.AddComponent<MeshRenderer>();
+        disc.mesh = ItemMeshes.BaseOf(type);
+        disc.SharedMaterial = Lit;
         var visual = root.CreateChild("Visual");
         var renderer = visual.AddComponent<MeshRenderer>();
         renderer.mesh = ItemMeshes.PickupOf(type);
@@ -85,7 +88,13 @@ public static class ItemTemplates
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = 0.6f;
         shadow.opacity = 0.3f;
-        root.AddComponent<PickupSpin>().visual = visual.Transform;
+        var spin = root.AddComponent<PickupSpin>();
+        spin.visual = visual.Transform;
+        if (type is PowerUp.PowerUpType.Armor or PowerUp.PowerUpType.Ranged or PowerUp.PowerUpType.Speed)
+        {
+            spin.sway = 25f;
+            spin.tilt = 35f;
+        }
     });
 
     public static Template Shot

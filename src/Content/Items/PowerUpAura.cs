@@ -54,8 +54,19 @@ public sealed class PowerUpAura : Component
 
         _shield?.onActivate.AddListener(_shieldSwitched);
         _dino?.OnDinoChanged.AddListener(_onDinoChanged);
-        foreach (var ring in rings) ring?.SetActive(false);
-        bubble?.SetActive(false);
+    }
+
+    /// <summary>Shows what runs now (nothing, for a dinosaur just made; the rings are built visible).</summary>
+    protected override void Start()
+    {
+        for (var i = 0; i < rings.Length; i++)
+        {
+            var ring = rings[i];
+            if (ring.IsAlive()) ring.SetActive(_powerUps is not null && _powerUps.IsActive((PowerUp.PowerUpType)i));
+        }
+
+        if (bubble.IsAlive()) bubble.SetActive(_shield is not null && _shield.IsActive);
+        Fit();
     }
 
     protected override void OnDestroy()
