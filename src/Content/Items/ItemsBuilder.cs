@@ -14,8 +14,14 @@ public static class ItemsBuilder
     private static readonly object Gate = new();
     private static Material? _mudMaterial;
 
+    /// <summary>Floating numbers and shots kept ready, so a match does not build them as it goes.</summary>
+    private const int PooledNumbers = 24;
+    private const int PooledShots = 6;
+
     public static void Build(GameObject root, LevelItems items)
     {
+        Prewarm(ItemTemplates.Number, PooledNumbers);
+        Prewarm(ItemTemplates.Shot, PooledShots);
         if (items.powerUps.Length == 0 && items.mud.Length == 0 && items.crates.Length == 0) return;
         var parent = root.CreateChild("Items");
         var assets = Engine.Current.Assets;
@@ -35,6 +41,13 @@ public static class ItemsBuilder
         for (var i = 0; i < items.mud.Length; i++) Mud(parent, items.mud[i], i);
         if (items.crates.Length > 0) Crates(parent, items, ref missing);
         if (missing) Log.Warning($"Level {root.Name}: an item template was not found; those items stay out");
+    }
+
+    private static void Prewarm(Template template, int count)
+    {
+        var pool = Engine.Current.Pool;
+        var missing = count - pool.IdleCount(template);
+        if (missing > 0) pool.Prewarm(template, missing);
     }
 
     private static void Mud(GameObject parent, LevelMud data, int index)
