@@ -13,9 +13,9 @@ namespace Content.Items;
 /// </summary>
 public static class ItemMeshes
 {
-    public static readonly Color Gold = new(1f, 0.78f, 0.16f);
+    public static readonly Color Gold = new(1f, 0.86f, 0.18f);
     public static readonly Color ArmorBlue = new(0.25f, 0.62f, 1f);
-    public static readonly Color SpeedOrange = new(1f, 0.52f, 0.1f);
+    public static readonly Color SpeedOrange = new(1f, 0.4f, 0.02f);
     public static readonly Color RangedRed = new(0.92f, 0.16f, 0.22f);
     public static readonly Color RainGreen = new(0.42f, 0.86f, 0.3f);
     private static readonly Color White = new(1f, 1f, 1f);

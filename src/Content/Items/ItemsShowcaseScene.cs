@@ -9,7 +9,7 @@ namespace Content.Items;
 /// <summary>
 /// A developer scene to review the items in one picture: the five pickups in a row, and a dinosaur under each
 /// running effect (infinite rank, shield, speed, a ranged attack at a neighbour, the food rain), one wading in mud
-/// and a crate falling in; after a few seconds one dinosaur falls dead.
+/// and a crate falling in; a second and a half in, one dinosaur falls dead.
 /// </summary>
 public static class ItemsShowcaseScene
 {
@@ -25,8 +25,8 @@ public static class ItemsShowcaseScene
         camera.fieldOfView = 48f;
         camera.backgroundColor = Color.FromBytes(150, 206, 250);
         camera.farClipPlane = 300f;
-        camera.Transform.Position = new Vector3(0f, 20f, -13f);
-        camera.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, -20f, 15f), Vector3.UnitY);
+        camera.Transform.Position = new Vector3(0f, 24f, -18f);
+        camera.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, -24f, 17f), Vector3.UnitY);
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
         sun.color = new Color(1f, 0.96f, 0.88f);
@@ -38,6 +38,13 @@ public static class ItemsShowcaseScene
         var assets = Engine.Current.Assets;
         for (var i = 0; i < ItemTemplates.Types.Length; i++)
             assets.FindTemplate(ItemTemplates.PickupName(ItemTemplates.Types[i]))?.Instantiate(new Vector3(-6f + 3f * i, 0f, 7f), Quaternion.Identity);
+
+        // Creatures are animated (and die with their effects) only inside an optimise volume.
+        var volume = new GameObject("AnimationVolume");
+        var box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(40f, 10f, 40f);
+        volume.AddComponent<OptimizeTrigger>();
 
         new GameObject("Director").AddComponent<ShowcaseDirector>();
     }
@@ -60,7 +67,7 @@ public static class ItemsShowcaseScene
             Dino("Target", 2, new Vector3(1f, 0f, -3.5f));
             Dino("Rain", 3, new Vector3(6f, 0f, -2f));
             Dino("Muddy", 1, new Vector3(-1f, 0f, -8f));
-            Dino("Fallen", 6, new Vector3(5f, 0f, -8f));
+            Dino("Fallen", 6, new Vector3(4.5f, 0f, -7f));
             var mud = new GameObject("MudPatch");
             mud.Transform.Position = new Vector3(-1f, 0f, -8f);
             var renderer = mud.AddComponent<MeshRenderer>();
@@ -100,7 +107,7 @@ public static class ItemsShowcaseScene
                 Take(5, PowerUp.PowerUpType.ChickenRain);
             }
 
-            if (!_killed && t > 2.2f)
+            if (!_killed && t > 1.5f)
             {
                 _killed = true;
                 _dinos[7].Die();

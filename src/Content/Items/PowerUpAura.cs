@@ -6,8 +6,9 @@ namespace Content.Items;
 
 /// <summary>
 /// Shows what a dinosaur's power-ups are doing: a turning ring of the type's colour at its feet while each effect
-/// runs, the shield's bubble while the shield is on, and a red sheen while a hit slows it. Sized to every model the
-/// dinosaur takes, together with its shield volume.
+/// runs, the shield's bubble while the shield is on, and a red glow while a hit slows it (beside the slower's own
+/// specular tint, which reads only in the highlights from the match camera). Sized to every model the dinosaur
+/// takes, together with its shield volume.
 /// </summary>
 public sealed class PowerUpAura : Component
 {
@@ -20,6 +21,12 @@ public sealed class PowerUpAura : Component
     private DinoController? _dino;
     private DinoPowerUpController? _powerUps;
     private ShieldController? _shield;
+    private DinoSlower? _slower;
+    private MeshRenderer? _glowing;
+    private readonly Action _slowStarted, _slowEnded;
+
+    /// <summary>Emission of a slowed dinosaur's model.</summary>
+    public static readonly Color SlowGlow = new(0.45f, 0.05f, 0.05f);
     private float _footprint = 0.7f;
     private readonly Action<bool> _infinite, _armor, _speed, _ranged, _rain, _shieldSwitched;
     private readonly Action<DinoData> _onDinoChanged;
@@ -36,6 +43,8 @@ public sealed class PowerUpAura : Component
             if (bubble.IsAlive()) bubble.SetActive(on);
         };
         _onDinoChanged = _ => Fit();
+        _slowStarted = () => Glow(true);
+        _slowEnded = () => Glow(false);
     }
 
     protected override void Awake()
@@ -54,6 +63,9 @@ public sealed class PowerUpAura : Component
 
         _shield?.onActivate.AddListener(_shieldSwitched);
         _dino?.OnDinoChanged.AddListener(_onDinoChanged);
+        _slower = _dino?.GetComponent<DinoSlower>();
+        _slower?.onEffectStarted.AddListener(_slowStarted);
+        _slower?.onEffectEnded.AddListener(_slowEnded);
     }
 
     /// <summary>Shows what runs now (nothing, for a dinosaur just made; the rings are built visible).</summary>
@@ -82,6 +94,20 @@ public sealed class PowerUpAura : Component
 
         _shield?.onActivate.RemoveListener(_shieldSwitched);
         _dino?.OnDinoChanged.RemoveListener(_onDinoChanged);
+        _slower?.onEffectStarted.RemoveListener(_slowStarted);
+        _slower?.onEffectEnded.RemoveListener(_slowEnded);
+    }
+
+    private void Glow(bool on)
+    {
+        if (on)
+        {
+            var model = _dino is null ? null : _dino.activeDinoModel;
+            _glowing = model.IsAlive() ? model.GetComponentInChildren<MeshRenderer>() : null;
+        }
+
+        if (_glowing.IsAlive()) _glowing.Material.SetColor(DinoEmission.EmissionColorProperty, on ? SlowGlow : Color.Black);
+        if (!on) _glowing = null;
     }
 
     private void Show(PowerUp.PowerUpType type, bool on)
