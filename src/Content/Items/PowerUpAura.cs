@@ -28,6 +28,7 @@ public sealed class PowerUpAura : Component
     /// <summary>Emission of a slowed dinosaur's model.</summary>
     public static readonly Color SlowGlow = new(0.45f, 0.05f, 0.05f);
     private float _footprint = 0.7f;
+    private int _shown;
     private readonly Action<bool> _infinite, _armor, _speed, _ranged, _rain, _shieldSwitched;
     private readonly Action<DinoData> _onDinoChanged;
 
@@ -75,6 +76,7 @@ public sealed class PowerUpAura : Component
         {
             var ring = rings[i];
             if (ring.IsAlive()) ring.SetActive(_powerUps is not null && _powerUps.IsActive((PowerUp.PowerUpType)i));
+            if (ring is { ActiveSelf: true }) _shown++;
         }
 
         if (bubble.IsAlive()) bubble.SetActive(_shield is not null && _shield.IsActive);
@@ -114,6 +116,9 @@ public sealed class PowerUpAura : Component
     {
         var ring = rings[(int)type];
         if (ring.IsAlive()) ring.SetActive(on);
+        _shown = 0;
+        for (var i = 0; i < rings.Length; i++)
+            if (rings[i] is { ActiveSelf: true }) _shown++;
     }
 
     /// <summary>Rings, bubble and shield follow the footprint of the model now in place.</summary>
@@ -146,6 +151,7 @@ public sealed class PowerUpAura : Component
 
     protected override void Update()
     {
+        if (_shown == 0) return;
         // Rings turn, alternating ways, so two running effects read apart.
         var angle = Time.TimeSinceStart * 1.6f;
         for (var i = 0; i < rings.Length; i++)

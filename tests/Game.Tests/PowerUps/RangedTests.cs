@@ -61,6 +61,22 @@ public sealed class RangedTests : PowerUpFixture
     }
 
     [Fact]
+    public void A_shot_put_away_before_it_lands_frees_its_target_for_the_next_shot()
+    {
+        CreateManagers(Ladder(100, 100, 100));
+        var shooter = Holder(1, Vector3.Zero, shield: false);
+        var target = Target(1, new Vector3(4f, 0f, 0f));
+        PowerUps(shooter).ActivatePowerUp(PowerUp.PowerUpType.Ranged, 10f, 1f);
+        Engine.RunFrames(2);
+        var shot = EngineObject.FindObjectOfType<Projectile>()!;
+        Assert.True(Slower(target).markedForHit);
+        Engine.Current.Pool.Return(shot.GameObject);
+        Assert.False(Slower(target).markedForHit);
+        RunUntilTime(Engine.Time.TimeAsDouble + 0.6);
+        Assert.True(Slower(target).markedForHit);
+    }
+
+    [Fact]
     public void The_range_list_is_rebuilt_on_every_activation_holding_each_dinosaur_once()
     {
         CreateManagers(Ladder(100, 100, 100));
