@@ -43,7 +43,11 @@ public sealed class DeterminismTests : IDisposable
         var report = JsonDocument.Parse(line).RootElement;
         var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_root, "loop", "settings.json"))).RootElement;
         var money = store.GetProperty("DinoMoney").GetProperty("int").GetInt32();
-        Assert.Equal(1000 + report.GetProperty("prize").GetInt32(), money);
+        // Besides the prize the store holds the board's idle income, less what the bot spent on dinosaurs (all of
+        // rank 1 at 5.7K while the top rank is under 5).
+        var bought = store.TryGetProperty("BoughtDinoCount", out var count) ? count.GetProperty("int").GetInt32() : 0;
+        var idle = money - 1000 - report.GetProperty("prize").GetInt32() + bought * 5700;
+        Assert.InRange(idle, 0, 3000);
         var won = report.GetProperty("result").GetString() == "win";
         var level = store.TryGetProperty("GameLevel", out var stored) ? stored.GetProperty("int").GetInt32() : 0;
         Assert.Equal(won ? 1 : 0, level);
