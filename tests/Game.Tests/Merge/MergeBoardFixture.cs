@@ -102,3 +102,15 @@ public abstract class MergeBoardFixture : GameFixture
         Engine.Step();
     }
 }
+
+internal static class TransformCounting
+{
+    /// <summary>Children of a transform (direct ones) whose object passes the test.</summary>
+    public static int ChildCount(this Transform transform, Func<GameObject, bool> test)
+    {
+        var n = 0;
+        for (var i = 0; i < transform.ChildCount; i++)
+            if (test(transform.GetChild(i).GameObject)) n++;
+        return n;
+    }
+}
