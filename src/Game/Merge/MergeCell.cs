@@ -24,6 +24,9 @@ public sealed class MergeCell : UIElement
     /// <summary>Seconds of the model swap of an upgrade (the old model shrinks away, then the new one grows in).</summary>
     public const float SwapDuration = 0.3f;
 
+    /// <summary>Scale the content grows in from when a bought dinosaur arrives.</summary>
+    public const float GrowFrom = 0.01f;
+
     private DinoGameManager? _dinoGameManager;
     private MergeUIController? _mergeUIController;
 
@@ -255,7 +258,8 @@ public sealed class MergeCell : UIElement
         var parent = slot?.Parent;
         if (parent is null) return;
         var scale = parent.LocalScale;
-        parent.LocalScale = Vector3.Zero;
+        // From a hundredth rather than nothing: a rect scaled to nothing cannot be hit-tested and would catch every finger.
+        parent.LocalScale = scale * GrowFrom;
         parent.TweenScale(scale, 0.5f).SetEase(Ease.OutBack);
     }
 

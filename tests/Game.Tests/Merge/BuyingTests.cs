@@ -33,6 +33,9 @@ public sealed class BuyingTests : MergeBoardFixture
         Manager.SetMoney(400);
         Tap(Buy.GameObject);
         Assert.Equal(200, Manager.Money);
+        // The new dinosaur grows into its cell without catching fingers meant for anything else.
+        var hit = Engine.GetSystem<UiEventSystem>()!.Raycast(ScreenCentre(StartButton.GameObject));
+        Assert.True(hit!.Transform.IsChildOf(StartButton.Transform), hit.GameObject.Name);
         Assert.Equal(new[] { 1, 2, 3, -1, -1, 1 }, StoredBoard().Take(6));
         Tap(Buy.GameObject);
         Assert.Equal(0, Manager.Money);
