@@ -47,6 +47,9 @@ public static class MergeBoardBuilder
         menu.subUIElements.Add(evolution);
         var tutorial = BuildTutorial(menuObject, board, buy, startButton);
         menu.subUIElements.Add(tutorial);
+        var marks = board.GameObject.AddComponent<BoardMarks>();
+        marks.board = board;
+        marks.evolution = evolution;
         return board;
     }
 
