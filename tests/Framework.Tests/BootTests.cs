@@ -34,7 +34,7 @@ public sealed class BootTests : FrameworkFixture
         Assert.Equal("Level_Level01", loader.ActiveLevelObject!.Name);
         Assert.True(loader.ActiveLevelData.hasTutorial);
         // The merge tutorial's own line: a first run's money does not pay for the purchase it teaches.
-        Assert.Empty(Logs.Messages(LogLevel.Error).Where(m => m != "Not enough money to buy new dino"));
+        Assert.Equal(Array.Empty<string>(), Logs.Messages(LogLevel.Error).Where(m => m != "Not enough money to buy new dino").ToArray());
     }
 
     [Fact]
