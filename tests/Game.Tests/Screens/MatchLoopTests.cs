@@ -21,6 +21,8 @@ public sealed class MatchLoopTests : GameFixture
     private void Boot(int storedLevel = 0)
     {
         if (storedLevel > 0) Engine.Settings.SetInt(CoreManager.LevelSaveKey, storedLevel);
+        // These tests press start after a paid match; the first-run merge tutorial would hold the start button back.
+        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         SceneRegistry.RegisterAll(Engine.Scenes);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !(Menu is { IsActive: true } && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }); i++) Engine.Step();
