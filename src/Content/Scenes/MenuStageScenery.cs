@@ -180,6 +180,7 @@ public static class MenuStageScenery
 
     private const float VolcanoX = -6f;
     private const float VolcanoZ = 90f;
+    private const float VolcanoHeight = 5.2f;
 
     private static void Molten(MeshBuilder b, Random random)
     {
@@ -188,7 +189,7 @@ public static class MenuStageScenery
         var ash = Color.FromBytes(66, 50, 58);
         var farAsh = Color.FromBytes(84, 62, 70);
         // The volcano: a wide cut cone behind the stage, its crater glowing (the lava mesh).
-        b.Add(MeshBuilder.Cone(24f, 8f, 14), new Vector3(VolcanoX, 4f, VolcanoZ), ash);
+        b.Add(MeshBuilder.Cone(22f, VolcanoHeight, 14), new Vector3(VolcanoX, VolcanoHeight / 2f, VolcanoZ), Color.FromBytes(104, 74, 82));
         for (var i = -4; i <= 4; i++)
         {
             if (i == 0) continue;
@@ -224,8 +225,8 @@ public static class MenuStageScenery
         }
 
         // The crater: a glowing cap on the cone's top fifth, and a lava flow down its front.
-        b.Add(MeshBuilder.Cone(24f * 0.2f * 1.03f, 8f * 0.2f, 14), new Vector3(VolcanoX, 8f - 0.8f + 0.03f, VolcanoZ), bright);
-        b.Add(MeshBuilder.Box(new Vector3(1.8f, 0.3f, 20f)), new Vector3(VolcanoX - 1f, 3.6f, VolcanoZ - 11f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.33f), Vector3.One, lava);
+        b.Add(MeshBuilder.Cone(22f * 0.2f * 1.03f, VolcanoHeight * 0.2f, 14), new Vector3(VolcanoX, VolcanoHeight * 0.9f + 0.03f, VolcanoZ), bright);
+        b.Add(MeshBuilder.Box(new Vector3(1.8f, 0.3f, 20f)), new Vector3(VolcanoX - 1f, VolcanoHeight * 0.45f, VolcanoZ - 11f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.22f), Vector3.One, lava);
         return b.ToMesh("MenuLava");
     }
 
