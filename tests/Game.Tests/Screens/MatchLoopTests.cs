@@ -188,6 +188,7 @@ public sealed class MatchLoopTests : GameFixture
         Boot(last);
         var card = (EndPanelUIController)End.gameWinPanel!;
         card.animateLeagueUnlock = true;
+        card.leagueUnlockPanel = null;
         PressStartAndPlay();
         Engine.RunFrames(30);
         Level.KillAllDinos();
