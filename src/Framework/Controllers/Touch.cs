@@ -5,7 +5,7 @@ namespace VorkelTemplate.Controllers;
 
 /// <summary>
 /// Base of the touch components: on its first frame it listens to fingers going down (unless the remote setting
-/// "touchToolsEnabled" is off, when it removes itself) and hands each to <see cref="OnFingerDown"/>.
+/// "touchToolsEnabled" is off, when it removes itself) and hands them to <see cref="OnFingerDown"/>, once a frame.
 /// </summary>
 public abstract class Touch : Component
 {
@@ -21,8 +21,9 @@ public abstract class Touch : Component
     protected bool _inputListenerAssigned;
 
     private readonly Action<Finger> _onFingerDown;
+    private long _handledFrame = -1;
 
-    protected Touch() => _onFingerDown = OnFingerDown;
+    protected Touch() => _onFingerDown = FingerWentDown;
 
     protected override void Start()
     {
@@ -44,6 +45,16 @@ public abstract class Touch : Component
     }
 
     protected abstract void OnFingerDown(Finger finger);
+
+    // Fingers that land together are all counted before the first of their down events, so every one of them would
+    // see the same count and areas: the touch is handled once, or a two-finger switch would toggle twice and stay.
+    private void FingerWentDown(Finger finger)
+    {
+        var frame = Time.FrameCount;
+        if (frame == _handledFrame) return;
+        _handledFrame = frame;
+        OnFingerDown(finger);
+    }
 
     /// <summary>The number of fingers on the screen now.</summary>
     protected static int FingerCount => Engine.Current.Input.FingerCount;
