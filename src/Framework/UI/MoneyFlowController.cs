@@ -52,12 +52,29 @@ public sealed class MoneyFlowController : Singleton<MoneyFlowController>
     private float[] _lastRemaining = Array.Empty<float>();
     private float[] _lastStartLifetime = Array.Empty<float>();
     private int _lastCount;
-    private int _runningBursts;
+    private readonly List<RoutineHandle> _bursts = new();
 
     public ParticleSystem? Particles => _particleSystem;
 
-    /// <summary>Coins on their way (live particles that will fly) or still to be emitted by a burst.</summary>
-    public bool IsFlowing => _runningBursts > 0 || (_particleSystem.IsAlive() && _particleSystem!.ParticleCount > 0);
+    /// <summary>Coins on their way (live particles) or still to be emitted by a burst.</summary>
+    public bool IsFlowing
+    {
+        get
+        {
+            for (var i = _bursts.Count - 1; i >= 0; i--)
+                if (!_bursts[i].IsRunning) _bursts.RemoveAt(i);
+            return _bursts.Count > 0 || (_particleSystem.IsAlive() && _particleSystem!.ParticleCount > 0);
+        }
+    }
+
+    /// <summary>Ends every burst still emitting and removes every coin on its way, uncounted.</summary>
+    public void StopFlow()
+    {
+        StopAllRoutines();
+        _bursts.Clear();
+        if (_particleSystem.IsAlive()) _particleSystem!.Clear();
+        _lastCount = 0;
+    }
 
     protected override void Start()
     {
@@ -84,26 +101,18 @@ public sealed class MoneyFlowController : Singleton<MoneyFlowController>
             return;
         }
 
-        StartRoutine(BurstRoutine(startPosition, numberOfParticles));
+        _bursts.Add(StartRoutine(BurstRoutine(startPosition, numberOfParticles)));
     }
 
     private IEnumerator BurstRoutine(Vector3 startPosition, int numberOfParticles)
     {
-        _runningBursts++;
-        try
+        for (var i = 0; i < numberOfParticles; i++)
         {
-            for (var i = 0; i < numberOfParticles; i++)
-            {
-                if (!_particleSystem.IsAlive()) yield break;
-                // Another burst may have moved the emitter meanwhile.
-                Transform.Position = startPosition;
-                _particleSystem!.Emit(1);
-                yield return new WaitForSeconds(deltaBetweenEmits);
-            }
-        }
-        finally
-        {
-            _runningBursts--;
+            if (!_particleSystem.IsAlive()) yield break;
+            // Another burst may have moved the emitter meanwhile.
+            Transform.Position = startPosition;
+            _particleSystem!.Emit(1);
+            yield return new WaitForSeconds(deltaBetweenEmits);
         }
     }
 
