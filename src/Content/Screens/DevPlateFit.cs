@@ -49,7 +49,8 @@ public sealed class DevPlateFit : Component
             else if (!inTag) visible++;
         }
 
-        if (visible > 0) lines += (visible + perLine - 1) / perLine;
+        // The last line counts even when empty: a text that ends with a line break is drawn with a blank last line.
+        if (s.Length > 0) lines += Math.Max(1, (visible + perLine - 1) / perLine);
         return lines;
     }
 }
