@@ -30,7 +30,7 @@ public sealed class UiCanvasCameraTests : IDisposable
     }
 
     [Fact]
-    public void Particles_on_a_canvas_show_through_its_camera_while_a_deeper_ui_camera_looks_elsewhere()
+    public void Particles_on_a_canvas_all_show_through_its_camera_while_a_deeper_ui_camera_looks_elsewhere()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -39,6 +39,8 @@ public sealed class UiCanvasCameraTests : IDisposable
         }
 
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
+        // The low tier draws every other particle of the world; a UI effect's few coins all count.
+        engine.Display.QualityLevel = 0;
         var world = new GameObject("Camera").AddComponent<Camera>();
         world.backgroundColor = new Platform.Color(0f, 0f, 0f);
         var ui = UiCamera("UICamera", -1200f, 10f);
@@ -55,15 +57,20 @@ public sealed class UiCanvasCameraTests : IDisposable
         particles.startSize = 1f;
         particles.shapeRadius = 0f;
         particles.startColor = new Platform.Color(1f, 0.8f, 0.2f);
-        coins.Transform.Position = ui.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 10f));
+        coins.Transform.Position = ui.ViewportToWorldPoint(new Vector3(0.3f, 0.5f, 10f));
+        particles.Emit(1);
+        coins.Transform.Position = ui.ViewportToWorldPoint(new Vector3(0.7f, 0.5f, 10f));
         particles.Emit(1);
 
         var shot = Path.Combine(_temp, "coin.png");
         Assert.Equal(0, WindowHost.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot, Passes = UiWindowPasses.Create() }));
 
         var image = PngImage.Read(File.ReadAllBytes(shot));
-        var p = image.Pixel(image.Width / 2, image.Height / 2);
-        var (red, green, blue) = (p >> 24, (p >> 16) & 0xFF, (p >> 8) & 0xFF);
-        Assert.True(red > 200 && green > 150 && blue < 120, $"centre pixel {red},{green},{blue}");
+        foreach (var x in new[] { 0.3f, 0.7f })
+        {
+            var p = image.Pixel((int)(image.Width * x), image.Height / 2);
+            var (red, green, blue) = (p >> 24, (p >> 16) & 0xFF, (p >> 8) & 0xFF);
+            Assert.True(red > 200 && green > 150 && blue < 120, $"pixel at {x}: {red},{green},{blue}");
+        }
     }
 }
