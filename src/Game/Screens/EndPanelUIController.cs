@@ -25,6 +25,9 @@ public sealed class EndPanelUIController : UIElement
     public float animationDelay = 0.1f;
     public bool animateLeagueUnlock;
 
+    /// <summary>When set, the total is paid as coins flying into it instead of a timed count.</summary>
+    public PrizeCoinFlow? prizeCoins;
+
     private RoutineHandle? _routine;
     private Tween? _pulse;
     private float _backgroundAlpha = -1f;
@@ -43,6 +46,7 @@ public sealed class EndPanelUIController : UIElement
         {
             StopRoutine(_routine);
             _pulse?.Kill();
+            prizeCoins?.Stop(moneyField);
             IsProceedShown = false;
         }
 
@@ -110,8 +114,16 @@ public sealed class EndPanelUIController : UIElement
 
         // The total shown is what the settlement pays, priced once when the match ended.
         var prize = DinoGameManager.Instance?.LevelEarnedMoney ?? 0;
-        if (moneyField is not null) StartRoutine(MoneyCountUp.CountUpCoroutine(prize, animationDurations, moneyField));
-        yield return new WaitForSeconds(animationDurations + animationDelay);
+        if (moneyField is not null && prizeCoins is not null)
+        {
+            yield return prizeCoins.Pay(prize, moneyField, statsController);
+            yield return new WaitForSeconds(animationDelay);
+        }
+        else
+        {
+            if (moneyField is not null) StartRoutine(MoneyCountUp.CountUpCoroutine(prize, animationDurations, moneyField));
+            yield return new WaitForSeconds(animationDurations + animationDelay);
+        }
 
         if (proceedButton is not null)
         {
