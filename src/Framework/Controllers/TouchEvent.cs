@@ -3,15 +3,8 @@ using Platform;
 namespace VorkelTemplate.Controllers;
 
 /// <summary>Raises an authored event when a finger goes down and the fingers on the screen match an entry's count and half of the screen.</summary>
-public sealed class TouchEvent : Touch
+public sealed partial class TouchEvent : Touch
 {
-    public sealed class Event
-    {
-        public int requiredTouchCount;
-        public readonly AuthoredEvent touchEvent = new();
-        public ScreenAreas screenArea;
-    }
-
     public Event[] events = Array.Empty<Event>();
 
     protected override void OnFingerDown(Finger finger)

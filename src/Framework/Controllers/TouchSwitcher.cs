@@ -3,15 +3,8 @@ using Platform;
 namespace VorkelTemplate.Controllers;
 
 /// <summary>Switches an object on or off when a finger goes down and the fingers on the screen match an entry's count and half of the screen.</summary>
-public sealed class TouchSwitcher : Touch
+public sealed partial class TouchSwitcher : Touch
 {
-    public sealed class Switcher
-    {
-        public int requiredTouchCount;
-        public GameObject? switchObject;
-        public ScreenAreas screenArea;
-    }
-
     public Switcher[] switchers = Array.Empty<Switcher>();
 
     protected override void OnFingerDown(Finger finger)
