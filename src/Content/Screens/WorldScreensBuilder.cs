@@ -112,7 +112,8 @@ public static class WorldScreensBuilder
         UiGeometry.RectOf(nodeRow).Stretch();
         var layout = nodeRow.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.spacing = 40f;
+        // Each node in the middle of its level's stretch of the bar, for worlds of three levels as shipped.
+        layout.spacing = 440f / 3f - 50f;
         league.nodes = new Image[LeagueNodes];
         for (var i = 0; i < LeagueNodes; i++)
         {
