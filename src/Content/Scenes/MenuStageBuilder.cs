@@ -52,6 +52,13 @@ public static class MenuStageBuilder
         var money = Chip(canvas, "Money", new Vector2(1f, 1f), new Vector2(-40f, -360f), out var moneyText);
         money.RectTransform.Pivot = new Vector2(1f, 1f);
 
+        // A soft plate keeps the rank readable over every world's ground, snow and sand included.
+        var plate = canvas.CreateChild("RankPlate").AddComponent<Image>();
+        plate.Set(Sprite.RoundedRectangle(50f), Panel.WithAlpha(0.55f));
+        plate.raycastTarget = false;
+        plate.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
+        plate.RectTransform.SizeDelta = new Vector2(640f, 104f);
+        plate.RectTransform.AnchoredPosition = new Vector2(0f, 308f);
         var rank = UiLabel.Create(canvas, "Rank", "", 64f);
         rank.RectTransform.AnchorMin = new Vector2(0f, 0f);
         rank.RectTransform.AnchorMax = new Vector2(1f, 0f);

@@ -112,7 +112,8 @@ public static class WorldScreensBuilder
         UiGeometry.RectOf(nodeRow).Stretch();
         var layout = nodeRow.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.spacing = 40f;
+        // Each node in the middle of its level's stretch of the bar, for worlds of three levels as shipped.
+        layout.spacing = 440f / 3f - 50f;
         league.nodes = new Image[LeagueNodes];
         for (var i = 0; i < LeagueNodes; i++)
         {
@@ -148,9 +149,12 @@ public static class WorldScreensBuilder
         unlock.parentTransform = card.Transform;
         var banner = UiKit.Image(card.GameObject, "Banner", Sprite.RoundedRectangle(50f), UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(720f, 140f), new Vector2(0f, 50f));
         UiKit.Label(banner.GameObject, "Title", "NEW LEAGUE!", 84f).color = UiKit.Plate.WithAlpha(1f);
-        var glow = UiKit.Image(card.GameObject, "Glow", Sprite.Circle, UiKit.Gold.WithAlpha(0.25f), new Vector2(0.5f, 0.5f), new Vector2(520f, 520f), new Vector2(0f, 40f));
-        unlock.leagueIcon = UiKit.Image(card.GameObject, "LeagueIcon", null, Color.White, new Vector2(0.5f, 0.5f), new Vector2(420f, 420f), new Vector2(0f, 40f));
+        var glow = UiKit.Image(card.GameObject, "Glow", Sprite.Circle, UiKit.Gold.WithAlpha(0.18f), new Vector2(0.5f, 0.5f), new Vector2(480f, 480f), new Vector2(0f, 70f));
+        unlock.leagueIcon = UiKit.Image(card.GameObject, "LeagueIcon", null, Color.White, new Vector2(0.5f, 0.5f), new Vector2(380f, 380f), new Vector2(0f, 70f));
         unlock.fadeInImages = new[] { dim, glow };
+        var name = UiKit.Label(card.GameObject, "LeagueName", "", 64f, new Vector2(0.5f, 0f), new Vector2(720f, 90f), new Vector2(0f, 230f));
+        name.color = UiKit.Gold;
+        unlock.leagueNameText = name;
 
         var claim = UiKit.Button(card.GameObject, ClaimButtonName, "CLAIM", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 60f), 76f);
         unlock.claimButton = claim;

@@ -20,6 +20,9 @@ public sealed class LeagueUnlockPanel : UIElement
     public Sprite? _nextLeagueIcon;
     public ParticleSystem? unlockParticle;
 
+    /// <summary>When set, names the league whose icon is revealed, once it is shown.</summary>
+    public Text? leagueNameText;
+
     private readonly Action _claim;
     private Sequence? _reveal;
     private float[]? _fadeAlphas;
@@ -78,6 +81,7 @@ public sealed class LeagueUnlockPanel : UIElement
             leagueIcon.Transform.LocalScale = Vector3.One;
         }
 
+        if (leagueNameText is not null) leagueNameText.text = string.Empty;
         var claim = claimButton?.Transform;
         if (claim is not null) claim.GameObject.SetActive(false);
 
@@ -108,7 +112,11 @@ public sealed class LeagueUnlockPanel : UIElement
         {
             var icon = leagueIcon;
             sequence.Insert(swap, icon.Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack));
-            sequence.InsertCallback(swap + scaleDuration, () => icon.sprite = _nextLeagueIcon);
+            sequence.InsertCallback(swap + scaleDuration, () =>
+            {
+                icon.sprite = _nextLeagueIcon;
+                ShowName(_nextLeagueIcon);
+            });
             sequence.Insert(swap + scaleDuration, icon.Transform.TweenScale(1f, scaleDuration).SetEase(Ease.OutBack));
         }
 
@@ -124,6 +132,20 @@ public sealed class LeagueUnlockPanel : UIElement
         }
 
         _reveal = sequence;
+    }
+
+    private void ShowName(Sprite? icon)
+    {
+        if (leagueNameText is null || icon is null) return;
+        var leagues = Dino.LeagueController.Instance?.leagues ?? Array.Empty<Dino.League>();
+        foreach (var league in leagues)
+        {
+            if (league is null || !ReferenceEquals(league.icon, icon)) continue;
+            leagueNameText.text = league.leagueName;
+            leagueNameText.Transform.LocalScale = Vector3.Zero;
+            leagueNameText.Transform.TweenScale(1f, scaleDuration).SetEase(Ease.OutBack);
+            return;
+        }
     }
 
     /// <summary>Images closed half-way through their fade get their alpha back, so the next opening starts from it.</summary>

@@ -86,6 +86,7 @@ public sealed class LeagueScreensTests : WorldsFixture
     [Fact]
     public void The_reveal_swaps_the_icon_then_shows_the_claim_button_which_closes_it_however_often_it_was_opened()
     {
+        Leagues();
         var unlock = WorldScreensBuilder.BuildUnlockPanel(new GameObject("End"));
         unlock.Initialize();
         var closings = 0;
@@ -101,6 +102,7 @@ public sealed class LeagueScreensTests : WorldsFixture
         Assert.Same(SpringIcon, unlock.leagueIcon.sprite);
         RunSeconds(0.4);
         Assert.Same(WinterIcon, unlock.leagueIcon.sprite);
+        Assert.Equal("Winter League", unlock.leagueNameText!.text);
         Assert.False(unlock.claimButton.GameObject.ActiveSelf);
         RunSeconds(1f);
         Assert.True(unlock.claimButton.GameObject.ActiveSelf);

@@ -113,6 +113,16 @@ public sealed class WorldDisplayTests : WorldsFixture
     }
 
     [Fact]
+    public void With_worlds_of_one_level_the_strip_still_starts_at_the_world_just_left()
+    {
+        Levels(1, FourWorlds);
+        StoreLevel(2);
+        var display = Display();
+        display.Activate();
+        Assert.Equal("Winter:Completed:1/1:WORLD 2 Desert:InProgress:0/1:WORLD 3", string.Join(" ", Describe(display).Split(' ').Take(4)));
+    }
+
+    [Fact]
     public void A_world_without_a_picture_is_logged_and_its_card_still_shows()
     {
         Levels(5, FourWorlds);
