@@ -19,13 +19,13 @@ public sealed class BoardMarks : Component
     private int _drags;
     private int _merges;
     private int _cards;
-    private bool _wasDragging;
+    private float _draggedFor;
     private bool _wasCardDone;
     private float _mergeDue = -1f;
     private readonly Action _onUpgrade;
     private bool _hooked;
 
-    public BoardMarks() => _onUpgrade = () => _mergeDue = Time.UnscaledTime + 0.6f;
+    public BoardMarks() => _onUpgrade = () => _mergeDue = Time.UnscaledTime + 0.45f;
 
     protected override void Update()
     {
@@ -39,13 +39,16 @@ public sealed class BoardMarks : Component
         var dragging = false;
         foreach (var cell in board.MergeCells)
             if (cell.selectableContent is { IsDragging: true }) dragging = true;
-        if (dragging && !_wasDragging && _drags < perKind) Mark("board-drag-", ++_drags);
-        _wasDragging = dragging;
+        // Named part-way through the drag, when the dinosaur is off its cell and lifted.
+        var before = _draggedFor;
+        _draggedFor = dragging ? _draggedFor + Time.UnscaledDeltaTime : 0f;
+        if (before < 0.2f && _draggedFor >= 0.2f && _drags < perKind) Mark("board-drag-", ++_drags);
 
         if (_mergeDue >= 0f && Time.UnscaledTime >= _mergeDue)
         {
             _mergeDue = -1f;
-            if (_merges < perKind) Mark("board-merge-", ++_merges);
+            // A merge to a new top rank is covered by the evolution card at once; that one is named by the card.
+            if (_merges < perKind && evolution is not { IsActive: true }) Mark("board-merge-", ++_merges);
         }
 
         var cardDone = evolution is { IsActive: true } && evolution.evolutionCompleteUIs.Length > 0 && evolution.evolutionCompleteUIs[0].ActiveSelf;
