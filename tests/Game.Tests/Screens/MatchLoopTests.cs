@@ -190,6 +190,7 @@ public sealed class MatchLoopTests : GameFixture
         Boot(last);
         var card = (EndPanelUIController)End.gameWinPanel!;
         card.animateLeagueUnlock = true;
+        card.leagueUnlockPanel = null;
         PressStartAndPlay();
         Engine.RunFrames(30);
         Level.KillAllDinos();
@@ -303,7 +304,8 @@ public sealed class MatchLoopTests : GameFixture
         PressStartAndPlay();
         PlayerController.Instance!.dinoController!.Die();
         var card = (EndPanelUIController)End.gameLosePanel!;
-        Engine.RunSeconds(3f);
+        // The card, then the league bar, then the first stat row.
+        Engine.RunSeconds(3.5f);
         Assert.True(card.statsController!.leaderBoard.parent!.ActiveSelf);
         LevelTeardown.Instance!.Leave();
         Engine.RunSeconds(10f);
