@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeSystem;
 using Platform;
 
@@ -19,7 +20,7 @@ public sealed class BoardMarks : Component
     private int _drags;
     private int _merges;
     private int _cards;
-    private float _draggedFor;
+    private bool _wasAway;
     private bool _wasCardDone;
     private float _mergeDue = -1f;
     private readonly Action _onUpgrade;
@@ -36,13 +37,18 @@ public sealed class BoardMarks : Component
             _hooked = true;
         }
 
-        var dragging = false;
+        // Named once a dragged dinosaur is well off its cell (more than half a cell away), lifted and travelling.
+        var away = false;
         foreach (var cell in board.MergeCells)
-            if (cell.selectableContent is { IsDragging: true }) dragging = true;
-        // Named part-way through the drag, when the dinosaur is off its cell and lifted.
-        var before = _draggedFor;
-        _draggedFor = dragging ? _draggedFor + Time.UnscaledDeltaTime : 0f;
-        if (before < 0.2f && _draggedFor >= 0.2f && _drags < perKind) Mark("board-drag-", ++_drags);
+        {
+            if (cell.selectableContent is not { IsDragging: true } content) continue;
+            var rect = UiGeometry.RectOf(cell.GameObject);
+            var half = rect.Size.X * 0.5f * cell.Transform.LossyScale.X;
+            if (Vector3.Distance(content.Transform.Position, cell.Transform.Position) > half) away = true;
+        }
+
+        if (away && !_wasAway && _drags < perKind) Mark("board-drag-", ++_drags);
+        _wasAway = away;
 
         if (_mergeDue >= 0f && Time.UnscaledTime >= _mergeDue)
         {
