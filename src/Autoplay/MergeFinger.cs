@@ -38,8 +38,13 @@ public sealed class MergeFinger : Component
     private MergeUIController? _board;
     private DinoStartUI? _menu;
     private int _searchCountdown;
+    private int _filledBeforeDrag = -1;
+    private int _failedDrags;
 
-    /// <summary>Purchases and merges made so far.</summary>
+    /// <summary>Drags in a row that changed nothing after which the board is left alone until the next menu.</summary>
+    public int maxFailedDrags = 3;
+
+    /// <summary>Taps on the buy button and merge drags made so far.</summary>
     public int Purchases { get; private set; }
 
     public int Merges { get; private set; }
@@ -84,10 +89,20 @@ public sealed class MergeFinger : Component
         {
             HasWork = false;
             _still = 0f;
+            _failedDrags = 0;
+            _filledBeforeDrag = -1;
             return;
         }
 
-        HasWork = FindBuy(out var buy) || FindPair(out _, out _);
+        // A merge leaves one dinosaur fewer; a drag that left the board as it was is counted, so a drop that keeps
+        // missing never holds the start button back for good.
+        if (_filledBeforeDrag >= 0)
+        {
+            _failedDrags = _board!.GetNumberOfFilledCells() < _filledBeforeDrag ? 0 : _failedDrags + 1;
+            _filledBeforeDrag = -1;
+        }
+
+        HasWork = FindBuy(out var buy) || (_failedDrags < maxFailedDrags && FindPair(out _, out _));
         if (!HasWork) return;
         _still += Time.UnscaledDeltaTime;
         if (_still < settleSeconds) return;
@@ -100,7 +115,8 @@ public sealed class MergeFinger : Component
             return;
         }
 
-        if (!FindPair(out var from, out var to)) return;
+        if (_failedDrags >= maxFailedDrags || !FindPair(out var from, out var to)) return;
+        _filledBeforeDrag = _board!.GetNumberOfFilledCells();
         _from = ScreenCentre(UiGeometry.RectOf(from.selectableContent!.GameObject));
         _to = ScreenCentre(UiGeometry.RectOf(to.GameObject));
         input.InjectDown(FingerId, _from);

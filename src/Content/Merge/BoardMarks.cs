@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeSystem;
 using Platform;
 
@@ -19,13 +20,13 @@ public sealed class BoardMarks : Component
     private int _drags;
     private int _merges;
     private int _cards;
-    private bool _wasDragging;
+    private bool _wasAway;
     private bool _wasCardDone;
     private float _mergeDue = -1f;
     private readonly Action _onUpgrade;
     private bool _hooked;
 
-    public BoardMarks() => _onUpgrade = () => _mergeDue = Time.UnscaledTime + 0.6f;
+    public BoardMarks() => _onUpgrade = () => _mergeDue = Time.UnscaledTime + 0.45f;
 
     protected override void Update()
     {
@@ -36,16 +37,24 @@ public sealed class BoardMarks : Component
             _hooked = true;
         }
 
-        var dragging = false;
+        // Named once a dragged dinosaur is well off its cell (more than half a cell away), lifted and travelling.
+        var away = false;
         foreach (var cell in board.MergeCells)
-            if (cell.selectableContent is { IsDragging: true }) dragging = true;
-        if (dragging && !_wasDragging && _drags < perKind) Mark("board-drag-", ++_drags);
-        _wasDragging = dragging;
+        {
+            if (cell.selectableContent is not { IsDragging: true } content) continue;
+            var rect = UiGeometry.RectOf(cell.GameObject);
+            var half = rect.Size.X * 0.5f * cell.Transform.LossyScale.X;
+            if (Vector3.Distance(content.Transform.Position, cell.Transform.Position) > half) away = true;
+        }
+
+        if (away && !_wasAway && _drags < perKind) Mark("board-drag-", ++_drags);
+        _wasAway = away;
 
         if (_mergeDue >= 0f && Time.UnscaledTime >= _mergeDue)
         {
             _mergeDue = -1f;
-            if (_merges < perKind) Mark("board-merge-", ++_merges);
+            // A merge to a new top rank is covered by the evolution card at once; that one is named by the card.
+            if (_merges < perKind && evolution is not { IsActive: true }) Mark("board-merge-", ++_merges);
         }
 
         var cardDone = evolution is { IsActive: true } && evolution.evolutionCompleteUIs.Length > 0 && evolution.evolutionCompleteUIs[0].ActiveSelf;

@@ -67,7 +67,7 @@ public sealed class MergeCell : UIElement
 
     public MergeCell()
     {
-        _onSelected = (_, _) => OnCellSelected();
+        _onSelected = (_, finger) => OnCellSelected(finger);
         _onDeselected = (_, _) => OnCellDeselected();
         _scaleUpEffect = ScaleUpEffectContent;
     }
@@ -333,7 +333,8 @@ public sealed class MergeCell : UIElement
 
     // ---- Dragging ------------------------------------------------------------------------------------------
 
-    private void OnCellSelected()
+    /// <summary>A finger picked the content up: it is lifted over every cell and follows the finger.</summary>
+    public void OnCellSelected(PointerEvent finger)
     {
         if (_contentRect is null || _root is null) return;
         // A model caught in its swap would travel at whatever size it had; the drag takes the finished model.
@@ -343,7 +344,8 @@ public sealed class MergeCell : UIElement
         SetContentZ(_mergeUIController?.previewSelectedOffset ?? 1f);
     }
 
-    private void OnCellDeselected()
+    /// <summary>The finger let the content go: the drop test runs, then the content returns home.</summary>
+    public void OnCellDeselected()
     {
         CheckOverlapCell();
         if (_contentRect is null) return;

@@ -15,9 +15,9 @@ public sealed class MenuBoardTests : GameFixture
     private static MergeUIController Board => EngineObject.FindObjectOfType<MergeUIController>(includeInactive: true)!;
     private static DinoStartUI Menu => EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true)!;
 
-    private void Boot()
+    private void Boot(bool tutorial = false)
     {
-        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
+        if (!tutorial) Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         Engine.Settings.SetInt(DinoGameManager.MoneyKey, 100000);
         SceneRegistry.RegisterAll(Engine.Scenes);
         Engine.Scenes.LoadScene(MainScene.Name);
@@ -72,5 +72,32 @@ public sealed class MenuBoardTests : GameFixture
         Assert.Equal(2, Engine.Settings.GetInt(MergeCell.KeyPrefix + "0", -1));
         Assert.True(cells[1].IsEmpty);
         Assert.False(Managers.CoreManager.Instance!.IsGameStarted);
+    }
+
+    [Fact]
+    public void While_the_tutorial_holds_the_start_button_back_its_keys_do_not_start_a_match_either()
+    {
+        Boot(tutorial: true);
+        var start = Menu.startButton!.GameObject;
+        Assert.False(start.ActiveSelf);
+        Engine.Input.InjectKeyDown(Key.Enter);
+        Engine.Step();
+        Engine.Input.InjectKeyUp(Key.Enter);
+        Engine.RunFrames(2);
+        Assert.False(Menu.lobby!.IsRunning);
+
+        // Once the purchase and the merge are made, the button and its keys are back.
+        Engine.Input.InjectDown(4, Centre(Board.newDinoButton!.GameObject));
+        Engine.Step();
+        Engine.Input.InjectUp(4);
+        Engine.RunFrames(2);
+        Assert.False(Finger(Centre(Board.MergeCells[1].selectableContent!.GameObject), Centre(Board.MergeCells[0].GameObject)));
+        Engine.RunFrames(2);
+        Assert.True(start.ActiveSelf);
+        Engine.Input.InjectKeyDown(Key.Enter);
+        Engine.Step();
+        Engine.Input.InjectKeyUp(Key.Enter);
+        Engine.RunFrames(2);
+        Assert.True(Menu.lobby!.IsRunning);
     }
 }

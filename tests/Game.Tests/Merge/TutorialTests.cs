@@ -20,7 +20,8 @@ public sealed class TutorialTests : MergeBoardFixture
         Engine.RunFrames(3);
         Assert.True(Finger.ActiveSelf);
         Assert.False(StartShown);
-        Assert.Equal(Buy.Transform.Position, Finger.Transform.Position);
+        Assert.Equal(DinoTutorialUI.CentreOf(Buy.GameObject), Finger.Transform.Position);
+        Assert.NotEqual(Buy.Transform.Position, Finger.Transform.Position);
 
         Tap(Buy.GameObject);
         Engine.RunFrames(2);
