@@ -83,11 +83,17 @@ public static class MergeBoardBuilder
         var buyImage = UiKit.Image(root, BuyButtonName, Sprite.RoundedRectangle(80f), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(380f, 180f), new Vector2(-290f, 110f));
         buyImage.raycastTarget = true;
         buyImage.GameObject.AddComponent<Button>();
-        UiKit.Label(buyImage.GameObject, "Label", "BUY", 56f, new Vector2(0.5f, 1f), new Vector2(360f, 70f), new Vector2(0f, -18f)).color = UiKit.Plate.WithAlpha(1f);
-        UiKit.Image(buyImage.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-80f, 26f));
+        var label = UiKit.Label(buyImage.GameObject, "Label", "BUY", 56f, new Vector2(0.5f, 1f), new Vector2(360f, 70f), new Vector2(0f, -18f));
+        label.color = UiKit.Plate.WithAlpha(1f);
+        var coin = UiKit.Image(buyImage.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-80f, 26f));
         var price = UiKit.Label(buyImage.GameObject, "Price", "", 60f, new Vector2(0.5f, 0f), new Vector2(220f, 80f), new Vector2(40f, 18f));
         price.color = Color.White;
         buy = buyImage.GameObject.AddComponent<NewDinoButton>();
+        // The button hides its own graphic; its caption, coin and price are listed so they hide with it (in the
+        // match and under the end card the board is hidden, and its texts must go too).
+        buy.uiObjects.Add(label.GameObject);
+        buy.uiObjects.Add(coin.GameObject);
+        buy.uiObjects.Add(price.GameObject);
         buy.priceText = price.GameObject.AddComponent<TextController>();
         board.newDinoButton = buy;
         board.subUIElements.Add(buy);

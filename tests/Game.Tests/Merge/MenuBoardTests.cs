@@ -100,4 +100,21 @@ public sealed class MenuBoardTests : GameFixture
         Engine.RunFrames(2);
         Assert.True(Menu.lobby!.IsRunning);
     }
+
+    [Fact]
+    public void Once_the_match_starts_nothing_of_the_board_is_drawn_not_even_the_buy_button_s_texts()
+    {
+        Boot();
+        Menu.startButton!.Click();
+        var end = Engine.Time.TimeAsDouble + 25;
+        while (!Managers.CoreManager.Instance!.IsGameStarted && Engine.Time.TimeAsDouble < end) Engine.Step();
+        Assert.True(Managers.CoreManager.Instance!.IsGameStarted);
+        Engine.RunFrames(3);
+
+        var drawn = Board.GetComponentsInChildren<Graphic>(includeInactive: true)
+            .Where(g => g.IsActiveAndEnabled && g.color.a > 0f)
+            .Select(g => g.GameObject.Name)
+            .ToArray();
+        Assert.Empty(drawn);
+    }
 }
