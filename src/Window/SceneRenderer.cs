@@ -405,6 +405,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var shader = ShaderFor(pass.fragmentShader);
             if (shader is null) continue;
+            pass.beforeRender?.Invoke();
             Raylib.BeginTextureMode(AsRenderTexture(destination));
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.DisableColorBlend();

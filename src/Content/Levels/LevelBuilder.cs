@@ -79,6 +79,7 @@ public static class LevelBuilder
         surface.size = new Vector2(data.floor.width, data.floor.depth);
         root.AddComponent<LevelNavigation>();
         root.AddComponent<WorldSky>().sky = look.Sky;
+        root.AddComponent<ArenaFog>().color = ArenaFog.ColorFor(data.worldType);
     }
 
     // ---- Floor and walls -----------------------------------------------------------------------------------

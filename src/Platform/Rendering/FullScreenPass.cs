@@ -16,6 +16,12 @@ public sealed class FullScreenPass : Component
     /// <summary>Fragment shader source; inputs fragTexCoord (vec2), texture0, depthTexture; output finalColor.</summary>
     public string fragmentShader = string.Empty;
 
+    /// <summary>
+    /// Called by the window right before it runs this pass, after the frame's cameras have settled, so that a pass
+    /// can hand the camera's final matrices to its material.
+    /// </summary>
+    public Action? beforeRender;
+
     public Camera? TargetCamera => camera != null && camera.IsAlive() ? camera : GetComponent<Camera>();
 
     protected internal override void OnEnable() => RenderWorld.Current.Add(this);
