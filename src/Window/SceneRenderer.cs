@@ -127,8 +127,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(AsRenderTexture(target));
         DrawCameras(world, width, height);
         Raylib.EndTextureMode();
-        var passOutput = RunPasses(width, height);
-        var source = passOutput ?? target;
+        // The last full-screen pass draws straight into the game area, which saves a copy of the whole image.
+        if (RunPasses(width, height, frame)) return;
+        var source = target;
         var src = new Rectangle(0, 0, source.Width, -source.Height);
         var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
         // Copied, not blended: blended surfaces left the image's alpha below 1 in places.
@@ -394,33 +395,51 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Runs the collected full-screen passes in order; returns the image they made, or null when there are none.</summary>
-    private RenderTarget? RunPasses(int width, int height)
+    /// <summary>
+    /// Runs the collected full-screen passes in order, each into the other off-screen image, the last one into the
+    /// game area of the back buffer; false (nothing drawn to the game area) when no pass could run.
+    /// </summary>
+    private bool RunPasses(int width, int height, WindowFrame frame)
     {
-        if (_passes.Count == 0) return null;
-        if (!EnsureTarget(ref _swap, width, height)) return null;
+        var last = -1;
+        for (var i = 0; i < _passes.Count; i++)
+            if (ShaderFor(_passes[i].fragmentShader) is not null) last = i;
+        if (last < 0) return false;
+        if (last > 0 && !EnsureTarget(ref _swap, width, height)) return false;
         var source = _target!;
-        var destination = _swap!;
-        foreach (var pass in _passes)
+        var destination = _swap;
+        var flipped = new Rectangle(0, 0, width, -height);
+        for (var i = 0; i <= last; i++)
         {
+            var pass = _passes[i];
             var shader = ShaderFor(pass.fragmentShader);
             if (shader is null) continue;
             pass.beforeRender?.Invoke();
-            Raylib.BeginTextureMode(AsRenderTexture(destination));
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var toArea = i == last;
+            Rlgl.DrawRenderBatchActive();
+            if (!toArea)
+            {
+                Raylib.BeginTextureMode(AsRenderTexture(destination!));
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+
             Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(shader.Shader);
             shader.Apply(pass.material);
             if (shader.DepthLocation >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthLocation, _target!.Depth);
-            Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            var dest = toArea
+                ? new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight)
+                : new Rectangle(0, 0, width, height);
+            Raylib.DrawTexturePro(source.Color, flipped, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
+            if (!toArea) Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             DrawCalls++;
-            (source, destination) = (destination, source);
+            if (!toArea) (source, destination) = (destination!, source);
         }
 
-        return source;
+        return true;
     }
 
     private PassShader? ShaderFor(string source)

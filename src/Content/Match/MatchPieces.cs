@@ -21,6 +21,7 @@ public static class MatchPieces
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
         var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
+        HubFeedback.Build(playerObject);
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
