@@ -2,8 +2,8 @@ namespace Content.Levels;
 
 /// <summary>
 /// The arena fog's fragment shader. Each pixel's depth is turned back into a world position through
-/// "_Matrix_Inv_VP"; the eye is the image of the clip-space point (0, 0, 1, 0), which the projection sends the
-/// camera's own position to. Fog grows with the distance past "_FogStart" and is full below "_FogHeight", thinning
+/// "_Matrix_Inv_VP"; the eye is the image of the clip-space point (0, 0, 1, 0), the point the projection sends the
+/// camera's own position to (up to scale). Fog grows with the distance past "_FogStart" and is full below "_FogHeight", thinning
 /// to none over "_FogFalloff" above it.
 /// </summary>
 public static class HeightFogShader
@@ -28,9 +28,16 @@ public static class HeightFogShader
             float depth = texture(depthTexture, fragTexCoord).r;
             vec4 world = _Matrix_Inv_VP * vec4(fragTexCoord * 2.0 - 1.0, depth * 2.0 - 1.0, 1.0);
             vec3 position = world.xyz / world.w;
-            vec4 eye = _Matrix_Inv_VP * vec4(0.0, 0.0, 1.0, 0.0);
-            float distance = max(length(position - eye.xyz / eye.w) - _FogStart, 0.0);
+            // The matrix times (0, 0, 1, 0) is its third column.
+            vec4 eye = _Matrix_Inv_VP[2];
+            float distance = length(position - eye.xyz / eye.w) - _FogStart;
             float low = clamp((_FogHeight + _FogFalloff - position.y) / max(_FogFalloff, 0.001), 0.0, 1.0);
+            if (distance <= 0.0 || low <= 0.0)
+            {
+                finalColor = vec4(source.rgb, 1.0);
+                return;
+            }
+
             float fog = (1.0 - exp(-_FogDensity * distance)) * low * _FogColor.a;
             finalColor = vec4(mix(source.rgb, _FogColor.rgb, fog), 1.0);
         }
