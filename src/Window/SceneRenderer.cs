@@ -28,6 +28,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, Raylib_cs.Mesh Gpu)> _opaque = new();
     private readonly List<FullScreenPass> _passes = new();
+    private readonly List<FullScreenPass> _overlays = new();
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
     private readonly DiscBatch _shadowDiscs = new();
     private readonly DiscBatch _particleDiscs = new();
@@ -58,6 +65,9 @@ internal sealed class SceneRenderer : IDisposable
     /// the frame while the rest is issued.
     /// </summary>
     public bool GroundFirst { get; set; } = true;
+
+    /// <summary>Whether the full-screen passes run (benchmarks compare a frame with and without them).</summary>
+    public bool FullScreenPasses { get; set; } = true;
 
     /// <summary>The least width and depth, in world units, of a renderer drawn as ground.</summary>
     public const float GroundSpan = 20f;
@@ -100,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         var direct = width == frame.AreaWidth && height == frame.AreaHeight && _passes.Count == 0;
         if (direct) DrawDirect(world, frame, width, height);
         else DrawOffScreen(world, frame, width, height);
+        DrawOverlays(frame);
         // The UI draws its models over the world with a depth buffer of their own.
         GlNative.ClearDepth();
         _meshes.EndFrame();
@@ -386,12 +397,15 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectPasses(RenderWorld world)
     {
         _passes.Clear();
+        _overlays.Clear();
+        if (!FullScreenPasses) return;
         var all = world.FullScreenPasses;
         for (var i = 0; i < all.Count; i++)
         {
             var pass = all[i];
             var camera = pass.TargetCamera;
-            if (camera is not null && camera.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(pass.fragmentShader)) _passes.Add(pass);
+            if (camera is null || !camera.IsActiveAndEnabled || string.IsNullOrWhiteSpace(pass.fragmentShader)) continue;
+            (pass.overlay ? _overlays : _passes).Add(pass);
         }
     }
 
@@ -440,6 +454,34 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Lays the overlay passes over the game area in order, blended by their alpha.</summary>
+    private void DrawOverlays(WindowFrame frame)
+    {
+        if (_overlays.Count == 0) return;
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A negative source height puts texture coordinate (0, 0) at the bottom left of the area.
+        var source = new Rectangle(0, 0, 1, -1);
+        var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            var pass = _overlays[i];
+            var shader = ShaderFor(pass.fragmentShader);
+            if (shader is null) continue;
+            pass.beforeRender?.Invoke();
+            Rlgl.DrawRenderBatchActive();
+            // Colour blended by the overlay's alpha; the image's own alpha stays 1, as the copy leaves it.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.Apply(pass.material);
+            Raylib.DrawTexturePro(white, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+        }
     }
 
     private PassShader? ShaderFor(string source)

@@ -56,6 +56,7 @@ public sealed class ArenaFog : Component
     {
         _fog = GameObject.AddComponent<PostProcessHeightFog>();
         _fog.fragmentShader = HeightFogShader.Source;
+        _fog.overlay = true;
         var m = _fog.material;
         m.SetColor(ColorProperty, color);
         m.SetFloat(StartProperty, start);

@@ -22,6 +22,9 @@ public sealed class PostProcessHeightFog : Component
     /// <summary>The fog shader's fragment source (see <see cref="FullScreenPass.fragmentShader"/>).</summary>
     public string fragmentShader = string.Empty;
 
+    /// <summary>Whether the shader lays fog over the image (see <see cref="FullScreenPass.overlay"/>) rather than copying it.</summary>
+    public bool overlay;
+
     private FullScreenPass? _pass;
     private readonly Action _beforeRender;
 
@@ -44,6 +47,7 @@ public sealed class PostProcessHeightFog : Component
         _pass.camera = camera;
         _pass.material = material;
         _pass.fragmentShader = fragmentShader;
+        _pass.overlay = overlay;
         _pass.beforeRender = _beforeRender;
         _pass.Enabled = Enabled;
         UpdateMatrix();

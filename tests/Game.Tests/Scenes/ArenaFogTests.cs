@@ -26,6 +26,7 @@ public sealed class ArenaFogTests() : GameFixture(0.1)
         Engine.RunFrames(1);
         Assert.Single(RenderWorld.Of(Engine).FullScreenPasses);
         Assert.Same(camera, fog.camera);
+        Assert.True(fog.Pass!.overlay);
         var early = fog.material.GetFloat(ArenaFog.DensityProperty);
         Engine.RunFrames(20);
         Assert.InRange(early, 0f, arena.density * 0.5f);
