@@ -25,7 +25,7 @@ public sealed class ArenaFog : Component
     public float start = 28f;
 
     /// <summary>How fast the fog thickens past <see cref="start"/>, per unit of distance.</summary>
-    public float density = 0.03f;
+    public float density = 0.035f;
 
     /// <summary>World height below which the fog is at its thickest.</summary>
     public float height = 0f;
@@ -41,7 +41,7 @@ public sealed class ArenaFog : Component
     {
         WorldTypes.Winter => Color.FromBytes(214, 228, 244),
         WorldTypes.Desert => Color.FromBytes(246, 220, 180),
-        WorldTypes.Molten => Color.FromBytes(96, 58, 66),
+        WorldTypes.Molten => Color.FromBytes(150, 72, 58),
         _ => Color.FromBytes(196, 226, 246),
     };
 

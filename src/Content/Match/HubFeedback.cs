@@ -5,13 +5,14 @@ using Platform;
 namespace Content.Match;
 
 /// <summary>
-/// What the hub's game events feel and look like, wired by name through action triggers: a success haptic and a
-/// burst of confetti over the player's dinosaur on a win, a failure haptic on a loss.
+/// What the hub's game events feel and look like, wired by name through action triggers: a firm tap when the match
+/// starts and a burst of confetti over the player's dinosaur on a win. (The win and loss haptics are the game
+/// manager's own.)
 /// </summary>
 public static class HubFeedback
 {
     public const string WinEvent = "OnGameWin";
-    public const string LostEvent = "OnGameLost";
+    public const string StartEvent = "OnGameStarted";
 
     /// <summary>Colours of the confetti, one particle system each.</summary>
     private static readonly Color[] Confetti =
@@ -22,8 +23,7 @@ public static class HubFeedback
     public static void Build(GameObject player)
     {
         var haptics = new GameObject("HubHaptics");
-        Haptic(haptics, WinEvent, HapticPreset.Success);
-        Haptic(haptics, LostEvent, HapticPreset.Failure);
+        Haptic(haptics, StartEvent, HapticPreset.MediumImpact);
 
         var confetti = player.CreateChild("WinConfetti");
         confetti.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
