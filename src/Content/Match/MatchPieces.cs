@@ -22,6 +22,8 @@ public static class MatchPieces
         playerObject.Transform.Position = PlayerController.RestPosition;
         var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
         HubFeedback.Build(playerObject);
+        // The match time, for the developers' stats overlay.
+        new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
