@@ -1,7 +1,7 @@
 namespace Window.Tests;
 
-/// <summary>Tests that open a window in the test process: one window at a time, so they never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>Tests that open the window in the test process: the window library has one window, so they run one at a time.</summary>
+[CollectionDefinition(Name)]
 public sealed class InProcessWindow
 {
     public const string Name = "In-process window";
