@@ -205,7 +205,14 @@ public sealed class TimingHelperTests : FrameworkFixture
         rotator.speed = 1800f;
         var mover = new GameObject("Mover").AddComponent<Move>();
         mover.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        var axisless = new GameObject("Axisless").AddComponent<RotateAround>();
+        axisless.Transform.Position = Vector3.UnitX;
+        axisless.axis = Vector3.Zero;
         Engine.RunFrames(1);
+
+        // A zero axis has no direction to turn about: the object stays as it was instead of going NaN.
+        Assert.Equal(Vector3.UnitX, axisless.Transform.Position);
+        Assert.Equal(Quaternion.Identity, axisless.Transform.Rotation);
 
         Assert.Equal(2f, rotator.Transform.Position.Length(), 3);
         Assert.Equal(-2f, rotator.Transform.Position.X, 3);
