@@ -21,6 +21,9 @@ public static class MatchPieces
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
         var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
+        HubFeedback.Build(playerObject);
+        // The match time, for the developers' stats overlay.
+        new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
@@ -35,14 +38,17 @@ public static class MatchPieces
         // The menu draws under the lobby card that opens over it.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
+        var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.lobby = lobby;
         marks.winCard = end.gameWinPanel as EndPanelUIController;
         marks.loseCard = end.gameLosePanel as EndPanelUIController;
+        marks.prizeCoins = prizeCoins;
         uiRoot.GameObject.AddComponent<UIManager>();
         uiRoot.GameObject.AddComponent<MainCanvasSource>();
+        if (Engine.Current.IsDevelopment) DevOverlays.Build();
 
         var brain = mainCamera.GameObject.GetComponent<CameraBrain>() ?? mainCamera.GameObject.AddComponent<CameraBrain>();
         brain.defaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1f);
