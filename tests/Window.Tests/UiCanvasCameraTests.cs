@@ -4,6 +4,7 @@ using Platform;
 namespace Window.Tests;
 
 /// <summary>Things on the UI layer that are not UI widgets (models, particles) are drawn through their own canvas's camera.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class UiCanvasCameraTests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("dino-ui-camera-").FullName;
