@@ -40,8 +40,10 @@ public static class MatchPieces
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
+        var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
+        marks.settings = settings;
         marks.lobby = lobby;
         marks.winCard = end.gameWinPanel as EndPanelUIController;
         marks.loseCard = end.gameLosePanel as EndPanelUIController;
