@@ -42,6 +42,7 @@ public static class MainScene
         managers.AddComponent<LeagueController>();
         managers.AddComponent<LevelTeardown>();
         managers.AddComponent<TimeScaleController>();
+        managers.AddComponent<DifficultyDirector>();
         var ai = managers.AddComponent<SmartAIManager>();
         // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
         // every other one from the start, and the rivals eat each other in the first half minute.
