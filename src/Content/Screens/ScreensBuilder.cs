@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Merge;
 using Platform;
 using UI;
 
@@ -18,12 +19,13 @@ public static class ScreensBuilder
         var menuObject = uiRoot.CreateChild("StartUI");
         UiGeometry.RectOf(menuObject).Stretch();
         var menu = menuObject.AddComponent<DinoStartUI>();
-        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 110f), 96f);
+        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(500f, 180f), new Vector2(230f, 110f), 96f);
         button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
         menu.startButton = button;
         menu.lobby = lobby;
         menu.uiObjects.Add(button.GameObject);
         menu.uiObjects.AddRange(menuObjects);
+        MergeBoardBuilder.Build(menuObject, menu, button);
         menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
         return menu;
     }
