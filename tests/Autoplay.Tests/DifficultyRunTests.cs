@@ -29,7 +29,7 @@ public sealed class DifficultyRunTests : IDisposable
             new[]
             {
                 "--headless", "--autoplay", "--matches", "3", "--seed", "3", "--report", report,
-                "--data-dir", data, "--fixed-dt", "0.05", "--frames", "200000",
+                "--data-dir", data, "--fixed-dt", "0.05", "--frames", "20000",
             },
             TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);

@@ -35,7 +35,7 @@ public static class MatchPieces
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
-        WelcomeBackBuilder.Build(uiRoot.GameObject);
+        WelcomeBackBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.lobby = lobby;

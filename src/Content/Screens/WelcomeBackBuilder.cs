@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Scenes;
 using Dino;
 using Platform;
 using UI;
@@ -6,16 +7,22 @@ using UI;
 namespace Content.Screens;
 
 /// <summary>
-/// The welcome-back card on the UI root, over the menu: a dimmed screen, a card with its banner, the coins earned
-/// while away in big numbers, how long that was, and the COLLECT button; and the component that offers and pays it.
+/// The welcome-back card on a screen canvas of its own, drawn over the menu and its money chips: a dimmed screen, a
+/// card with its banner, the coins earned while away in big numbers, how long that was, and the COLLECT button; and
+/// the component that offers and pays it.
 /// </summary>
 public static class WelcomeBackBuilder
 {
     public const string CollectButtonName = "CollectButton";
 
-    public static WelcomeBack Build(GameObject uiRoot, IIdleIncomeBoard? board = null)
+    /// <summary>Above the menu's and the match's canvases, below the boot screen.</summary>
+    public const int SortingOrder = 20;
+
+    public static WelcomeBack Build(IIdleIncomeBoard? board = null)
     {
-        var cardObject = uiRoot.CreateChild("WelcomeBackUI");
+        var canvas = ScreenCanvas.Create("WelcomeBackCanvas", "WelcomeBackUICamera", depth: 12f, cameraHeight: -1400f);
+        canvas.sortingOrder = SortingOrder;
+        var cardObject = canvas.GameObject.CreateChild("WelcomeBackUI");
         UiGeometry.RectOf(cardObject).Stretch();
         var card = cardObject.AddComponent<WelcomeBackPanelUI>();
 
@@ -23,10 +30,10 @@ public static class WelcomeBackBuilder
         dim.raycastTarget = true;
         card.uiObjects.Add(dim.GameObject);
 
-        var panel = UiKit.Image(cardObject, "Panel", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(860f, 880f), new Vector2(0f, 60f));
+        var panel = UiKit.Image(cardObject, "Panel", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(860f, 880f), new Vector2(0f, -40f));
         card.uiObjects.Add(panel.GameObject);
         var banner = UiKit.Image(panel.GameObject, "Banner", Sprite.RoundedRectangle(50f), UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, 60f));
-        UiKit.Label(banner.GameObject, "Title", "WELCOME BACK!", 84f).color = UiKit.Plate.WithAlpha(1f);
+        UiKit.Label(banner.GameObject, "Title", "WELCOME BACK!", 76f).color = UiKit.Plate.WithAlpha(1f);
         UiKit.Label(panel.GameObject, "Caption", "Your dinosaurs earned", 50f, new Vector2(0.5f, 1f), new Vector2(780f, 70f), new Vector2(0f, -150f));
 
         var money = UiKit.Image(panel.GameObject, "Amount", Sprite.RoundedRectangle(50f), UiKit.Plate, new Vector2(0.5f, 0.5f), new Vector2(620f, 170f), new Vector2(0f, 40f));

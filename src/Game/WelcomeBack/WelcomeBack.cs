@@ -18,7 +18,7 @@ public sealed class WelcomeBack : Component
     /// <summary>The card; found in the scene when not set.</summary>
     public WelcomeBackPanelUI? panel;
 
-    /// <summary>The board; found in the scene (a component that implements it) when not set.</summary>
+    /// <summary>The board; found in the scene when not set (a component that implements it, else the merge panel).</summary>
     public IIdleIncomeBoard? board;
 
     /// <summary>The wall clock; tests set their own.</summary>
@@ -114,7 +114,13 @@ public sealed class WelcomeBack : Component
         WelcomeBackSettings.LastSeen = clock();
     }
 
-    private IIdleIncomeBoard? Board() => board ??= FindObjectOfType<IIdleIncomeBoard>(includeInactive: true);
+    private IIdleIncomeBoard? Board()
+    {
+        if (board is not null) return board;
+        board = FindObjectOfType<IIdleIncomeBoard>(includeInactive: true);
+        if (board is null && FindObjectOfType<MergeSystem.MergeUIController>(includeInactive: true) is { } panel) board = new MergeBoardIncome(panel);
+        return board;
+    }
 
     private WelcomeBackPanelUI? Panel() => panel.IsAlive() ? panel : panel = FindObjectOfType<WelcomeBackPanelUI>(includeInactive: true);
 }

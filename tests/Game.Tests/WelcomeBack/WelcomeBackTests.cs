@@ -1,4 +1,3 @@
-using Content.Scenes;
 using Content.Screens;
 using Dino;
 using Platform;
@@ -17,8 +16,7 @@ public sealed class WelcomeBackTests : GameFixture
         CreateManagers();
         _board = new GameObject("Board").AddComponent<FakeBoard>();
         board?.Invoke(_board);
-        var canvas = ScreenCanvas.Create("Canvas");
-        var welcome = WelcomeBackBuilder.Build(canvas.GameObject, _board);
+        var welcome = WelcomeBackBuilder.Build(_board);
         welcome.clock = () => Now;
         return welcome;
     }
