@@ -23,6 +23,7 @@ public static class MainScene
         new GameObject("TouchInput").AddComponent<TouchInput>();
         // On a desktop the keys hold the joystick too.
         new GameObject("KeyboardJoystick").AddComponent<KeyboardJoystick>();
+        new GameObject("Accessibility").AddComponent<AccessibilityDirector>();
 
         var managers = new GameObject("Managers");
         managers.AddComponent<ActionManager>();

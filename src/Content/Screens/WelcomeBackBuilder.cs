@@ -25,6 +25,8 @@ public static class WelcomeBackBuilder
         var cardObject = canvas.GameObject.CreateChild("WelcomeBackUI");
         UiGeometry.RectOf(cardObject).Stretch();
         var card = cardObject.AddComponent<WelcomeBackPanelUI>();
+        // No interface root initialises panels on this canvas: the card hides itself on its first frame.
+        card.initOnStart = true;
 
         var dim = UiKit.Fill(cardObject, "Background", null, UiKit.Dim);
         dim.raycastTarget = true;

@@ -43,13 +43,14 @@ public sealed class WelcomeBackTests : GameFixture
 
         Assert.Equal(offered, welcome.PendingAmount);
         Assert.Equal(offered > 0, welcome.panel!.IsActive);
+        Assert.Equal(offered > 0, welcome.panel.collectButton!.GameObject.ActiveInHierarchy);
         var money = Manager.Money;
         welcome.panel.collectButton!.Click();
         // The paid total is rounded to what the money text shows, as every payment is.
         var expected = money + offered;
         MoneyFormatter.FormatMoney(ref expected);
         Assert.Equal(expected, Manager.Money);
-        Assert.False(welcome.panel.IsActive);
+        Assert.False(welcome.panel.collectButton.GameObject.ActiveInHierarchy);
         // Paid or not, the clock's time is now the last-seen time: a second start pays nothing more.
         Assert.Equal(Now, WelcomeBackSettings.LastSeen);
         welcome.Offer();
