@@ -30,7 +30,7 @@ public sealed class MinimapView : Component
     public RectTransform? player;
     public RectTransform? rivalParent;
     public RectTransform? foodParent;
-    public float rivalMarkSize = 22f;
+    public float rivalMarkSize = 26f;
     public Color foodColor = new(1f, 0.95f, 0.7f, 0.28f);
 
     private readonly List<Image> _rivalMarks = new();
