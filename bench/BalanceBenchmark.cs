@@ -8,58 +8,74 @@ using Platform;
 namespace Bench;
 
 /// <summary>
-/// Plays autoplay matches headless from several start ranks on early, middle and late levels, several seeds each,
-/// and prints per start rank and level band: the bot's win rate, its median place, the match length (median and
-/// mean game seconds), the evolutions (end rank − start rank: median, 10th–90th percentile, and the median over
-/// good matches, those the bot won or finished second) and the rivals it ate. Each match runs in an
-/// engine of its own on a fixed clock, in parallel threads; the run ends by replaying a few matches and checking
-/// that their reports are the same, since a balance figure from a run that is not repeatable is worth nothing.
-/// BALANCE_RANKS (default "1,3,6,9,12"), BALANCE_LEVELS (default "1,2,3;5,6,7;10,11,12", bands split by ';'),
-/// BALANCE_SEEDS (default 3), BALANCE_THREADS (default: cores − 1), BALANCE_REPORT (a file for every match's
-/// JSON line), BALANCE_LOG=1 (the game's log) and BALANCE_TRACE=1 (every ten game seconds: the food left and its
-/// worth, the player's rank and experience, its kills, and every living rival's rank and experience) change the run.
+/// Plays autoplay matches headless on every level, several seeds each, and reports per level: the bot's win rate,
+/// its finishing place, its evolutions (end rank − start rank), the rivals and bait it ate, the prize and the match
+/// length. The figures are printed, written as CSV (one row a level, and one a match) and drawn as PNG bar charts.
+/// Each match runs in an engine of its own on a fixed clock, in parallel threads, from the level's base rank (the
+/// rank its rivals are written for) unless BALANCE_RANK names one; the run ends by replaying a few matches and
+/// checking that their reports are the same, since a balance figure from a run that is not repeatable is worth
+/// nothing. BALANCE_MATCHES (matches a level, default 10), BALANCE_LEVELS (default every level, e.g. "1,2,3"),
+/// BALANCE_RANK, BALANCE_OUT (folder of the CSV and PNG files, default docs/balance), BALANCE_THREADS (default:
+/// cores − 1), BALANCE_REPORT (a file for every match's JSON line), BALANCE_LOG=1 (the game's log) and
+/// BALANCE_TRACE=1 (every ten game seconds: the food left and its worth, the player's rank and experience, its
+/// kills, and every living rival's rank and experience) change the run.
 /// </summary>
 public sealed class BalanceBenchmark : IBenchmark
 {
     /// <summary>A match not over after this many game seconds is cut off and counted as such.</summary>
     private const double MaxMatchSeconds = 600;
 
-    private static readonly string[] BandNames = { "early", "middle", "late", "band4", "band5" };
-
     public string Name => "balance";
 
-    private readonly record struct Job(int StartRank, int Band, int Level, int Seed);
+    private readonly record struct Job(int StartRank, int Level, int Seed);
 
     private readonly record struct Outcome(Job Job, MatchReport Report, bool Cut);
 
     public void Run()
     {
-        var ranks = ParseList(Environment.GetEnvironmentVariable("BALANCE_RANKS"), "1,3,6,9,12");
-        var bands = (Environment.GetEnvironmentVariable("BALANCE_LEVELS") is { Length: > 0 } text ? text : "1,2,3;5,6,7;10,11,12")
-            .Split(';', StringSplitOptions.RemoveEmptyEntries)
-            .Select(b => ParseList(b, "1"))
-            .ToArray();
-        var seeds = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_SEEDS"), out var s) && s > 0 ? s : 3;
+        var baseRanks = LevelBaseRanks();
+        var levels = Environment.GetEnvironmentVariable("BALANCE_LEVELS") is { Length: > 0 } text
+            ? ParseList(text, "1")
+            : Enumerable.Range(1, baseRanks.Length).ToArray();
+        var fixedRank = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_RANK"), out var r) && r > 0 ? r : (int?)null;
+        var seeds = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_MATCHES"), out var s) && s > 0 ? s : 10;
         var threads = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_THREADS"), out var t) && t > 0
             ? t
             : Math.Max(1, Environment.ProcessorCount - 1);
+        var folder = Environment.GetEnvironmentVariable("BALANCE_OUT") is { Length: > 0 } o ? o : Path.Combine("docs", "balance");
 
         var jobs = new List<Job>();
-        foreach (var rank in ranks)
-            for (var band = 0; band < bands.Length; band++)
-                foreach (var level in bands[band])
-                    for (var seed = 1; seed <= seeds; seed++)
-                        jobs.Add(new Job(rank, band, level, seed));
+        foreach (var level in levels)
+        {
+            var rank = fixedRank ?? (level >= 1 && level <= baseRanks.Length ? Math.Max(1, baseRanks[level - 1]) : 1);
+            for (var seed = 1; seed <= seeds; seed++) jobs.Add(new Job(rank, level, seed));
+        }
 
         var started = DateTime.UtcNow;
         var outcomes = PlayAll(jobs, threads);
         Console.WriteLine($"{jobs.Count} matches on {threads} threads in {(DateTime.UtcNow - started).TotalSeconds:F0} s");
 
         if (Environment.GetEnvironmentVariable("BALANCE_REPORT") is { Length: > 0 } path)
-            File.WriteAllLines(path, outcomes.Select(o => o.Report.ToJson()));
+            File.WriteAllLines(path, outcomes.Where(x => !x.Cut).Select(x => x.Report.ToJson()));
 
-        PrintTable(outcomes, ranks, bands.Length);
+        var matches = outcomes.Select(x => new BalanceTable.Match(x.Job.Level, x.Job.StartRank, x.Job.Seed, x.Cut ? null : x.Report)).ToList();
+        var rows = BalanceTable.Rows(matches);
+        BalanceTable.Print(rows, Console.Out);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "balance.csv"), BalanceTable.Csv(rows));
+        File.WriteAllText(Path.Combine(folder, "balance-matches.csv"), BalanceTable.MatchesCsv(matches));
+        BalancePlots.Write(rows, folder);
+        Console.WriteLine($"written: {Path.GetFullPath(folder)} (balance.csv, balance-matches.csv, {string.Join(", ", BalancePlots.FileNames)})");
         CheckRepeatable(outcomes, threads);
+    }
+
+    /// <summary>The base rank of each shipped level, in the loader's order.</summary>
+    private static int[] LevelBaseRanks()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "dino-arena-balance", Guid.NewGuid().ToString("N"));
+        using var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = data, Headless = true });
+        var levels = engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(Content.Scenes.MainScene.LevelsFolder);
+        return levels.Select(l => l.baseRank).ToArray();
     }
 
     // ---- Running ---------------------------------------------------------------------------------------------
@@ -156,54 +172,6 @@ public sealed class BalanceBenchmark : IBenchmark
         }
 
         Console.WriteLine($"repeatability: {sample.Count - differing} of {sample.Count} replayed matches gave the same report");
-    }
-
-    // ---- Table -----------------------------------------------------------------------------------------------
-
-    private static void PrintTable(List<Outcome> outcomes, int[] ranks, int bandCount)
-    {
-        Console.WriteLine($"{"start",5} {"band",-6} {"n",3} {"win%",5} {"place",5} {"dur med",7} {"dur mean",8} {"evo med",7} {"evo p10-p90",11} {"good evo",8} {"poor evo",8} {"kills",5} {"bait",5} {"cut",3}");
-        foreach (var rank in ranks)
-            for (var band = 0; band < bandCount; band++)
-                PrintRow(outcomes.Where(o => o.Job.StartRank == rank && o.Job.Band == band).ToList(), rank.ToString(CultureInfo.InvariantCulture), BandNames[Math.Min(band, BandNames.Length - 1)]);
-        PrintRow(outcomes, "all", "all");
-    }
-
-    private static void PrintRow(List<Outcome> rows, string rank, string band)
-    {
-        var played = rows.Where(o => !o.Cut).Select(o => o.Report).ToList();
-        var cut = rows.Count - played.Count;
-        if (played.Count == 0)
-        {
-            Console.WriteLine($"{rank,5} {band,-6} {rows.Count,3}  (no finished match, {cut} cut)");
-            return;
-        }
-
-        var wins = played.Count(r => r.Won) * 100.0 / played.Count;
-        var durations = played.Select(r => r.Duration).ToList();
-        var evolutions = played.Select(r => (double)(r.EndRank - r.StartRank)).ToList();
-        var good = played.Where(IsGood).Select(r => (double)(r.EndRank - r.StartRank)).ToList();
-        var poor = played.Where(r => !IsGood(r)).Select(r => (double)(r.EndRank - r.StartRank)).ToList();
-        var spread = $"{Percentile(evolutions, 0.1):0}-{Percentile(evolutions, 0.9):0}";
-        Console.WriteLine(
-            $"{rank,5} {band,-6} {played.Count,3} {wins,5:0} {Percentile(played.Select(r => (double)r.Place).ToList(), 0.5),5:0.#} " +
-            $"{Percentile(durations, 0.5),7:0} {durations.Average(),8:0} {Percentile(evolutions, 0.5),7:0.#} {spread,11} " +
-            $"{Format(good)} {Format(poor)} {played.Average(r => r.Kills),5:0.0} {played.Average(r => r.BaitKills),5:0.0} {cut,3}");
-    }
-
-    private static string Format(List<double> values) => values.Count == 0 ? $"{"-",8}" : $"{Percentile(values, 0.5),4:0.#} ({values.Count,2})";
-
-    /// <summary>A good match: the bot won it, or finished second (the last rival standing but one).</summary>
-    private static bool IsGood(MatchReport report) => report.Won || report.Place <= 2;
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToList();
-        var position = p * (sorted.Count - 1);
-        var low = (int)Math.Floor(position);
-        var high = (int)Math.Ceiling(position);
-        return sorted[low] + (sorted[high] - sorted[low]) * (position - low);
     }
 
     private static int[] ParseList(string? text, string fallback) =>

@@ -40,7 +40,7 @@ public static class AppHost
 
         try
         {
-            return Play(options, error);
+            return options.MonkeyMinutes is null ? Play(options, error) : MonkeyCheck.Run(options, output, () => Play(options, error));
         }
         catch (Exception ex)
         {
@@ -89,7 +89,8 @@ public static class AppHost
         var autoplay = options.Autoplay
             ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed })
             : null;
-        Func<bool>? finished = autoplay is null ? null : () => autoplay.IsFinished;
+        var monkey = options.MonkeyMinutes is { } minutes ? MonkeySession.Start(new MonkeySettings { Minutes = minutes, Seed = seed }) : null;
+        Func<bool>? finished = autoplay is not null ? () => autoplay.IsFinished : monkey is not null ? () => monkey.IsFinished : null;
 
         // Ctrl+C and SIGTERM end the frame loop instead of the process, so that the engine is disposed (the stored
         // settings are written) in both hosts.

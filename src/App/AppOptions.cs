@@ -44,6 +44,9 @@ public sealed record AppOptions
     /// <summary>Append one JSON line per finished match to this file.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>Game minutes of random input on every screen (the monkey); null for none.</summary>
+    public double? MonkeyMinutes { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
 }

@@ -21,6 +21,8 @@ public static class OptionParser
           --autoplay           a bot plays: it holds the joystick and matches follow one another
           --matches N          end after N finished matches (N >= 1)
           --report FILE        append one JSON line per finished match to FILE
+          --monkey MINUTES     random fingers, drags and keys on every screen for MINUTES game minutes (with --seed, a
+                               replayable run); exits 1 when an error was logged or the store does not reload
           --help               show this text
         """;
 
@@ -89,6 +91,11 @@ public static class OptionParser
                 case "--report":
                     options = options with { ReportPath = value };
                     break;
+                case "--monkey":
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var minutes) || !double.IsFinite(minutes) || minutes <= 0)
+                        return Fail($"--monkey needs game minutes above 0, not \"{value}\"");
+                    options = options with { MonkeyMinutes = minutes };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs an integer, not \"{value}\"");
@@ -121,6 +128,8 @@ public static class OptionParser
         if (options.Help) return new ParseResult(options, null);
         if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotsDirectory is not null))
             return Fail("--screenshot and --screenshots need a window; leave out --headless");
+        if (options.Autoplay && options.MonkeyMinutes is not null)
+            return Fail("--monkey and --autoplay both drive the input; choose one");
         if (!options.Autoplay && (options.Matches is not null || options.ReportPath is not null))
             return Fail("--matches and --report count the bot's matches; add --autoplay");
         return new ParseResult(options, null);
@@ -132,5 +141,5 @@ public static class OptionParser
 
     private static bool TakesValue(string name) =>
         name is "--frames" or "--data-dir" or "--seed" or "--fixed-dt" or "--scene" or "--screenshot" or "--screenshots" or
-        "--remote-config" or "--matches" or "--report";
+        "--remote-config" or "--matches" or "--report" or "--monkey";
 }

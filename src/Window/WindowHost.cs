@@ -66,6 +66,7 @@ public static class WindowHost
     private static int RunWindow(Engine engine, WindowHostOptions options, SceneRenderer renderer)
     {
         var passes = new List<IWindowPass>(options.Passes);
+        RaylibAudioOutput? audio = null;
         try
         {
             passes.Sort((a, b) => a.Order.CompareTo(b.Order));
@@ -76,13 +77,24 @@ public static class WindowHost
             frame.DrawUiObjectModels = go => renderer.DrawUiObject(engine, frame, go, frame.UiCamera);
             var pacing = new FramePacing();
             var input = new InputFeed(engine);
+            audio = RaylibAudioOutput.TryOpen();
+            if (audio is not null) engine.Audio.Output = audio;
+            var fullScreen = false;
             var drawn = 0;
             var capturedLast = false;
             var screenshotIndex = 0;
             string? lastScreen = null;
             while (!Raylib.WindowShouldClose() && !options.Stop.IsCancellationRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen(options);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.Display.FullScreen = !engine.Display.FullScreen;
+                // The request is followed when it changes, not while the window differs from it: a window manager that
+                // refuses full screen must not be asked again every frame.
+                if (engine.Display.FullScreen != fullScreen)
+                {
+                    fullScreen = engine.Display.FullScreen;
+                    if (fullScreen != Raylib.IsWindowFullscreen()) ToggleFullScreen(options);
+                }
+
                 pacing.Apply(engine.Time);
                 UpdateArea(engine, frame);
                 input.Poll(frame);
@@ -123,6 +135,8 @@ public static class WindowHost
         {
             engine.Display.HasWindow = false;
             engine.Dispose();
+            engine.Audio.Output = SilentAudioOutput.Instance;
+            audio?.Dispose();
             foreach (var pass in passes)
                 if (pass is IDisposable disposable) disposable.Dispose();
             renderer.Dispose();

@@ -22,6 +22,7 @@ public sealed class OptionParserTests
         { "--headless --autoplay --matches 5 --seed 1 --report r.jsonl", new AppOptions { Headless = true, Autoplay = true, Matches = 5, Seed = 1, ReportPath = "r.jsonl" } },
         { "--autoplay --report=out/r.jsonl", new AppOptions { Autoplay = true, ReportPath = "out/r.jsonl" } },
         { "--help --headless --screenshot x.png", new AppOptions { Help = true, Headless = true, ScreenshotPath = "x.png" } },
+        { "--headless --monkey 2.5 --seed 4", new AppOptions { Headless = true, MonkeyMinutes = 2.5, Seed = 4 } },
     };
 
     [Theory]
@@ -56,6 +57,10 @@ public sealed class OptionParserTests
     [InlineData("--autoplay=1", "option --autoplay takes no value")]
     [InlineData("--matches 3", "--matches and --report count the bot's matches; add --autoplay")]
     [InlineData("--report r.jsonl --headless", "--matches and --report count the bot's matches; add --autoplay")]
+    [InlineData("--monkey 0", "--monkey needs game minutes above 0, not \"0\"")]
+    [InlineData("--monkey -1", "--monkey needs game minutes above 0, not \"-1\"")]
+    [InlineData("--monkey lots", "--monkey needs game minutes above 0, not \"lots\"")]
+    [InlineData("--monkey 1 --autoplay", "--monkey and --autoplay both drive the input; choose one")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string line, string message)
     {
         var result = OptionParser.Parse(line.Split(' '));

@@ -35,9 +35,11 @@ public static class MatchPieces
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
+        var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
         WelcomeBackBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
+        marks.settings = settings;
         marks.lobby = lobby;
         marks.winCard = end.gameWinPanel as EndPanelUIController;
         marks.loseCard = end.gameLosePanel as EndPanelUIController;

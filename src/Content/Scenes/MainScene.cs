@@ -35,6 +35,8 @@ public static class MainScene
         managers.AddComponent<GameManager>();
         var performance = managers.AddComponent<AdaptivePerformance>();
         performance.persistentPerformanceTier = true;
+        managers.AddComponent<GameSettings>();
+        managers.AddComponent<GameSounds>();
         managers.AddComponent<DebugOverrides>();
         var economy = managers.AddComponent<DinoGameManager>();
         // Prizes in multiples of the top rank's base money: a win buys about one dinosaur of that rank.

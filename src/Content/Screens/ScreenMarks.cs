@@ -13,6 +13,7 @@ namespace Content.Screens;
 public sealed class ScreenMarks : Component
 {
     public DinoStartUI? menu;
+    public SettingsPanelUI? settings;
     public LobbyPanelUI? lobby;
     public EndPanelUIController? winCard;
     public EndPanelUIController? loseCard;
@@ -53,6 +54,7 @@ public sealed class ScreenMarks : Component
             : winCard is { IsProceedShown: true } ? "end-win"
             : loseCard is { IsProceedShown: true } ? "end-lost"
             : lobby is { IsRunning: true } ? "lobby"
+            : settings is { IsActive: true } ? "settings"
             : menu is { IsActive: true } ? "menu"
             : "";
         if (state != _state)
@@ -63,7 +65,7 @@ public sealed class ScreenMarks : Component
 
         _shownFor += Time.UnscaledDeltaTime;
         // The menu and the lobby belong to the match they lead into, the end card to the match it ends.
-        var match = state is "menu" or "lobby" ? _starts + 1 : _starts;
+        var match = state is "menu" or "settings" or "lobby" ? _starts + 1 : _starts;
         switch (state)
         {
             case "match":
@@ -75,7 +77,7 @@ public sealed class ScreenMarks : Component
             case "lobby":
                 if (_shownFor > 0.8f) NameScreen(match, state);
                 break;
-            case "menu":
+            case "menu" or "settings":
                 if (_shownFor > 0.3f) NameScreen(match, state);
                 break;
             case "":

@@ -190,7 +190,14 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     }
 
     /// <summary>Passes the gas alarm to the overhead display.</summary>
-    public void SetAlarm(bool activate) => _dinoUiController?.SetAlarm(activate);
+    public void SetAlarm(bool activate)
+    {
+        IsGasAlarmOn = activate;
+        _dinoUiController?.SetAlarm(activate);
+    }
+
+    /// <summary>True while the gas alarm is raised (the dinosaur near the edge of the safe area).</summary>
+    public bool IsGasAlarmOn { get; private set; }
 
     private void SetOverheadVisible(bool visible)
     {

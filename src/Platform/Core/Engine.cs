@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
         Assets = new AssetLibrary(this);
         Analytics = new AnalyticsSink(this);
         Haptics = new HapticsSink(this);
+        Audio = new AudioSystem(this);
         Pool = AddSystem(new ObjectPool(this));
         Input = AddSystem(new InputSystem(this));
         Physics = AddSystem(new PhysicsWorld(this));
@@ -102,6 +103,9 @@ public sealed class Engine : IDisposable
     public AnalyticsSink Analytics { get; }
 
     public HapticsSink Haptics { get; }
+
+    /// <summary>Sound effects: silent unless a window host gave it a device.</summary>
+    public AudioSystem Audio { get; }
 
     public ObjectPool Pool { get; }
 

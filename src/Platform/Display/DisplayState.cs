@@ -18,6 +18,9 @@ public sealed class DisplayState
     /// <summary>Name of the screen the game shows now (the window saves a screenshot when it changes); null for none.</summary>
     public string? ActiveScreenName { get; set; }
 
+    /// <summary>Whether the game asks for the whole screen; the window host follows it (and F11 flips it).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>True while a window shows the game (false in headless runs).</summary>
     public bool HasWindow { get; set; }
 }

@@ -47,13 +47,20 @@ public sealed class Button : Component, IUiComponent, IPointerHandler
         IsPressed = false;
         if (!wasPressed || !IsInteractable) return;
         if (!IsOver(pointer.CurrentGraphic)) return;
-        onClick.Invoke();
+        Clicked();
     }
 
     /// <summary>Clicks as a finger would (when interactable).</summary>
     public void Click()
     {
-        if (IsInteractable) onClick.Invoke();
+        if (IsInteractable) Clicked();
+    }
+
+    private void Clicked()
+    {
+        onClick.Invoke();
+        var ui = Engine.Current.GetSystem<UiEventSystem>();
+        if (ui?.ButtonClicked is { } clicked) Listeners.Raise(clicked, this, "ButtonClicked");
     }
 
     protected internal override void OnDisable() => IsPressed = false;

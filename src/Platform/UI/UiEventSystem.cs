@@ -31,6 +31,9 @@ public sealed class UiEventSystem : EngineSystem
 
     internal Engine Engine { get; }
 
+    /// <summary>Raised after any button's click listeners ran (a finger's release or <see cref="Button.Click"/>).</summary>
+    public Action<Button>? ButtonClicked;
+
     /// <summary>
     /// The event system of the engine, added when it has none; it then takes the input's finger events and
     /// answers the input's over-the-UI test.

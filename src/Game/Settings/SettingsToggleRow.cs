@@ -1,0 +1,31 @@
+using Platform;
+
+namespace Dino;
+
+/// <summary>A row with an on/off switch: <see cref="Flip"/> (the switch's press) flips the value, writes it through the setter and shows it.</summary>
+public sealed class SettingsToggleRow : Component, ISettingsRow
+{
+    public Button? button;
+    public Text? valueText;
+    public Image? switchImage;
+    public Color onColor = Color.White;
+    public Color offColor = Color.Gray;
+
+    public Func<bool>? getValue;
+    public Action<bool>? setValue;
+
+    public bool Value => getValue?.Invoke() ?? false;
+
+    public void Flip()
+    {
+        setValue?.Invoke(!Value);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var on = Value;
+        if (valueText is not null) valueText.text = on ? "ON" : "OFF";
+        if (switchImage is not null) switchImage.color = on ? onColor : offColor;
+    }
+}
