@@ -27,6 +27,9 @@ public static class MatchPieces
         DinoLabel.Build(playerObject, player: true);
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
+        // Over the menu stage's title and chips, which show again each time the menu returns: the cards opened
+        // from the menu (settings, evolution) must cover them.
+        uiRoot.sortingOrder = 1;
         JoystickBuilder.Build(uiRoot);
         HudBuilder.Build(uiRoot.GameObject, out var pauseButton);
         var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
@@ -36,6 +39,7 @@ public static class MatchPieces
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
+        PlayerSettingsRows.Build(settings);
         WelcomeBackBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;

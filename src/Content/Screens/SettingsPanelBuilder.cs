@@ -139,7 +139,7 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>A plate with its caption under the panel's last row; the card grows by one row.</summary>
-    private static GameObject NewRow(SettingsPanelUI panel, string name, string label)
+    public static GameObject NewRow(SettingsPanelUI panel, string name, string label)
     {
         var rows = panel.rowsParent ?? throw new InvalidOperationException("The settings panel has no rows parent");
         var index = rows.Transform.ChildCount;

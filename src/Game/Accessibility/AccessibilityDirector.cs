@@ -10,7 +10,7 @@ namespace Dino;
 /// panel, the interface scale into every screen canvas, and the palette into the rivals' badges. It applies them on
 /// its first frame and again after each change, which it notices by <see cref="AccessibilitySettings.Version"/>.
 /// <para>Scale: a bigger scale is a smaller reference resolution, so every layout keeps its anchors and grows. What
-/// is shown together must grow together (the menu's canvases interleave), and nothing may reach past the sides of
+/// is shown together must grow together (the menu's canvases interleave), and nothing may reach past the edges of
 /// the screen: so the scale in force is the stored one, cut down as far as the widest screen now shown needs to fit
 /// (<see cref="UiFit"/>). The match's corner widgets take the whole 130 %; the menu's full-width board takes what
 /// the width allows. It looks again when a screen shows or hides (checked four times a second).</para>
@@ -96,8 +96,8 @@ public sealed class AccessibilityDirector : Component
             {
                 var screen = root.GetChild(c);
                 if (!IsShown(screen.GameObject) || screen.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
-                var extent = UiFit.HalfExtentOf(rect, size);
-                fit = MathF.Min(fit, UiFit.FitScale(extent, size.X * 0.5f, design.X * 0.5f));
+                fit = MathF.Min(fit, UiFit.FitScale(UiFit.HalfExtentOf(rect, size, 0), size.X * 0.5f, design.X * 0.5f));
+                fit = MathF.Min(fit, UiFit.FitScale(UiFit.HalfExtentOf(rect, size, 1), size.Y * 0.5f, design.Y * 0.5f));
             }
         }
 

@@ -6,7 +6,8 @@ namespace Dino;
 /// <summary>
 /// The player's keys for steering and pausing, stored by key name under "Key" + the action's name. Binding a key
 /// that another action holds swaps the two, so no key ever does two things; M (the map) and F11 (full screen) keep
-/// their own jobs. A stored name that is not a key, or names a key that may not be bound, reads as the default.
+/// their own jobs, and so do Enter and Space. A stored name that is not a key, or names a key that may not be bound,
+/// reads as the default.
 /// </summary>
 public static class KeyBindings
 {
@@ -26,8 +27,12 @@ public static class KeyBindings
         _ => Key.Escape,
     };
 
-    /// <summary>Keys that are never bound: none, the map's M and the full screen's F11.</summary>
-    public static bool CanBind(Key key) => key is > Key.None and < Key.Count and not Key.M and not Key.F11;
+    /// <summary>
+    /// Keys that are never bound: none, the map's M, the full screen's F11, and Enter and Space, which start a match
+    /// from the menu.
+    /// </summary>
+    public static bool CanBind(Key key) =>
+        key is > Key.None and < Key.Count and not Key.M and not Key.F11 and not Key.Enter and not Key.Space;
 
     public static Key Get(BoundAction action)
     {

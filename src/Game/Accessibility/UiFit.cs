@@ -18,11 +18,15 @@ public static class UiFit
     /// canvas (dims and backgrounds do) in the screen <paramref name="screen"/> (a direct child of the canvas, itself
     /// included), laid out on a canvas of <paramref name="size"/>.
     /// </summary>
-    public static float HalfExtentOf(RectTransform screen, Vector2 size)
+    public static float HalfExtentOf(RectTransform screen, Vector2 size) => HalfExtentOf(screen, size, 0);
+
+    /// <summary>The same, up and down (<paramref name="axis"/> 1) or across (0).</summary>
+    public static float HalfExtentOf(RectTransform screen, Vector2 size, int axis)
     {
         var extent = 0f;
-        Place(screen, -size.X * 0.5f, size.X * 0.5f, size.X, ref extent, out var left, out var right);
-        Visit(screen.Transform, left, right, size.X, ref extent);
+        var span = axis == 0 ? size.X : size.Y;
+        Place(screen, axis, -span * 0.5f, span * 0.5f, span, ref extent, out var low, out var high);
+        Visit(screen.Transform, axis, low, high, span, ref extent);
         return extent;
     }
 
@@ -37,28 +41,31 @@ public static class UiFit
         return Math.Clamp((canvasHalfWidth - margin) / extent, 0.1f, 1f);
     }
 
-    private static void Visit(Transform node, float left, float right, float canvasWidth, ref float extent)
+    private static void Visit(Transform node, int axis, float low, float high, float span, ref float extent)
     {
         for (var i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
             if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<RectTransform>() is not { } rect) continue;
-            Place(rect, left, right, canvasWidth, ref extent, out var childLeft, out var childRight);
-            Visit(child, childLeft, childRight, canvasWidth, ref extent);
+            Place(rect, axis, low, high, span, ref extent, out var childLow, out var childHigh);
+            Visit(child, axis, childLow, childHigh, span, ref extent);
         }
     }
 
-    /// <summary>The rect's sides across, from its parent's sides; an image or text among them widens the extent.</summary>
-    private static void Place(RectTransform rect, float left, float right, float canvasWidth, ref float extent, out float childLeft, out float childRight)
+    /// <summary>The rect's sides on one axis, from its parent's; an image or text among them widens the extent.</summary>
+    private static void Place(RectTransform rect, int axis, float low, float high, float span, ref float extent, out float childLow, out float childHigh)
     {
-        var width = right - left;
-        var anchorLeft = left + width * rect.AnchorMin.X;
-        var anchorRight = left + width * rect.AnchorMax.X;
-        var childWidth = anchorRight - anchorLeft + rect.SizeDelta.X;
-        var pivotX = anchorLeft + (anchorRight - anchorLeft) * rect.Pivot.X + rect.AnchoredPosition.X;
-        childLeft = pivotX - childWidth * rect.Pivot.X;
-        childRight = childLeft + childWidth;
-        if (childWidth < canvasWidth - 1f && rect.GameObject.GetComponent<Graphic>() is { Enabled: true })
-            extent = MathF.Max(extent, MathF.Max(-childLeft, childRight));
+        var length = high - low;
+        var anchorLow = low + length * Axis(rect.AnchorMin, axis);
+        var anchorHigh = low + length * Axis(rect.AnchorMax, axis);
+        var pivot = Axis(rect.Pivot, axis);
+        var childLength = anchorHigh - anchorLow + Axis(rect.SizeDelta, axis);
+        var pivotAt = anchorLow + (anchorHigh - anchorLow) * pivot + Axis(rect.AnchoredPosition, axis);
+        childLow = pivotAt - childLength * pivot;
+        childHigh = childLow + childLength;
+        if (childLength < span - 1f && rect.GameObject.GetComponent<Graphic>() is { Enabled: true })
+            extent = MathF.Max(extent, MathF.Max(-childLow, childHigh));
     }
+
+    private static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 }

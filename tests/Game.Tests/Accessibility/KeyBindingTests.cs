@@ -79,4 +79,39 @@ public sealed class KeyBindingTests : GameFixture
             Engine.Step();
         }
     }
+
+    [Fact]
+    public void The_keys_row_asks_for_each_key_in_turn_and_its_reset_puts_the_defaults_back()
+    {
+        SceneRegistry.RegisterAll(Engine.Scenes);
+        Engine.Scenes.LoadScene(MainScene.Name);
+        Engine.RunFrames(3);
+        var row = EngineObject.FindObjectOfType<KeyBindingRow>(includeInactive: true)!;
+        var settings = EngineObject.FindObjectOfType<SettingsPanelUI>()!;
+        settings.Activate();
+        Engine.Step();
+        Assert.Equal("W A S D / ESC", row.valueText!.text);
+
+        row.changeButton!.Click();
+        Assert.Equal(BoundAction.SteerUp, row.Asking);
+        Assert.Equal("PRESS UP", row.valueText.text);
+        // Keys that may not be bound are passed over; the rest bind in turn.
+        foreach (var key in new[] { Key.M, Key.I, Key.K, Key.J, Key.L, Key.P })
+        {
+            Engine.Input.InjectKeyDown(key);
+            Engine.Step();
+            Engine.Input.InjectKeyUp(key);
+            Engine.Step();
+        }
+
+        Assert.Null(row.Asking);
+        Assert.Equal("I J K L / P", row.valueText.text);
+        Assert.Equal(Key.P, EngineObject.FindObjectOfType<PausePanelUI>(includeInactive: true)!.pauseKey);
+
+        row.changeButton.Click();
+        Assert.Equal("RESET", row.changeLabel!.text);
+        row.changeButton.Click();
+        Assert.Null(row.Asking);
+        Assert.Equal("W A S D / ESC", row.valueText.text);
+    }
 }
