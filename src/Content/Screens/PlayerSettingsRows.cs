@@ -18,14 +18,14 @@ public static class PlayerSettingsRows
 
     public static void Build(SettingsPanelUI panel)
     {
-        SettingsPanelBuilder.AddChoice(panel, "Difficulty", "RIVALS", DifficultyChoices,
+        SettingsPanelBuilder.AddChoice(panel, "Difficulty", "DIFFICULTY", DifficultyChoices,
             () => (int)DifficultySettings.Difficulty, i => DifficultySettings.Difficulty = (DifficultyLevel)i);
         var scaleNames = Array.ConvertAll(UiScales, s => MathF.Round(s * 100f).ToString(CultureInfo.InvariantCulture) + "%");
         SettingsPanelBuilder.AddChoice(panel, "UiScale", "UI SIZE", scaleNames, ScaleIndex,
             i => AccessibilitySettings.UiScale = UiScales[i]);
         SettingsPanelBuilder.AddToggle(panel, "ColorBlind", "COLOUR-BLIND", () => AccessibilitySettings.ColorBlindPalette,
             v => AccessibilitySettings.ColorBlindPalette = v);
-        SettingsPanelBuilder.AddToggle(panel, "WelcomeBack", "AWAY PAY", () => WelcomeBackSettings.Enabled,
+        SettingsPanelBuilder.AddToggle(panel, "WelcomeBack", "WELCOME BACK", () => WelcomeBackSettings.Enabled,
             v => WelcomeBackSettings.Enabled = v);
         AddKeys(panel);
     }
