@@ -68,6 +68,19 @@ public static class AppHost
             IsDevelopment = options.Dev,
             Headless = options.Headless,
         });
+        // Ctrl+C and SIGTERM end the frame loop instead of the process, so that the engine is disposed (the stored
+        // settings are written) in both hosts. Registered before the start line is logged and the first scene is
+        // built, so a signal sent as soon as the app says it is running is never lost to the default handler.
+        using var stop = new CancellationTokenSource();
+        void Interrupt(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+
         Log.Info($"Dino Arena: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
 
         Content.SceneRegistry.RegisterAll(engine.Scenes);
@@ -91,18 +104,6 @@ public static class AppHost
             : null;
         var monkey = options.MonkeyMinutes is { } minutes ? MonkeySession.Start(new MonkeySettings { Minutes = minutes, Seed = seed }) : null;
         Func<bool>? finished = autoplay is not null ? () => autoplay.IsFinished : monkey is not null ? () => monkey.IsFinished : null;
-
-        // Ctrl+C and SIGTERM end the frame loop instead of the process, so that the engine is disposed (the stored
-        // settings are written) in both hosts.
-        using var stop = new CancellationTokenSource();
-        void Interrupt(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        }
-
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
         if (!options.Headless)
         {

@@ -25,6 +25,7 @@ public sealed class AutoplayDirector : Component
     private AutoplayBot? _bot;
     private DirectMatchFlow? _flow;
     private ButtonFinger? _finger;
+    private MergeFinger? _mergeFinger;
     private bool _lastMatchReported;
     private bool _left;
     private float _sinceLeft;
@@ -76,6 +77,7 @@ public sealed class AutoplayDirector : Component
         _bot ??= GetComponent<AutoplayBot>() ?? GameObject.AddComponent<AutoplayBot>();
         _bot.Seed(settings.Seed);
         _finger ??= GetComponent<ButtonFinger>() ?? GameObject.AddComponent<ButtonFinger>();
+        _mergeFinger ??= GetComponent<MergeFinger>() ?? GameObject.AddComponent<MergeFinger>();
     }
 
     protected override void Update()
@@ -135,7 +137,8 @@ public sealed class AutoplayDirector : Component
     private void WriteReport()
     {
         _reportDue = false;
-        var report = _pending with { Prize = DinoGameManager.Instance?.LevelEarnedMoney ?? 0 };
+        var economy = DinoGameManager.Instance;
+        var report = _pending with { Prize = economy?.LevelEarnedMoney ?? 0, TopRank = economy?.TopDinoRank ?? 0 };
         _reports.Add(report);
         _file?.Append(report);
         Log.Info($"Autoplay match {_reports.Count}: {report.ToJson()}");
@@ -158,6 +161,7 @@ public sealed class AutoplayDirector : Component
             else if (LevelTeardown.Instance is null) _left = true;
             // Once the last match is left the finger rests: the menu is looked at, not pressed again.
             if (_left && _finger.IsAlive()) _finger!.Enabled = false;
+            if (_left && _mergeFinger.IsAlive()) _mergeFinger!.Enabled = false;
             return;
         }
 
@@ -209,6 +213,9 @@ public sealed class AutoplayDirector : Component
 
     /// <summary>The finger that presses the screens' buttons.</summary>
     public ButtonFinger? Finger => _finger;
+
+    /// <summary>The finger that buys and merges on the board.</summary>
+    public MergeFinger? MergeFinger => _mergeFinger;
 
     // ---- Hub -----------------------------------------------------------------------------------------------
 

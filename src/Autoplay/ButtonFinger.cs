@@ -15,7 +15,7 @@ public sealed class ButtonFinger : Component
     public const int FingerId = 2;
 
     /// <summary>Labels of the buttons it presses, in the order it prefers them.</summary>
-    public string[] labels = { "COLLECT", "PLAY", "CONTINUE" };
+    public string[] labels = { "COLLECT", "AWESOME", "PLAY", "CONTINUE", "CLAIM" };
 
     /// <summary>Seconds a button must be ready before the tap.</summary>
     public float settleSeconds = 0.6f;
@@ -40,6 +40,8 @@ public sealed class ButtonFinger : Component
         }
 
         if (GetComponent<AutoplayBot>() is { IsSteering: true }) return;
+        // The board comes first: the start button waits until nothing is left to buy or merge.
+        if (GetComponent<MergeFinger>() is { HasWork: true }) return;
         var button = _candidate is not null && IsReady(_candidate) ? _candidate : Find();
         if (!ReferenceEquals(button, _candidate))
         {

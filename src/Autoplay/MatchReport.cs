@@ -6,7 +6,7 @@ namespace Autoplay;
 /// <summary>
 /// One finished match as the bot played it: the level number (1 for the first) and its world, won or lost, the
 /// finishing place, the rivals and bait it ate, the prize, the match's length in game seconds, the ranks it started
-/// and ended on, and the run's seed.
+/// and ended on, the board's top rank after it, and the run's seed.
 /// </summary>
 public readonly record struct MatchReport(
     int Level,
@@ -21,6 +21,9 @@ public readonly record struct MatchReport(
     int EndRank,
     int Seed)
 {
+    /// <summary>The stored top rank of the merge board after the match.</summary>
+    public int TopRank { get; init; }
+
     /// <summary>The report as one line of JSON, its fields always in the same order and invariant number format.</summary>
     public string ToJson()
     {
@@ -35,6 +38,7 @@ public readonly record struct MatchReport(
         line.Append(",\"duration\":").Append(Duration.ToString("0.00", CultureInfo.InvariantCulture));
         line.Append(",\"startRank\":").Append(StartRank.ToString(CultureInfo.InvariantCulture));
         line.Append(",\"endRank\":").Append(EndRank.ToString(CultureInfo.InvariantCulture));
+        line.Append(",\"topRank\":").Append(TopRank.ToString(CultureInfo.InvariantCulture));
         line.Append(",\"seed\":").Append(Seed.ToString(CultureInfo.InvariantCulture));
         line.Append('}');
         return line.ToString();

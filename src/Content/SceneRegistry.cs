@@ -13,6 +13,7 @@ public static class SceneRegistry
         Dinos.DinoTemplates.RegisterAll(Engine.Current.Assets);
         Food.FoodTemplates.RegisterAll(Engine.Current.Assets);
         Food.ChestTemplates.RegisterAll(Engine.Current.Assets);
+        Items.ItemTemplates.RegisterAll(Engine.Current.Assets);
 
         // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
         scenes.Register(BootScene.Name, BootScene.Build);
@@ -20,5 +21,6 @@ public static class SceneRegistry
         // Developer scenes.
         scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
         scenes.Register(Dev.GalleryScene.Name, Dev.GalleryScene.Build);
+        scenes.Register(Items.ItemsShowcaseScene.Name, Items.ItemsShowcaseScene.Build);
     }
 }

@@ -354,8 +354,9 @@ internal sealed class SceneRenderer : IDisposable
         var systems = world.ParticleSystems;
         var right = Space.ToGl(camera.Transform.Right);
         var up = Space.ToGl(camera.Transform.Up);
-        var stride = Tier.ParticleStride;
-        var segments = Tier.ParticleSegments;
+        // A low tier thins out the world's particles; an effect on the UI is a few counted things (coins), all drawn round.
+        var stride = only is null ? Tier.ParticleStride : 1;
+        var segments = only is null ? Tier.ParticleSegments : Math.Max(12, Tier.ParticleSegments);
         _particleDiscs.Clear();
         for (var i = 0; i < systems.Count; i++)
         {

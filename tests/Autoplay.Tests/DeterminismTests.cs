@@ -1,4 +1,9 @@
 using System.Text.Json;
+using Content;
+using Content.Scenes;
+using Dino;
+using MergeSystem;
+using Platform;
 
 namespace Autoplay.Tests;
 
@@ -43,7 +48,11 @@ public sealed class DeterminismTests : IDisposable
         var report = JsonDocument.Parse(line).RootElement;
         var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_root, "loop", "settings.json"))).RootElement;
         var money = store.GetProperty("DinoMoney").GetProperty("int").GetInt32();
-        Assert.Equal(1000 + report.GetProperty("prize").GetInt32(), money);
+        // Besides the prize the store holds the board's idle income, less what the bot spent on dinosaurs (all of
+        // rank 1 at 5.7K while the top rank is under 5).
+        var bought = store.TryGetProperty("BoughtDinoCount", out var count) ? count.GetProperty("int").GetInt32() : 0;
+        var idle = money - 1000 - report.GetProperty("prize").GetInt32() + bought * 5700;
+        Assert.InRange(idle, 0, 3000);
         var won = report.GetProperty("result").GetString() == "win";
         var level = store.TryGetProperty("GameLevel", out var stored) ? stored.GetProperty("int").GetInt32() : 0;
         Assert.Equal(won ? 1 : 0, level);
@@ -65,5 +74,36 @@ public sealed class DeterminismTests : IDisposable
 
         var other = Run("other", 4, 1);
         Assert.NotEqual(first[0], other[0]);
+    }
+
+    [Fact]
+    public void Ten_matches_from_a_fresh_folder_merge_the_top_rank_up_and_the_board_reloads_as_it_was_stored()
+    {
+        var lines = Run("board", 5, 10);
+        Assert.Equal(10, lines.Length);
+        var top = JsonDocument.Parse(lines[^1]).RootElement.GetProperty("topRank").GetInt32();
+        Assert.True(top > 1, lines[^1]);
+
+        var data = Path.Combine(_root, "board");
+        var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json"))).RootElement;
+        int Stored(string key) => store.TryGetProperty(key, out var v) ? v.GetProperty("int").GetInt32() : -1;
+        Assert.Equal(top, Stored(DinoGameManager.TopDinoRankKey));
+        var board = Enumerable.Range(0, 10).Select(i => Stored(MergeCell.KeyPrefix + i)).ToArray();
+        Assert.Contains(top, board);
+
+        // The next start of the game on that folder shows the board just as it was stored, and adds nothing.
+        using var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = data });
+        SceneRegistry.RegisterAll(engine.Scenes);
+        engine.Scenes.LoadScene(MainScene.Name);
+        MergeUIController? panel = null;
+        for (var i = 0; i < 300 && panel is not { IsActive: true }; i++)
+        {
+            engine.Step();
+            panel = EngineObject.FindObjectOfType<MergeUIController>(includeInactive: true);
+        }
+
+        var manager = DinoGameManager.Instance!;
+        Assert.Equal(board, panel!.MergeCells.Select(c => c.IsEmpty ? -1 : manager.GetRankOfDino(c.currentDino!)));
+        Assert.All(panel.MergeCells.Where(c => !c.IsEmpty), c => Assert.Equal(1, c.slot!.ChildCount));
     }
 }

@@ -4,6 +4,7 @@ using Platform;
 namespace Window.Tests;
 
 /// <summary>Draws two equal spheres in a real window, one with a red specular colour, and compares their pixels.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class SpecularSheenTests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("dino-sheen-").FullName;

@@ -109,6 +109,7 @@ public static class DinoTemplates
                 particles.endColor = new Color(1f, 1f, 1f, 0f);
                 particles.endSizeMultiplier = 1.8f;
                 root.AddComponent<DeathPuff>().puffs = particles;
+                DeathFalls.Add(root, model, SharedMaterial(rank));
             });
         }
     }

@@ -97,5 +97,6 @@ public static class FoodTemplates
         renderer.mesh = kind.Mesh;
         renderer.SharedMaterial = SharedMaterial();
         root.AddComponent<FoodCollectable>().xpValue = kind.XpValue;
+        Items.PowerUpKit.AddNumbers(root);
     }
 }

@@ -35,6 +35,9 @@ public sealed class ArenaLevelData : DinoLevelData
     public LevelSpot[] chests = Array.Empty<LevelSpot>();
     public LevelGas gas = new();
 
+    /// <summary>Pickups, mud patches and supply crates.</summary>
+    public Items.LevelItems items = new();
+
     /// <summary>
     /// A copy of this level with its whole layout (floor, start grid, obstacles, bait scatter, food clusters, chests,
     /// gas radii) spread <paramref name="factor"/> times wider about the centre; counts, ranks and times stay. The
@@ -60,6 +63,7 @@ public sealed class ArenaLevelData : DinoLevelData
             aroundPlayerMin = bait.aroundPlayerMin * factor,
             aroundPlayerMax = bait.aroundPlayerMax * factor,
         };
+        copy.items = items.ScaledBy(factor);
         copy.foodClusters = Array.ConvertAll(foodClusters, c => Spread(c, factor));
         copy.chests = Array.ConvertAll(chests, c => Spread(c, factor));
         copy.gas = new LevelGas
@@ -80,7 +84,7 @@ public sealed class ArenaLevelData : DinoLevelData
     protected override (string Field, string Problem)? Validate()
     {
         if (base.Validate() is { } problem) return problem;
-        return CheckFloor() ?? CheckGrid() ?? CheckRanks() ?? CheckBait() ?? CheckGas() ?? CheckObstacles() ?? CheckSpots("foodClusters", foodClusters) ?? CheckSpots("chests", chests);
+        return CheckFloor() ?? CheckGrid() ?? CheckRanks() ?? CheckBait() ?? CheckGas() ?? CheckObstacles() ?? CheckSpots("foodClusters", foodClusters) ?? CheckSpots("chests", chests) ?? CheckItems();
     }
 
     private (string, string)? CheckFloor()
@@ -181,6 +185,8 @@ public sealed class ArenaLevelData : DinoLevelData
 
         return null;
     }
+
+    private (string, string)? CheckItems() => items is null ? ("items", "is missing.") : items.Check(OnFloor);
 
     private bool OnFloor(float x, float z) => MathF.Abs(x) <= floor.width / 2f && MathF.Abs(z) <= floor.depth / 2f;
 }

@@ -72,6 +72,7 @@ public static class LevelBuilder
         var foodScale = LevelEconomy.FoodScale(played);
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true, foodScale);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false, 1f);
+        Items.ItemsBuilder.Build(root, data.items);
 
         BuildAnimationVolume(root);
 

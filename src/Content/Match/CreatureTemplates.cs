@@ -47,6 +47,7 @@ public static class CreatureTemplates
         sphere.radius = FoodSensorRadius;
         sensor.AddComponent<AIFoodSearchTrigger>();
         DinoLabel.Build(root, player: false);
+        Items.PowerUpKit.Equip(root);
     }
 
     private static void BuildBait(GameObject root)
@@ -60,6 +61,7 @@ public static class CreatureTemplates
         root.AddComponent<DummyAi>().changePositionAtStart = false;
         // Bait flees from jaws that touch this rig.
         DinoVolumes.AddRunaway(root, dino, BaitFleeRadius);
+        Items.PowerUpKit.AddNumbers(root);
     }
 
     /// <summary>The parts every dinosaur of a match has; the player's dinosaur is built on them too.</summary>

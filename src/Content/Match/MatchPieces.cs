@@ -25,6 +25,7 @@ public static class MatchPieces
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
         DinoLabel.Build(playerObject, player: true);
+        Items.PowerUpKit.Equip(playerObject);
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
         // Over the menu stage's title and chips, which show again each time the menu returns: the cards opened
@@ -37,6 +38,7 @@ public static class MatchPieces
         // The menu draws under the lobby card that opens over it.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
+        var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
         PlayerSettingsRows.Build(settings);
@@ -47,8 +49,10 @@ public static class MatchPieces
         marks.lobby = lobby;
         marks.winCard = end.gameWinPanel as EndPanelUIController;
         marks.loseCard = end.gameLosePanel as EndPanelUIController;
+        marks.prizeCoins = prizeCoins;
         uiRoot.GameObject.AddComponent<UIManager>();
         uiRoot.GameObject.AddComponent<MainCanvasSource>();
+        if (Engine.Current.IsDevelopment) DevOverlays.Build();
 
         var brain = mainCamera.GameObject.GetComponent<CameraBrain>() ?? mainCamera.GameObject.AddComponent<CameraBrain>();
         brain.defaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1f);

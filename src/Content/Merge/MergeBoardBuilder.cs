@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Dinos;
+using Content.Scenes;
 using Content.Screens;
 using Dino;
 using MergeSystem;
@@ -29,7 +30,7 @@ public static class MergeBoardBuilder
     public const float Padding = 22f;
 
     /// <summary>Slot size as a multiple of the cell: the ranks' poses fill 0.8 of a slot, which reads small in a cell.</summary>
-    public const float SlotFill = 1.3f;
+    public const float SlotFill = 1.2f;
 
     /// <summary>A dragged model lifts this far toward the viewer (canvas units).</summary>
     public const float DragLift = -60f;
@@ -47,6 +48,9 @@ public static class MergeBoardBuilder
         menu.subUIElements.Add(evolution);
         var tutorial = BuildTutorial(menuObject, board, buy, startButton);
         menu.subUIElements.Add(tutorial);
+        var marks = board.GameObject.AddComponent<BoardMarks>();
+        marks.board = board;
+        marks.evolution = evolution;
         return board;
     }
 
@@ -79,11 +83,17 @@ public static class MergeBoardBuilder
         var buyImage = UiKit.Image(root, BuyButtonName, Sprite.RoundedRectangle(80f), UiKit.Green, new Vector2(0.5f, 0f), new Vector2(380f, 180f), new Vector2(-290f, 110f));
         buyImage.raycastTarget = true;
         buyImage.GameObject.AddComponent<Button>();
-        UiKit.Label(buyImage.GameObject, "Label", "BUY", 56f, new Vector2(0.5f, 1f), new Vector2(360f, 70f), new Vector2(0f, -18f)).color = UiKit.Plate.WithAlpha(1f);
-        UiKit.Image(buyImage.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-80f, 26f));
+        var label = UiKit.Label(buyImage.GameObject, "Label", "BUY", 56f, new Vector2(0.5f, 1f), new Vector2(360f, 70f), new Vector2(0f, -18f));
+        label.color = UiKit.Plate.WithAlpha(1f);
+        var coin = UiKit.Image(buyImage.GameObject, "Coin", Sprite.Icon(SpriteShape.Coin), new Color(1f, 0.76f, 0.2f), new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-80f, 26f));
         var price = UiKit.Label(buyImage.GameObject, "Price", "", 60f, new Vector2(0.5f, 0f), new Vector2(220f, 80f), new Vector2(40f, 18f));
         price.color = Color.White;
         buy = buyImage.GameObject.AddComponent<NewDinoButton>();
+        // The button hides its own graphic; its caption, coin and price are listed so they hide with it (in the
+        // match and under the end card the board is hidden, and its texts must go too).
+        buy.uiObjects.Add(label.GameObject);
+        buy.uiObjects.Add(coin.GameObject);
+        buy.uiObjects.Add(price.GameObject);
         buy.priceText = price.GameObject.AddComponent<TextController>();
         board.newDinoButton = buy;
         board.subUIElements.Add(buy);
@@ -112,12 +122,19 @@ public static class MergeBoardBuilder
         content.AddComponent<Image>().Set(null, Color.Clear).raycastTarget = true;
         cell.selectableContent = content.AddComponent<Draggable>();
 
-        var slot = content.CreateChild("Slot");
+        // The ranks' board poses are in slot units: a model fills about 0.8 of a slot one unit across, standing
+        // half a unit in front of it (so wholly in front of the board, which hides what is behind its plane).
+        // The model's holder is what grows in when a dinosaur arrives.
+        var holder = content.CreateChild("Model");
+        var holderRect = UiGeometry.RectOf(holder);
+        holderRect.SetAnchor(new Vector2(0.5f, 0.5f));
+        holderRect.SizeDelta = new Vector2(CellSize, CellSize);
+        var slot = holder.CreateChild("Slot");
         var slotRect = UiGeometry.RectOf(slot);
         slotRect.SetAnchor(new Vector2(0.5f, 0.5f));
-        slotRect.SizeDelta = new Vector2(CellSize, CellSize);
-        // The ranks' board poses are in slot units: a model fills about 0.8 of a slot one unit across.
-        slot.Transform.LocalScale = new Vector3(CellSize * SlotFill);
+        slotRect.SizeDelta = new Vector2(1f, 1f);
+        var slotScale = CellSize * SlotFill;
+        slot.Transform.LocalScale = new Vector3(slotScale);
         cell.slot = slot.Transform;
 
         var badge = UiKit.Image(content, "Rank", Sprite.Circle, UiKit.Gold, new Vector2(0f, 1f), new Vector2(58f, 58f), new Vector2(6f, -6f));
@@ -125,7 +142,7 @@ public static class MergeBoardBuilder
         rankText.color = BadgeText;
         cell.levelText = rankText.GameObject.AddComponent<TextController>();
 
-        var pop = UiKit.Label(cellObject, "Income", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(200f, 60f), new Vector2(0f, 40f));
+        var pop = UiKit.Label(cellObject, "Income", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(200f, 60f), new Vector2(24f, 30f));
         pop.color = UiKit.Gold;
         pop.GameObject.SetActive(false);
         var income = cellObject.AddComponent<IncomePop>();
@@ -135,7 +152,15 @@ public static class MergeBoardBuilder
 
     private static DinoEvolutionPanel BuildEvolutionCard(GameObject menuObject)
     {
-        var root = menuObject.CreateChild(EvolutionCardName);
+        // A canvas of its own, sorted over every other, so that nothing of the menu (its title, the money) shows
+        // through the card. It shares the menu canvas's camera and plane: models inside the UI are drawn through
+        // one UI camera, so a second camera elsewhere would lose the board's models or the card's.
+        var canvas = new GameObject("EvolutionCanvas") { Layer = Layers.UI }.AddComponent<Canvas>();
+        var menuCanvas = menuObject.GetComponentInParent<Canvas>(includeInactive: true);
+        canvas.worldCamera = menuCanvas?.worldCamera;
+        canvas.planeDistance = menuCanvas?.planeDistance ?? ScreenCanvas.PlaneDistance;
+        canvas.sortingOrder = 10;
+        var root = canvas.GameObject.CreateChild(EvolutionCardName);
         UiGeometry.RectOf(root).Stretch();
         var panel = root.AddComponent<DinoEvolutionPanel>();
 
@@ -144,7 +169,7 @@ public static class MergeBoardBuilder
         panel._backgroundImage = dim;
         panel.uiObjects.Add(dim.GameObject);
 
-        var card = UiKit.Image(root, "Card", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(860f, 1060f), new Vector2(0f, 40f));
+        var card = UiKit.Image(root, "Card", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(860f, 1000f), new Vector2(0f, -60f));
         panel.subPanel = card.Transform;
         panel.uiObjects.Add(card.GameObject);
         var banner = UiKit.Image(card.GameObject, "Banner", Sprite.RoundedRectangle(50f), UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(720f, 140f), new Vector2(0f, 60f));
@@ -160,7 +185,7 @@ public static class MergeBoardBuilder
         panel.previewSlot = slot.Transform;
 
         var burst = slot.CreateChild("Burst");
-        burst.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.4f, -1f);
         var particles = burst.AddComponent<ParticleSystem>();
         // Particles live in world units; the canvas stands 10 units from its camera, about 0.006 units a canvas pixel.
         particles.loop = false;

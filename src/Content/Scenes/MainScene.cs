@@ -43,6 +43,7 @@ public static class MainScene
         economy.minimumPrize = 0.05f;
         economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
         managers.AddComponent<LeagueController>();
+        managers.AddComponent<AnalyticManager>();
         managers.AddComponent<LevelTeardown>();
         managers.AddComponent<TimeScaleController>();
         managers.AddComponent<DifficultyDirector>();
@@ -84,7 +85,7 @@ public static class MainScene
     private static GameObject[] MenuObjects(Scene scene)
     {
         var list = new List<GameObject>();
-        var names = new[] { "Meadow", "Podium", "MenuCanvas" };
+        var names = new[] { MenuStageScenery.RootName, "Podium", "MenuCanvas" };
         foreach (var root in scene.RootObjects)
             if (Array.IndexOf(names, root.Name) >= 0) list.Add(root);
 

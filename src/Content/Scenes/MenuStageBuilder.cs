@@ -3,12 +3,10 @@ using Platform;
 
 namespace Content.Scenes;
 
-/// <summary>Builds the main scene's stage: camera, sun, a round meadow with a podium, and the title canvas.</summary>
+/// <summary>Builds the main scene's stage: camera, sun, a podium in the scenery of each world, and the title canvas.</summary>
 public static class MenuStageBuilder
 {
     private static readonly Color Sky = Color.FromBytes(150, 206, 250);
-    private static readonly Color Meadow = Color.FromBytes(138, 206, 118);
-    private static readonly Color MeadowRim = Color.FromBytes(104, 178, 96);
     private static readonly Color Stone = Color.FromBytes(236, 226, 204);
     private static readonly Color StoneTop = Color.FromBytes(250, 244, 228);
     private static readonly Color Panel = new(0.16f, 0.2f, 0.28f, 0.88f);
@@ -32,14 +30,6 @@ public static class MenuStageBuilder
         sun.color = new Color(1f, 0.96f, 0.88f);
         sun.ambientColor = new Color(0.62f, 0.68f, 0.8f);
 
-        var ground = new GameObject("Meadow").AddComponent<MeshRenderer>();
-        ground.mesh = new MeshBuilder()
-            .Add(MeshBuilder.Cylinder(14f, 0.4f, 40), new Vector3(0f, -0.2f, 0f), Meadow)
-            .Add(MeshBuilder.Cylinder(14.6f, 0.3f, 40), new Vector3(0f, -0.35f, 0f), MeadowRim)
-            .ToMesh("Meadow");
-        ground.SharedMaterial = new Material("Meadow");
-        ground.Transform.Position = Origin;
-
         var podiumRenderer = new GameObject("Podium").AddComponent<MeshRenderer>();
         podiumRenderer.mesh = new MeshBuilder()
             .Add(MeshBuilder.Cylinder(1.9f, 0.35f, 32), new Vector3(0f, 0.175f, 0f), Stone)
@@ -49,6 +39,7 @@ public static class MenuStageBuilder
         podiumRenderer.Transform.Position = Origin;
         var spot = podiumRenderer.GameObject.CreateChild("Spot");
         spot.Transform.LocalPosition = new Vector3(0f, 0.43f, 0f);
+        MenuStageScenery.Build(Origin, podiumRenderer.Transform);
 
         var canvas = ScreenCanvas.Create("MenuCanvas").GameObject;
         var title = UiLabel.Create(canvas, "Title", "<color=#FFD23F>Dino</color> Arena", 120f);
@@ -61,6 +52,13 @@ public static class MenuStageBuilder
         var money = Chip(canvas, "Money", new Vector2(1f, 1f), new Vector2(-40f, -360f), out var moneyText);
         money.RectTransform.Pivot = new Vector2(1f, 1f);
 
+        // A soft plate keeps the rank readable over every world's ground, snow and sand included.
+        var plate = canvas.CreateChild("RankPlate").AddComponent<Image>();
+        plate.Set(Sprite.RoundedRectangle(50f), Panel.WithAlpha(0.55f));
+        plate.raycastTarget = false;
+        plate.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
+        plate.RectTransform.SizeDelta = new Vector2(640f, 104f);
+        plate.RectTransform.AnchoredPosition = new Vector2(0f, 308f);
         var rank = UiLabel.Create(canvas, "Rank", "", 64f);
         rank.RectTransform.AnchorMin = new Vector2(0f, 0f);
         rank.RectTransform.AnchorMax = new Vector2(1f, 0f);

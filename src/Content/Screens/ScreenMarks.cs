@@ -7,7 +7,8 @@ namespace Content.Screens;
 
 /// <summary>
 /// Names the screen the player is looking at, for the window's <c>--screenshots</c>: the menu once it has settled,
-/// the lobby once its card is in, the match every ten game seconds, the end card once its proceed button is in.
+/// the lobby once its card is in, the match every ten game seconds, the end card's coins half way in, the league
+/// reveal once its claim button is in, the end card once its proceed button is in.
 /// Names carry the match's number ("m1-menu", "m1-lobby", "m1-match-010s", "m1-end-win").
 /// </summary>
 public sealed class ScreenMarks : Component
@@ -17,6 +18,7 @@ public sealed class ScreenMarks : Component
     public LobbyPanelUI? lobby;
     public EndPanelUIController? winCard;
     public EndPanelUIController? loseCard;
+    public PrizeCoinFlow? prizeCoins;
 
     /// <summary>Game seconds between two match screenshots.</summary>
     public float matchInterval = 10f;
@@ -51,6 +53,8 @@ public sealed class ScreenMarks : Component
         _wasStarted = started;
 
         var state = started ? "match"
+            : prizeCoins is { IsPaying: true, Progress: { Sent: > 0 } p } && p.Arrived * 2 >= p.Sent ? "coins"
+            : winCard?.leagueUnlockPanel is { IsActive: true, claimButton.GameObject.ActiveSelf: true } ? "league-unlock"
             : winCard is { IsProceedShown: true } ? "end-win"
             : loseCard is { IsProceedShown: true } ? "end-lost"
             : lobby is { IsRunning: true } ? "lobby"

@@ -27,6 +27,7 @@ public static class ScreensBuilder
         menu.uiObjects.AddRange(menuObjects);
         MergeBoardBuilder.Build(menuObject, menu, button);
         menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
+        menu.subUIElements.Add(WorldScreensBuilder.BuildWorldDisplay(menuObject));
         return menu;
     }
 
@@ -64,6 +65,10 @@ public static class ScreensBuilder
         end.subUIElements.Add(end.gameWinPanel);
         end.subUIElements.Add(end.gameLosePanel);
         foreach (var card in end.subUIElements) card.activateWithParent = false;
+        var unlock = WorldScreensBuilder.BuildUnlockPanel(endObject);
+        end.subUIElements.Add(unlock);
+        ((EndPanelUIController)end.gameWinPanel).leagueUnlockPanel = unlock;
+        ((EndPanelUIController)end.gameWinPanel).animateLeagueUnlock = true;
         proceedWin.onClick.AddListener(end.ReturnToLobby);
         proceedLose.onClick.AddListener(end.ReturnToLobby);
         return end;
@@ -96,19 +101,20 @@ public static class ScreensBuilder
         card.background = dim;
         card.uiObjects.Add(dim.GameObject);
 
-        var panel = UiKit.Image(cardObject, "PanelContainer", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(900f, 1120f), new Vector2(0f, 80f));
+        var panel = UiKit.Image(cardObject, "PanelContainer", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(900f, 1300f), new Vector2(0f, 80f));
         card.panelContainer = panel.Transform;
         card.uiObjects.Add(panel.GameObject);
         var banner = UiKit.Image(panel.GameObject, "Banner", Sprite.RoundedRectangle(50f), accent, new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, 60f));
         var titleText = UiKit.Label(banner.GameObject, "Title", title, 92f);
         titleText.color = UiKit.Plate.WithAlpha(1f);
         UiKit.Image(panel.GameObject, "Icon", icon, accent, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
+        WorldScreensBuilder.BuildLeaguePanel(card, panel.GameObject);
 
         var statsObject = panel.GameObject.CreateChild("Stats");
         var statsRect = UiGeometry.RectOf(statsObject);
         statsRect.SetAnchor(new Vector2(0.5f, 0.5f));
         statsRect.SizeDelta = new Vector2(800f, 420f);
-        statsRect.AnchoredPosition = new Vector2(0f, -20f);
+        statsRect.AnchoredPosition = new Vector2(0f, -110f);
         var stats = statsObject.AddComponent<StatsController>();
         stats.leaderBoard = Row(statsObject, "Place", "PLACE", 140f);
         stats.killCount = Row(statsObject, "Kills", "RIVALS EATEN", 0f);

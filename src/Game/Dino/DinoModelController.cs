@@ -253,6 +253,7 @@ public sealed class DinoModelController : Component
         {
             var pool = Engine.Current.Pool;
             var particles = pool.Take(dieParticlePrefab, Transform.Position, Quaternion.Identity);
+            particles.GetComponent<IDeathEffect>()?.Play(this);
             pool.Return(particles, 4f);
         }
 

@@ -140,9 +140,66 @@ public sealed class MovementController : Component
 
     private void RaisePushEnded() => OnPushEnded.Raise();
 
-    public void FactorizeSpeed(float factor) => speed = _originalSpeed * factor;
+    // ---- Speed factors -------------------------------------------------------------------------------------
+    // Power-ups, slowing hits and mud each hold a factor of their own; the speed is the base speed times all of
+    // them, so one ending (a slow wearing off) leaves the others (a boost, a mud patch) in force.
 
-    public void FixSpeed() => speed = _originalSpeed;
+    /// <summary>Most factors held at once; a further source is refused with a warning.</summary>
+    public const int MaxSpeedFactors = 8;
+
+    private readonly object?[] _factorSources = new object?[MaxSpeedFactors];
+    private readonly float[] _factors = new float[MaxSpeedFactors];
+    private int _factorCount;
+
+    /// <summary>Speed factors in force.</summary>
+    public int SpeedFactorCount => _factorCount;
+
+    /// <summary>Holds (or replaces) the factor of <paramref name="source"/> and applies every factor held.</summary>
+    public void SetSpeedFactor(object source, float factor)
+    {
+        var index = Array.IndexOf(_factorSources, source, 0, _factorCount);
+        if (index < 0)
+        {
+            if (_factorCount == MaxSpeedFactors)
+            {
+                Log.Warning($"Speed factor of {source.GetType().Name} on {Name} ignored: {MaxSpeedFactors} factors are already held");
+                return;
+            }
+
+            index = _factorCount++;
+            _factorSources[index] = source;
+        }
+
+        _factors[index] = factor;
+        ApplySpeedFactors();
+    }
+
+    /// <summary>Lets go of the factor of <paramref name="source"/> (nothing when it holds none); the others stay.</summary>
+    public void RemoveSpeedFactor(object source)
+    {
+        var index = Array.IndexOf(_factorSources, source, 0, _factorCount);
+        if (index < 0) return;
+        _factorCount--;
+        _factorSources[index] = _factorSources[_factorCount];
+        _factors[index] = _factors[_factorCount];
+        _factorSources[_factorCount] = null;
+        ApplySpeedFactors();
+    }
+
+    public bool HasSpeedFactor(object source) => Array.IndexOf(_factorSources, source, 0, _factorCount) >= 0;
+
+    private void ApplySpeedFactors()
+    {
+        var factor = 1f;
+        for (var i = 0; i < _factorCount; i++) factor *= _factors[i];
+        speed = _originalSpeed * factor;
+    }
+
+    /// <summary>The mover's own factor (a developer sprint): held beside every other source's.</summary>
+    public void FactorizeSpeed(float factor) => SetSpeedFactor(this, factor);
+
+    /// <summary>Drops the mover's own factor; factors held by power-ups, hits or mud stay in force.</summary>
+    public void FixSpeed() => RemoveSpeedFactor(this);
 
     public bool IsSpeedAltered() => MathF.Abs(speed - _originalSpeed) > 0.001f;
 

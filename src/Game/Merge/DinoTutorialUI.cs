@@ -130,7 +130,7 @@ public sealed class DinoTutorialUI : UIElement
 
             // Buy step: the finger points at a button the player can see (a board stored halfway may have hidden it).
             SetShown(newDinoButton, true);
-            if (finger.IsAlive() && newDinoButton.IsAlive()) finger!.Transform.Position = newDinoButton!.Transform.Position;
+            if (finger.IsAlive() && newDinoButton.IsAlive()) finger!.Transform.Position = CentreOf(newDinoButton!);
             SetShown(finger, true);
             while (FilledCount() == 1) yield return null;
             SetShown(newDinoButton, false);
@@ -172,6 +172,16 @@ public sealed class DinoTutorialUI : UIElement
             if (timer >= 1f) timer = 0f;
             yield return null;
         }
+    }
+
+    /// <summary>The middle of a UI object's rectangle in the world (its pivot may be on an edge).</summary>
+    public static Vector3 CentreOf(GameObject item)
+    {
+        var rect = item.GetComponent<RectTransform>();
+        if (rect is null) return item.Transform.Position;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) * 0.5f;
     }
 
     private static Vector3 PointOf(MergeCell cell) => cell.slot is not null ? cell.slot.Position : cell.Transform.Position;

@@ -24,6 +24,9 @@ public sealed class MergeCell : UIElement
     /// <summary>Seconds of the model swap of an upgrade (the old model shrinks away, then the new one grows in).</summary>
     public const float SwapDuration = 0.3f;
 
+    /// <summary>Scale the content grows in from when a bought dinosaur arrives.</summary>
+    public const float GrowFrom = 0.01f;
+
     private DinoGameManager? _dinoGameManager;
     private MergeUIController? _mergeUIController;
 
@@ -64,7 +67,7 @@ public sealed class MergeCell : UIElement
 
     public MergeCell()
     {
-        _onSelected = (_, _) => OnCellSelected();
+        _onSelected = (_, finger) => OnCellSelected(finger);
         _onDeselected = (_, _) => OnCellDeselected();
         _scaleUpEffect = ScaleUpEffectContent;
     }
@@ -255,7 +258,8 @@ public sealed class MergeCell : UIElement
         var parent = slot?.Parent;
         if (parent is null) return;
         var scale = parent.LocalScale;
-        parent.LocalScale = Vector3.Zero;
+        // From a hundredth rather than nothing: a rect scaled to nothing cannot be hit-tested and would catch every finger.
+        parent.LocalScale = scale * GrowFrom;
         parent.TweenScale(scale, 0.5f).SetEase(Ease.OutBack);
     }
 
@@ -329,7 +333,8 @@ public sealed class MergeCell : UIElement
 
     // ---- Dragging ------------------------------------------------------------------------------------------
 
-    private void OnCellSelected()
+    /// <summary>A finger picked the content up: it is lifted over every cell and follows the finger.</summary>
+    public void OnCellSelected(PointerEvent finger)
     {
         if (_contentRect is null || _root is null) return;
         // A model caught in its swap would travel at whatever size it had; the drag takes the finished model.
@@ -339,7 +344,8 @@ public sealed class MergeCell : UIElement
         SetContentZ(_mergeUIController?.previewSelectedOffset ?? 1f);
     }
 
-    private void OnCellDeselected()
+    /// <summary>The finger let the content go: the drop test runs, then the content returns home.</summary>
+    public void OnCellDeselected()
     {
         CheckOverlapCell();
         if (_contentRect is null) return;

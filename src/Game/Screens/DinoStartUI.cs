@@ -82,7 +82,8 @@ public sealed class DinoStartUI : UIElement
     /// <summary>On a desktop Enter or Space presses the start button too.</summary>
     protected override void Update()
     {
-        if (!isActive) return;
+        // A start button taken away (by the merge tutorial) takes its keys with it.
+        if (!isActive || startButton is { GameObject.ActiveInHierarchy: false }) return;
         var input = Engine.Current.Input;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) EnterToLobby();
     }

@@ -5,8 +5,8 @@ using Platform;
 using UI;
 
 /// <summary>
-/// The win or loss card, staged: the dimmed backdrop and the card come in, the league step may open the league
-/// unlock panel, the stat rows count up, the total prize counts up to what the settlement pays
+/// The win or loss card, staged: the dimmed backdrop and the card come in, the league bar comes in and may advance
+/// by the finished level and open the league unlock panel, the stat rows count up, the total prize counts up to what the settlement pays
 /// (<see cref="DinoGameManager.LevelEarnedMoney"/>), and the proceed button comes last, pulsing. A missing unlock
 /// panel is logged and skipped, so the proceed button always comes.
 /// </summary>
@@ -14,15 +14,19 @@ public sealed class EndPanelUIController : UIElement
 {
     public Image? background;
     public Transform? panelContainer;
+    public LeaguePanel? leaguePanel;
     public StatsController? statsController;
     public Transform? moneyFieldParent;
     public TextController? moneyField;
     public Transform? proceedButton;
-    public UIElement? leagueUnlockPanel;
+    public LeagueUnlockPanel? leagueUnlockPanel;
     public float initialDelay = 1f;
     public float animationDurations = 0.5f;
     public float animationDelay = 0.1f;
     public bool animateLeagueUnlock;
+
+    /// <summary>When set, the total is paid as coins flying into it instead of a timed count.</summary>
+    public PrizeCoinFlow? prizeCoins;
 
     private RoutineHandle? _routine;
     private Tween? _pulse;
@@ -42,6 +46,7 @@ public sealed class EndPanelUIController : UIElement
         {
             StopRoutine(_routine);
             _pulse?.Kill();
+            prizeCoins?.Stop(moneyField);
             IsProceedShown = false;
         }
 
@@ -59,6 +64,7 @@ public sealed class EndPanelUIController : UIElement
         }
 
         SetScale(panelContainer, 0f);
+        SetScale(leaguePanel?.Transform, 0f);
         SetScale(moneyFieldParent, 0f);
         SetScale(proceedButton, 0f);
         moneyField?.SetText(0);
@@ -69,12 +75,28 @@ public sealed class EndPanelUIController : UIElement
         if (panelContainer is not null) yield return panelContainer.TweenScale(1f, animationDurations).SetEase(Ease.OutBack);
         yield return new WaitForSeconds(animationDelay);
 
-        if (animateLeagueUnlock && ReachesNextLeague())
+        var reachesNextLeague = false;
+        if (leaguePanel is not null)
+        {
+            leaguePanel.Activate();
+            yield return leaguePanel.Transform.TweenScale(1f, animationDurations).SetEase(Ease.OutBack);
+            if (animateLeagueUnlock)
+            {
+                reachesNextLeague = leaguePanel.AnimateToNextProgress();
+                yield return new WaitForSeconds(leaguePanel.animationDuration + leaguePanel.animationDelay);
+            }
+        }
+        else
+        {
+            reachesNextLeague = animateLeagueUnlock && ReachesNextLeague();
+        }
+
+        if (reachesNextLeague)
         {
             if (leagueUnlockPanel is null) Log.Error("League unlock panel is null");
             else
             {
-                leagueUnlockPanel.Activate();
+                leagueUnlockPanel.SetActive(true, leaguePanel?.CurrentLeagueSprite, leaguePanel?.NextLeagueSprite);
                 while (leagueUnlockPanel.IsAlive() && leagueUnlockPanel.IsActive) yield return null;
             }
         }
@@ -92,8 +114,16 @@ public sealed class EndPanelUIController : UIElement
 
         // The total shown is what the settlement pays, priced once when the match ended.
         var prize = DinoGameManager.Instance?.LevelEarnedMoney ?? 0;
-        if (moneyField is not null) StartRoutine(MoneyCountUp.CountUpCoroutine(prize, animationDurations, moneyField));
-        yield return new WaitForSeconds(animationDurations + animationDelay);
+        if (moneyField is not null && prizeCoins is not null)
+        {
+            yield return prizeCoins.Pay(prize, moneyField, statsController);
+            yield return new WaitForSeconds(animationDelay);
+        }
+        else
+        {
+            if (moneyField is not null) StartRoutine(MoneyCountUp.CountUpCoroutine(prize, animationDurations, moneyField));
+            yield return new WaitForSeconds(animationDurations + animationDelay);
+        }
 
         if (proceedButton is not null)
         {

@@ -4,8 +4,9 @@ using Platform;
 /// <summary>
 /// The motion of a floating number: from the moment it is enabled it rises to <see cref="aimLocalPosY"/> over
 /// <see cref="tweenDuration"/> seconds, fades out over <see cref="fadeOutDuration"/> seconds after
-/// <see cref="fadeOutDelay"/>, faces the camera, and goes back to its pool on the first frame after the rise. Disabled,
-/// it stands at its parent's origin, opaque, ready to be taken again.
+/// <see cref="fadeOutDelay"/>, faces the camera, and goes back to its pool on the first frame after both the rise and
+/// the fade are over (with the default settings the fade starts as the rise ends, so a number put away at the rise's
+/// end would never fade). Disabled, it stands at its parent's origin, opaque, ready to be taken again.
 /// </summary>
 public sealed class NumberTweener : Component
 {
@@ -26,7 +27,7 @@ public sealed class NumberTweener : Component
         var local = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(local.X, aimLocalPosY * Fraction(t, tweenDuration), local.Z);
         if (_text is not null) _text.Alpha = 1f - Fraction(t - fadeOutDelay, fadeOutDuration);
-        if (t > tweenDuration)
+        if (t > tweenDuration && t > fadeOutDelay + fadeOutDuration)
         {
             Engine.Current.Pool.Return(GameObject);
             return;

@@ -63,15 +63,54 @@ public sealed class AnalyticsSink
             return;
         }
 
+        FileStream? stream = null;
+        long before = -1;
         try
         {
-            // One write of the whole line, so lines of a crashed run are whole or missing, never interleaved.
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            before = stream.Length;
+            // A line torn by a crash of an earlier run is closed first, so the new line starts on a line of its own.
+            var torn = before > 0 && !EndsWithNewline(stream, before);
+            stream.Position = before;
+            if (torn) stream.Write("\n"u8);
+            // One write of the whole line, so lines are whole or missing, never interleaved.
             stream.Write(_line.WrittenSpan);
+            stream.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // A write that failed half-way (a full disk) is cut back off, so no half line stays behind.
+            if (stream is not null && before >= 0) TryCutBack(stream, before);
             Warn(ex.Message);
+        }
+        finally
+        {
+            try
+            {
+                stream?.Dispose();
+            }
+            catch (IOException ex)
+            {
+                Warn(ex.Message);
+            }
+        }
+    }
+
+    private static bool EndsWithNewline(FileStream stream, long length)
+    {
+        stream.Position = length - 1;
+        return stream.ReadByte() == '\n';
+    }
+
+    private static void TryCutBack(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // Nothing more can be done for this file; the warning says so.
         }
     }
 

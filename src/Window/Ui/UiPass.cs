@@ -68,7 +68,11 @@ public sealed class UiPass : IWindowPass, IDisposable
         if (!canvas.IsOverlay && go.Layer == Layers.UI && CarriesModel(go))
         {
             Rlgl.DrawRenderBatchActive();
+            // Through the camera of the canvas it stands in: with several UI canvases, the deepest camera sees
+            // another canvas's place.
+            _frame.UiCamera = canvas.EventCamera;
             _frame.DrawUiObjectModels?.Invoke(go);
+            _frame.UiCamera = null;
         }
 
         var children = node.ChildList;

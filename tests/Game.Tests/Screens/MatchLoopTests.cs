@@ -21,6 +21,8 @@ public sealed class MatchLoopTests : GameFixture
     private void Boot(int storedLevel = 0)
     {
         if (storedLevel > 0) Engine.Settings.SetInt(CoreManager.LevelSaveKey, storedLevel);
+        // These tests press start after a paid match; the first-run merge tutorial would hold the start button back.
+        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         SceneRegistry.RegisterAll(Engine.Scenes);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !(Menu is { IsActive: true } && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }); i++) Engine.Step();
@@ -188,6 +190,7 @@ public sealed class MatchLoopTests : GameFixture
         Boot(last);
         var card = (EndPanelUIController)End.gameWinPanel!;
         card.animateLeagueUnlock = true;
+        card.leagueUnlockPanel = null;
         PressStartAndPlay();
         Engine.RunFrames(30);
         Level.KillAllDinos();
@@ -301,7 +304,8 @@ public sealed class MatchLoopTests : GameFixture
         PressStartAndPlay();
         PlayerController.Instance!.dinoController!.Die();
         var card = (EndPanelUIController)End.gameLosePanel!;
-        Engine.RunSeconds(3f);
+        // The card, then the league bar, then the first stat row.
+        Engine.RunSeconds(3.5f);
         Assert.True(card.statsController!.leaderBoard.parent!.ActiveSelf);
         LevelTeardown.Instance!.Leave();
         Engine.RunSeconds(10f);

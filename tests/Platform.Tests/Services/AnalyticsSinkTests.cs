@@ -59,4 +59,19 @@ public sealed class AnalyticsSinkTests : EngineFixture
             File.Delete(DataDirectory);
         }
     }
+
+    [Fact]
+    public void A_line_torn_by_an_earlier_crash_is_closed_so_the_next_line_stands_whole_on_its_own()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(EventsPath, "{\"time\":\"2025-01-31T12:00:00.000Z\",\"name\":\"level_win\",\"value\":2,\"fields\":{}}\n{\"time\":\"2025-01-3");
+
+        Engine.Analytics.DesignEvent("level_started", 3f);
+
+        var lines = File.ReadAllLines(EventsPath);
+        Assert.Equal(3, lines.Length);
+        using var last = JsonDocument.Parse(lines[2]);
+        Assert.Equal("level_started", last.RootElement.GetProperty("name").GetString());
+        Assert.EndsWith("\n", File.ReadAllText(EventsPath), StringComparison.Ordinal);
+    }
 }

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using Platform;
+using UI;
+
+namespace Dino;
+
+/// <summary>
+/// Pops a floating number near itself (the experience a bite or a food piece gave): a pooled text object placed with
+/// a little horizontal jitter that rises, fades and goes back to its pool (<see cref="NumberTweener"/>). Nothing is
+/// shown while the spawner's own object is inactive. Number texts are formatted once per value and reused.
+/// </summary>
+public sealed class NumberSpawner : Component, IFloatingNumberSpawner
+{
+    /// <summary>Formatted texts by value, shared by every spawner (strings are immutable); kept to a bounded size.</summary>
+    private static readonly Dictionary<(float, string), string> Texts = new();
+    private const int MaxCachedTexts = 512;
+
+    public Template? numberPrefab;
+    public float animationDistance = 1f;
+    public float animationDuration = 0.75f;
+    public float fadeOutDelay = 0.5f;
+    public float fadeOutDuration = 0.25f;
+    public float randomnessRadius = 1f;
+
+    /// <summary>Read by no operation.</summary>
+    public int minFramesBetweenSpawns = 10;
+
+    public string format = "#.0";
+    public Vector3 localOffset = Vector3.Zero;
+    private Camera? _camera;
+    public Transform? parent;
+
+    protected override void Start() => _camera = Camera.Main;
+
+    public void SpawnNumberText(int number) => SpawnNumberText((float)number);
+
+    public void SpawnNumberText(float number)
+    {
+        if (!GameObject.ActiveInHierarchy || numberPrefab is null) return;
+        var pool = Engine.Current.Pool;
+        var spawned = pool.Take(numberPrefab, Transform.Position, Quaternion.Identity, parent.IsAlive() ? parent : null);
+        var text = Format(number, format);
+        var controller = spawned.GetComponentInChildren<TextController>();
+        if (controller is not null) controller.SetText(text);
+        else if (spawned.GetComponentInChildren<Text>() is { } widget) widget.text = text;
+
+        var random = Engine.Current.Random;
+        var jitter = new Vector3(random.Range(-randomnessRadius, randomnessRadius), 0f, random.Range(-randomnessRadius, randomnessRadius));
+        spawned.Transform.Position += jitter;
+        spawned.Transform.LocalPosition += localOffset;
+
+        var tweener = spawned.GetComponent<NumberTweener>();
+        if (tweener is null) return;
+        tweener.aimLocalPosY = spawned.Transform.LocalPosition.Y + animationDistance;
+        tweener.tweenDuration = animationDuration;
+        tweener.fadeOutDuration = fadeOutDuration;
+        tweener.fadeOutDelay = fadeOutDelay;
+    }
+
+    /// <summary>The number in the spawner's format ("#.0": 10 as "10.0", 12.34 as "12.3", 0.5 as ".5").</summary>
+    public static string Format(float number, string format)
+    {
+        lock (Texts)
+        {
+            if (Texts.TryGetValue((number, format), out var text)) return text;
+            text = number.ToString(format, CultureInfo.InvariantCulture);
+            if (Texts.Count >= MaxCachedTexts) Texts.Clear();
+            Texts[(number, format)] = text;
+            return text;
+        }
+    }
+}
