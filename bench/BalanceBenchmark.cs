@@ -12,10 +12,10 @@ namespace Bench;
 /// its finishing place, its evolutions (end rank − start rank), the rivals and bait it ate, the prize and the match
 /// length. The figures are printed, written as CSV (one row a level, and one a match) and drawn as PNG bar charts.
 /// Each match runs in an engine of its own on a fixed clock, in parallel threads, from the level's base rank (the
-/// rank its rivals are written for) unless BALANCE_RANK names one; the run ends by replaying a few matches and
+/// rank its rivals are written for) unless BALANCE_RANKS names start ranks (e.g. "1,3,6,9,12": a row a level and rank); the run ends by replaying a few matches and
 /// checking that their reports are the same, since a balance figure from a run that is not repeatable is worth
 /// nothing. BALANCE_MATCHES (matches a level, default 10), BALANCE_LEVELS (default every level, e.g. "1,2,3"),
-/// BALANCE_DIFFICULTIES (default "normal,easy": Easy matches give the easy and auto win-rate columns), BALANCE_RANK,
+/// BALANCE_DIFFICULTIES (default "normal,easy": Easy matches give the easy and auto win-rate columns), BALANCE_RANKS,
 /// BALANCE_OUT (folder of the CSV and PNG files, default docs/balance), BALANCE_THREADS (default:
 /// cores − 1), BALANCE_REPORT (a file for every match's JSON line), BALANCE_LOG=1 (the game's log) and
 /// BALANCE_TRACE=1 (every ten game seconds: the food left and its worth, the player's rank and experience, its
@@ -35,10 +35,12 @@ public sealed class BalanceBenchmark : IBenchmark
     public void Run()
     {
         var baseRanks = LevelBaseRanks();
+        // A level file that does not validate is left out by the loader; its line in the log says why.
+        Console.WriteLine($"{baseRanks.Length} level files loaded");
         var levels = Environment.GetEnvironmentVariable("BALANCE_LEVELS") is { Length: > 0 } text
             ? ParseList(text, "1")
             : Enumerable.Range(1, baseRanks.Length).ToArray();
-        var fixedRank = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_RANK"), out var r) && r > 0 ? r : (int?)null;
+        var fixedRanks = Environment.GetEnvironmentVariable("BALANCE_RANKS") is { Length: > 0 } given ? ParseList(given, "1") : null;
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_MATCHES"), out var s) && s > 0 ? s : 10;
         var threads = int.TryParse(Environment.GetEnvironmentVariable("BALANCE_THREADS"), out var t) && t > 0
             ? t
@@ -49,9 +51,10 @@ public sealed class BalanceBenchmark : IBenchmark
         var jobs = new List<Job>();
         foreach (var level in levels)
         {
-            var rank = fixedRank ?? (level >= 1 && level <= baseRanks.Length ? Math.Max(1, baseRanks[level - 1]) : 1);
-            foreach (var difficulty in difficulties)
-                for (var seed = 1; seed <= seeds; seed++) jobs.Add(new Job(rank, level, seed, difficulty));
+            var ranks = fixedRanks ?? [level >= 1 && level <= baseRanks.Length ? Math.Max(1, baseRanks[level - 1]) : 1];
+            foreach (var rank in ranks)
+                foreach (var difficulty in difficulties)
+                    for (var seed = 1; seed <= seeds; seed++) jobs.Add(new Job(rank, level, seed, difficulty));
         }
 
         var started = DateTime.UtcNow;

@@ -14,8 +14,10 @@ public static class BalancePlots
         "balance-win-rate.png", "balance-place.png", "balance-evolutions.png", "balance-kills.png", "balance-prize.png", "balance-length.png",
     ];
 
-    public static void Write(IReadOnlyList<BalanceRow> rows, string folder)
+    /// <summary>Draws the rows of one start rank a level (the first of each level when several were played).</summary>
+    public static void Write(IReadOnlyList<BalanceRow> allRows, string folder)
     {
+        var rows = allRows.GroupBy(r => r.Level).Select(g => g.First()).ToList();
         Directory.CreateDirectory(folder);
         Save(rows, folder, FileNames[0], "Bot win rate by level", "win rate (%)", r => r.WinRate * 100, yMax: 100);
         Save(rows, folder, FileNames[1], "Finishing place (median; 1 = won)", "place", r => r.PlaceMedian);

@@ -32,21 +32,25 @@ public static class BalanceTable
     /// <summary>A good match: the bot won it, or finished second.</summary>
     public static bool IsGood(MatchReport report) => report.Won || report.Place <= 2;
 
-    /// <summary>One row per level, in level order; a level whose every match was cut has zeros and its cut count.</summary>
+    /// <summary>
+    /// One row per level and start rank, in level order, then rank order; a row whose every match was cut has zeros
+    /// and its cut count.
+    /// </summary>
     public static List<BalanceRow> Rows(IEnumerable<Match> matches)
     {
         var rows = new List<BalanceRow>();
         var all = matches.ToList();
-        foreach (var level in all.Where(m => m.Difficulty == DifficultyLevel.Normal).GroupBy(m => m.Level).OrderBy(g => g.Key))
+        foreach (var level in all.Where(m => m.Difficulty == DifficultyLevel.Normal).GroupBy(m => (m.Level, m.StartRank))
+                     .OrderBy(g => g.Key.Level).ThenBy(g => g.Key.StartRank))
         {
-            var easy = all.Where(m => m.Level == level.Key && m.Difficulty == DifficultyLevel.Easy && m.Report is not null).ToList();
+            var easy = all.Where(m => m.Level == level.Key.Level && m.StartRank == level.Key.StartRank && m.Difficulty == DifficultyLevel.Easy && m.Report is not null).ToList();
             var easyRate = easy.Count == 0 ? double.NaN : easy.Count(m => m.Report!.Value.Won) / (double)easy.Count;
             var played = level.Where(m => m.Report is not null).Select(m => m.Report!.Value).ToList();
             var cut = level.Count() - played.Count;
-            var startRank = level.First().StartRank;
+            var startRank = level.Key.StartRank;
             if (played.Count == 0)
             {
-                rows.Add(new BalanceRow(level.Key, "", startRank, 0, cut, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+                rows.Add(new BalanceRow(level.Key.Level, "", startRank, 0, cut, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
                 continue;
             }
 
@@ -55,7 +59,7 @@ public static class BalanceTable
             var places = played.Select(r => (double)r.Place).ToList();
             var lengths = played.Select(r => r.Duration).ToList();
             rows.Add(new BalanceRow(
-                level.Key,
+                level.Key.Level,
                 played[0].World,
                 startRank,
                 played.Count,

@@ -40,22 +40,35 @@ public sealed class SoakBenchmark : IBenchmark
         foreach (var error in soak.FirstErrors) Console.WriteLine("  error: " + error);
         if (samples.Count == 0) return;
 
-        var baseline = samples[0].Census;
-        var off = samples.Where(x => x.Census.Objects != baseline.Objects || x.Census.Components != baseline.Components).ToList();
-        Console.WriteLine($"active outside the level after match 1: {baseline.Objects} objects, {baseline.Components} components; " +
-                          $"{samples.Count - off.Count} of {samples.Count} samples back to it" +
-                          (off.Count == 0 ? "" : $"; first off: match {off[0].Match} ({off[0].Census})"));
+        // A won match loads the next level behind the menu, and a few objects outside the level's content come with
+        // it; so each sample is held to the first one taken in the same state, a level waiting or none.
+        var off = new List<SoakSample>();
+        foreach (var state in samples.GroupBy(x => x.Census.LevelObjects > 0))
+        {
+            var first = state.First().Census;
+            off.AddRange(state.Where(x => x.Census.Objects != first.Objects || x.Census.Components != first.Components));
+            Console.WriteLine($"active outside the level, {(state.Key ? "a level waiting behind the menu" : "no level behind the menu")}: " +
+                              $"{first.Objects} objects, {first.Components} components at match {state.First().Match}; {state.Count()} samples");
+        }
+
+        Console.WriteLine($"{samples.Count - off.Count} of {samples.Count} samples back to their baseline" +
+                          (off.Count == 0 ? "" : $"; first off: match {off.Min(x => x.Match)} ({off.MinBy(x => x.Match).Census})"));
         Console.WriteLine($"inactive outside the level (hidden screens, idle pooled objects): {samples[0].Census.Inactive} after match 1, {samples.Max(x => x.Census.Inactive)} at most, {samples[^1].Census.Inactive} at the end");
         Console.WriteLine($"running tweens at the samples: {samples.Min(x => x.Census.Tweens)}-{samples.Max(x => x.Census.Tweens)}");
         var heap = samples.Select(x => (double)x.ManagedBytes).ToList();
-        Console.WriteLine($"managed heap after a full collection: first {Mb(samples[0].ManagedBytes)}, last {Mb(samples[^1].ManagedBytes)}, " +
-                          $"min {Mb((long)heap.Min())}, max {Mb((long)heap.Max())}, trend {Slope(heap) / 1024:+0.0;-0.0} KB a match");
-
+        var half = heap.Skip(heap.Count / 2).ToList();
+        Console.WriteLine($"managed heap after a full collection: after match 1 {Mb(samples[0].ManagedBytes)}, min {Mb((long)heap.Min())}, " +
+                          $"max {Mb((long)heap.Max())}, last {Mb(samples[^1].ManagedBytes)}; trend {Slope(heap) / 1024:+0.0;-0.0} KB a match over the run, " +
+                          $"{Slope(half) / 1024:+0.0;-0.0} KB over its second half");
         // After a win the next level waits behind the menu (up to thousands of objects); after a loss none does until
         // the lobby. The samples without one show the heap where only a leak could move it.
         var bare = samples.Where(x => x.Census.LevelObjects == 0).Select(x => (double)x.ManagedBytes).ToList();
         if (bare.Count > 1)
-            Console.WriteLine($"  the {bare.Count} samples with no level behind the menu: {Mb((long)bare.Min())}-{Mb((long)bare.Max())}, trend {Slope(bare) / 1024:+0.0;-0.0} KB a match");
+        {
+            var bareHalf = bare.Skip(bare.Count / 2).ToList();
+            Console.WriteLine($"  the {bare.Count} samples with no level behind the menu: {Mb((long)bare.Min())}-{Mb((long)bare.Max())}; " +
+                              $"second half {Mb((long)bareHalf.Min())}-{Mb((long)bareHalf.Max())}, trend {Slope(bareHalf) / 1024:+0.0;-0.0} KB a match");
+        }
 
         var reopened = ReopenStore(data);
         Console.WriteLine($"store reopened: {reopened}");

@@ -86,6 +86,8 @@ public sealed class MonkeyAndSoakTests : IDisposable
         Assert.True(soak.Completed);
         Assert.Equal(0, soak.Errors);
         Assert.Equal(3, soak.Reports.Count);
-        Assert.All(soak.Samples, s => Assert.Equal((soak.Samples[0].Census.Objects, soak.Samples[0].Census.Components), (s.Census.Objects, s.Census.Components)));
+        // Held to the first sample of the same state: a won match leaves the next level waiting behind the menu.
+        foreach (var state in soak.Samples.GroupBy(s => s.Census.LevelObjects > 0))
+            Assert.All(state, s => Assert.Equal((state.First().Census.Objects, state.First().Census.Components), (s.Census.Objects, s.Census.Components)));
     }
 }

@@ -60,6 +60,8 @@ public sealed class WindowSmokeTests : IDisposable
 
         var log = await output + await errors;
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{log}");
+        // Without an audio device the window says so once and plays on.
+        Assert.True(log.Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal)) <= 1, log);
         Assert.True(File.Exists(shot), $"no screenshot was written\n{log}");
 
         var image = PngImage.Read(File.ReadAllBytes(shot));

@@ -41,7 +41,7 @@ public static class PlayerSettingsRows
 
     private static void AddKeys(SettingsPanelUI panel)
     {
-        var row = SettingsPanelBuilder.NewRow(panel, "Keys", "KEYS");
+        var row = SettingsPanelBuilder.AddRow(panel, "Keys", "KEYS");
         var value = UiKit.Label(row, "Value", "", 40f, new Vector2(1f, 0.5f), new Vector2(300f, 100f), new Vector2(-230f, 0f));
         var change = UiKit.Button(row, "Change", "CHANGE", UiKit.Sky, new Vector2(1f, 0.5f), new Vector2(210f, 100f), new Vector2(-10f, 0f), 44f);
         var keys = row.AddComponent<KeyBindingRow>();

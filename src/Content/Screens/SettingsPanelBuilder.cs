@@ -8,7 +8,8 @@ namespace Content.Screens;
 /// <summary>
 /// The menu's settings: a round gear button at the top right of the menu and the panel it opens, with rows for the sound
 /// volume, mute, quality and full screen. Further rows are added with <see cref="AddToggle"/>, <see cref="AddChoice"/>
-/// and <see cref="AddSlider"/>: each row goes under the last one and the card grows to hold it.
+/// and <see cref="AddSlider"/> (or <see cref="AddRow"/> for a kind of its own) on the panel that <see cref="Build"/>
+/// returned: each row goes under the last one and the card grows to hold it.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -78,7 +79,7 @@ public static class SettingsPanelBuilder
     /// <summary>A row with an ON/OFF switch.</summary>
     public static SettingsToggleRow AddToggle(SettingsPanelUI panel, string name, string label, Func<bool> get, Action<bool> set)
     {
-        var row = NewRow(panel, name, label);
+        var row = AddRow(panel, name, label);
         var image = UiKit.Image(row, "Switch", Sprite.RoundedRectangle(50f), UiKit.Green, new Vector2(1f, 0.5f), new Vector2(240f, 100f), new Vector2(-10f, 0f));
         image.raycastTarget = true;
         var button = image.GameObject.AddComponent<Button>();
@@ -98,7 +99,7 @@ public static class SettingsPanelBuilder
     /// <summary>A row that steps through named choices with arrows on either side of the choice.</summary>
     public static SettingsChoiceRow AddChoice(SettingsPanelUI panel, string name, string label, string[] choices, Func<int> get, Action<int> set)
     {
-        var row = NewRow(panel, name, label);
+        var row = AddRow(panel, name, label);
         var previous = UiKit.Button(row, "Previous", "<", UiKit.Sky, new Vector2(1f, 0.5f), new Vector2(90f, 100f), new Vector2(-410f, 0f), 60f);
         var value = UiKit.Label(row, "Value", "", 44f, new Vector2(1f, 0.5f), new Vector2(310f, 100f), new Vector2(-100f, 0f));
         var next = UiKit.Button(row, "Next", ">", UiKit.Sky, new Vector2(1f, 0.5f), new Vector2(90f, 100f), new Vector2(-10f, 0f), 60f);
@@ -118,7 +119,7 @@ public static class SettingsPanelBuilder
     public static SettingsSliderRow AddSlider(SettingsPanelUI panel, string name, string label, float min, float max, float step,
         Func<float> get, Action<float> set, Func<float, string>? format = null)
     {
-        var row = NewRow(panel, name, label);
+        var row = AddRow(panel, name, label);
         var track = UiKit.Image(row, "Track", Sprite.RoundedRectangle(22f), UiKit.Plate, new Vector2(1f, 0.5f), new Vector2(330f, 44f), new Vector2(-150f, 0f));
         track.raycastTarget = true;
         var fill = UiKit.Image(track.GameObject, "Fill", Sprite.RoundedRectangle(22f), UiKit.Gold, new Vector2(0f, 0.5f), new Vector2(0f, 44f), Vector2.Zero);
@@ -138,8 +139,12 @@ public static class SettingsPanelBuilder
         return slider;
     }
 
-    /// <summary>A plate with its caption under the panel's last row; the card grows by one row.</summary>
-    public static GameObject NewRow(SettingsPanelUI panel, string name, string label)
+    /// <summary>
+    /// A bare row: a plate with its caption under the panel's last row (the card grows by one row), for a row of a
+    /// kind of its own; the right part of the plate is free for its controls, and a component on it that is an
+    /// <see cref="ISettingsRow"/> is refreshed whenever the panel opens.
+    /// </summary>
+    public static GameObject AddRow(SettingsPanelUI panel, string name, string label)
     {
         var rows = panel.rowsParent ?? throw new InvalidOperationException("The settings panel has no rows parent");
         var index = rows.Transform.ChildCount;
