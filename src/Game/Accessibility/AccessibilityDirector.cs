@@ -102,10 +102,18 @@ public sealed class AccessibilityDirector : Component
         }
 
         ScaleInForce = MathF.Max(MathF.Min(scale, 1f), scale * fit);
+        var changed = false;
         for (var i = 0; i < all.Count; i++)
-            if (IsScaled(all[i]) && _designResolutions.TryGetValue(all[i], out var design))
-                all[i].referenceResolution = design / ScaleInForce;
-        Canvas.RefreshAll();
+        {
+            if (!IsScaled(all[i]) || !_designResolutions.TryGetValue(all[i], out var design)) continue;
+            var wanted = design / ScaleInForce;
+            if (all[i].referenceResolution == wanted) continue;
+            all[i].referenceResolution = wanted;
+            changed = true;
+        }
+
+        // Only a change is laid out at once; at 100 % the layout is never touched.
+        if (changed) Canvas.RefreshAll();
     }
 
     private static bool IsScaled(Canvas canvas) => canvas.IsScreenSpace && canvas.IsRootCanvas;
