@@ -21,11 +21,12 @@ internal static class MatchFrameBenchmark
     private const int MeasuredEach = 200;
     private const int ShotFrame = 90;
 
-    private sealed record Variant(string Name, bool Bare, bool Culling, int FlushInterval, bool GroundFirst = false, bool Food = true, bool Dinosaurs = true, bool LevelOfDetail = false);
+    private sealed record Variant(string Name, bool Bare, bool Culling, int FlushInterval, bool GroundFirst = false, bool Food = true, bool Dinosaurs = true, bool LevelOfDetail = false, bool Passes = true);
 
     private const string Shipped = "ours as shipped";
     private const string NoFood = "ours, food left out";
     private const string NoLight = "ours, no lighter small models";
+    private const string NoPasses = "ours, no full-screen passes";
     private const string NoDinosaurs = "ours, dinosaurs left out";
     private const string BareEvery = "bare loop, every mesh";
     private const string BareInView = "bare loop, meshes in view";
@@ -38,6 +39,7 @@ internal static class MatchFrameBenchmark
         new("ours, cull + flush", false, true, SceneRenderer.DefaultFlushInterval),
         new(Shipped, false, true, SceneRenderer.DefaultFlushInterval, true, LevelOfDetail: true),
         new(NoLight, false, true, SceneRenderer.DefaultFlushInterval, true),
+        new(NoPasses, false, true, SceneRenderer.DefaultFlushInterval, true, LevelOfDetail: true, Passes: false),
         new("ours, flush after ground only", false, true, 0, true),
         new(NoFood, false, true, SceneRenderer.DefaultFlushInterval, true, false),
         new(NoDinosaurs, false, true, SceneRenderer.DefaultFlushInterval, true, true, false),
@@ -145,6 +147,7 @@ internal static class MatchFrameBenchmark
                     renderer.FlushInterval = variant.FlushInterval;
                     renderer.GroundFirst = variant.GroundFirst;
                     renderer.LevelOfDetail = variant.LevelOfDetail;
+                    renderer.FullScreenPasses = variant.Passes;
                     Show(MatchStandInScene.FoodLayer, variant.Food);
                     Show(MatchStandInScene.DinosaurLayer, variant.Dinosaurs);
                     WindowHost.UpdateArea(engine, frame);
@@ -194,6 +197,7 @@ internal static class MatchFrameBenchmark
         var shipped = Median(Shipped);
         foreach (var v in variants)
             if (!v.Bare && v.Food && v.Dinosaurs && !ReferenceEquals(v, AllVariants[0])) Console.WriteLine($"{v.Name} / no cull, no flush: {Median(v.Name) / none:F2}x");
+        Console.WriteLine($"shipped / without full-screen passes (the height fog): {shipped / Median(NoPasses):F2}x, {shipped - Median(NoPasses):F2} ms");
         Console.WriteLine($"shipped / bare loop every mesh: {shipped / Median(BareEvery):F2}x; shipped / bare loop meshes in view: {shipped / Median(BareInView):F2}x");
         var inViewFrames = Math.Max(1, bare.InViewFrames);
         var top = string.Join(", ", bare.InViewByMesh.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / (double)inViewFrames:F1}"));
@@ -239,6 +243,7 @@ internal static class MatchFrameBenchmark
             renderer.FlushInterval = variant.FlushInterval;
             renderer.GroundFirst = variant.GroundFirst;
             renderer.LevelOfDetail = variant.LevelOfDetail;
+            renderer.FullScreenPasses = variant.Passes;
             if (!variant.Food || !variant.Dinosaurs) continue;
             var path = Path.Combine(folder, new string(variant.Name.Where(char.IsAsciiLetterOrDigit).ToArray()) + ".png");
             WindowHost.UpdateArea(engine, frame);

@@ -28,6 +28,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, Raylib_cs.Mesh Gpu)> _opaque = new();
     private readonly List<FullScreenPass> _passes = new();
+    private readonly List<FullScreenPass> _overlays = new();
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private readonly Dictionary<string, PassShader> _passShaders = new(StringComparer.Ordinal);
     private readonly DiscBatch _shadowDiscs = new();
     private readonly DiscBatch _particleDiscs = new();
@@ -58,6 +65,9 @@ internal sealed class SceneRenderer : IDisposable
     /// the frame while the rest is issued.
     /// </summary>
     public bool GroundFirst { get; set; } = true;
+
+    /// <summary>Whether the full-screen passes run (benchmarks compare a frame with and without them).</summary>
+    public bool FullScreenPasses { get; set; } = true;
 
     /// <summary>The least width and depth, in world units, of a renderer drawn as ground.</summary>
     public const float GroundSpan = 20f;
@@ -100,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         var direct = width == frame.AreaWidth && height == frame.AreaHeight && _passes.Count == 0;
         if (direct) DrawDirect(world, frame, width, height);
         else DrawOffScreen(world, frame, width, height);
+        DrawOverlays(frame);
         // The UI draws its models over the world with a depth buffer of their own.
         GlNative.ClearDepth();
         _meshes.EndFrame();
@@ -127,8 +138,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(AsRenderTexture(target));
         DrawCameras(world, width, height);
         Raylib.EndTextureMode();
-        var passOutput = RunPasses(width, height);
-        var source = passOutput ?? target;
+        // The last full-screen pass draws straight into the game area, which saves a copy of the whole image.
+        if (RunPasses(width, height, frame)) return;
+        var source = target;
         var src = new Rectangle(0, 0, source.Width, -source.Height);
         var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
         // Copied, not blended: blended surfaces left the image's alpha below 1 in places.
@@ -386,41 +398,91 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectPasses(RenderWorld world)
     {
         _passes.Clear();
+        _overlays.Clear();
+        if (!FullScreenPasses) return;
         var all = world.FullScreenPasses;
         for (var i = 0; i < all.Count; i++)
         {
             var pass = all[i];
             var camera = pass.TargetCamera;
-            if (camera is not null && camera.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(pass.fragmentShader)) _passes.Add(pass);
+            if (camera is null || !camera.IsActiveAndEnabled || string.IsNullOrWhiteSpace(pass.fragmentShader)) continue;
+            (pass.overlay ? _overlays : _passes).Add(pass);
         }
     }
 
-    /// <summary>Runs the collected full-screen passes in order; returns the image they made, or null when there are none.</summary>
-    private RenderTarget? RunPasses(int width, int height)
+    /// <summary>
+    /// Runs the collected full-screen passes in order, each into the other off-screen image, the last one into the
+    /// game area of the back buffer; false (nothing drawn to the game area) when no pass could run.
+    /// </summary>
+    private bool RunPasses(int width, int height, WindowFrame frame)
     {
-        if (_passes.Count == 0) return null;
-        if (!EnsureTarget(ref _swap, width, height)) return null;
+        var last = -1;
+        for (var i = 0; i < _passes.Count; i++)
+            if (ShaderFor(_passes[i].fragmentShader) is not null) last = i;
+        if (last < 0) return false;
+        if (last > 0 && !EnsureTarget(ref _swap, width, height)) return false;
         var source = _target!;
-        var destination = _swap!;
-        foreach (var pass in _passes)
+        var destination = _swap;
+        var flipped = new Rectangle(0, 0, width, -height);
+        for (var i = 0; i <= last; i++)
         {
+            var pass = _passes[i];
             var shader = ShaderFor(pass.fragmentShader);
             if (shader is null) continue;
-            Raylib.BeginTextureMode(AsRenderTexture(destination));
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            pass.beforeRender?.Invoke();
+            var toArea = i == last;
+            Rlgl.DrawRenderBatchActive();
+            if (!toArea)
+            {
+                Raylib.BeginTextureMode(AsRenderTexture(destination!));
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+
             Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(shader.Shader);
             shader.Apply(pass.material);
             if (shader.DepthLocation >= 0) Raylib.SetShaderValueTexture(shader.Shader, shader.DepthLocation, _target!.Depth);
-            Raylib.DrawTexturePro(source.Color, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            var dest = toArea
+                ? new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight)
+                : new Rectangle(0, 0, width, height);
+            Raylib.DrawTexturePro(source.Color, flipped, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
+            if (!toArea) Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             DrawCalls++;
-            (source, destination) = (destination, source);
+            if (!toArea) (source, destination) = (destination!, source);
         }
 
-        return source;
+        return true;
+    }
+
+    /// <summary>Lays the overlay passes over the game area in order, blended by their alpha.</summary>
+    private void DrawOverlays(WindowFrame frame)
+    {
+        if (_overlays.Count == 0) return;
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A negative source height puts texture coordinate (0, 0) at the bottom left of the area.
+        var source = new Rectangle(0, 0, 1, -1);
+        var dest = new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            var pass = _overlays[i];
+            var shader = ShaderFor(pass.fragmentShader);
+            if (shader is null) continue;
+            pass.beforeRender?.Invoke();
+            Rlgl.DrawRenderBatchActive();
+            // Colour blended by the overlay's alpha; the image's own alpha stays 1, as the copy leaves it.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.Apply(pass.material);
+            Raylib.DrawTexturePro(white, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+        }
     }
 
     private PassShader? ShaderFor(string source)

@@ -76,6 +76,9 @@ public sealed class CameraManagerTests : FrameworkFixture
             (new(w + 0.01f, h / 2f, 10f), false),
             (new(w / 2f, -0.01f, 10f), false),
             (new(w / 2f, h + 0.01f, 10f), false),
+            // Behind the camera: it projects inside the screen's rectangle mirrored, but it is not seen.
+            (new(w / 2f, h / 2f, -10f), false),
+            (new(1f, 1f, -0.5f), false),
         };
         foreach (var (screen, inside) in cases)
             Assert.True(inside == CameraManager.IsPositionInCameraField(camera.ScreenToWorldPoint(screen)), screen.ToString());

@@ -6,10 +6,11 @@ using Platform;
 namespace Content.Items;
 
 /// <summary>
-/// Gives a match dinosaur what power-ups need: the power-up controller, the slow a ranged hit gives, the shield
-/// (a trigger volume with its bubble), the range volume of the ranged attack, the food-rain spawner (off until the
-/// rain switches it on), the rings that show running effects, and the floating numbers of the experience it gives
-/// when eaten. Bait creatures only get the numbers.
+/// Gives a match dinosaur what power-ups need. The player's dinosaur takes power-ups: the power-up controller, the
+/// shield (a trigger volume with its bubble), the range volume of the ranged attack, the food-rain spawner (off
+/// until the rain switches it on) and the rings that show running effects. Rivals take none (a rival walking over
+/// a pickup leaves it lying for the player); they can be shot, slowed and shoved. Every creature pops the floating
+/// number of the experience it gives when eaten.
 /// </summary>
 public static class PowerUpKit
 {
@@ -20,6 +21,15 @@ public static class PowerUpKit
     private static Material? _bubbleMaterial;
     private static Material? _ringMaterial;
 
+    /// <summary>A rival: it can be slowed by a shot (and glows while slowed) and shows its experience when eaten.</summary>
+    public static void EquipRival(GameObject root)
+    {
+        root.AddComponent<DinoSlower>();
+        AddNumbers(root);
+        root.CreateChild("Auras").AddComponent<PowerUpAura>();
+    }
+
+    /// <summary>The player's dinosaur (or a showcase creature): everything power-ups need.</summary>
     public static void Equip(GameObject root)
     {
         root.AddComponent<DinoPowerUpController>();

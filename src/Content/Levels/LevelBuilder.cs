@@ -78,8 +78,9 @@ public static class LevelBuilder
 
         var surface = root.AddComponent<NavSurface>();
         surface.size = new Vector2(data.floor.width, data.floor.depth);
-        root.AddComponent<LevelNavigation>();
+        root.AddComponent<NavmeshBaker>();
         root.AddComponent<WorldSky>().sky = look.Sky;
+        root.AddComponent<ArenaFog>().color = ArenaFog.ColorFor(data.worldType);
     }
 
     // ---- Floor and walls -----------------------------------------------------------------------------------

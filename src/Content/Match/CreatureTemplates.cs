@@ -47,7 +47,7 @@ public static class CreatureTemplates
         sphere.radius = FoodSensorRadius;
         sensor.AddComponent<AIFoodSearchTrigger>();
         DinoLabel.Build(root, player: false);
-        Items.PowerUpKit.Equip(root);
+        Items.PowerUpKit.EquipRival(root);
     }
 
     private static void BuildBait(GameObject root)

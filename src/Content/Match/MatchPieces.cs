@@ -21,6 +21,9 @@ public static class MatchPieces
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
         var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
+        HubFeedback.Build(playerObject);
+        // The match time, for the developers' stats overlay.
+        new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();

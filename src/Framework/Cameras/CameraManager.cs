@@ -89,7 +89,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     }
 
     /// <summary>
-    /// True when the position projects strictly inside the screen of the scene's main camera (depth not tested);
+    /// True when the position lies in front of the scene's main camera and projects strictly inside its screen;
     /// false when the scene has no main camera.
     /// </summary>
     public static bool IsPositionInCameraField(Vector3 position)
@@ -97,6 +97,6 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         var camera = Camera.Main;
         if (camera is null) return false;
         var screen = camera.WorldToScreenPoint(position);
-        return screen.X > 0f && screen.X < camera.PixelWidth && screen.Y > 0f && screen.Y < camera.PixelHeight;
+        return screen.Z > 0f && screen.X > 0f && screen.X < camera.PixelWidth && screen.Y > 0f && screen.Y < camera.PixelHeight;
     }
 }

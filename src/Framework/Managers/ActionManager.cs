@@ -122,6 +122,22 @@ public sealed class ActionManager : Singleton<ActionManager>
         Append(provider, field, new Callback<T>(authoredEvent.Invoke), actionName);
     }
 
+    /// <summary>
+    /// Takes a listener added by name (or the forwarder of an authored event) off every action of that name, so a
+    /// component destroyed before the hub leaves nothing behind; a listener that is not there is ignored.
+    /// </summary>
+    public void RemoveListenerFromAction(string actionName, Delegate listener)
+    {
+        foreach (var provider in GetActionComponents())
+        {
+            foreach (var field in PublicFields(provider.GetType()))
+            {
+                if (field.Name != actionName || field.FieldType != listener.GetType()) continue;
+                field.SetValue(provider, Delegate.Remove((Delegate?)field.GetValue(provider), listener));
+            }
+        }
+    }
+
     /// <summary>The first public field of the name, whatever its type, walking providers in look-up order.</summary>
     private bool TryFindField(string actionName, out Component provider, out FieldInfo field)
     {

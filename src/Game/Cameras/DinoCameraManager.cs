@@ -92,12 +92,12 @@ public sealed partial class DinoCameraManager : Singleton<DinoCameraManager>, IC
             if (entry?.camera is { } camera && camera.IsAlive() && entry.cameraStatus == status) camera.lookAt = target;
     }
 
-    /// <summary>True when the position projects strictly inside the screen (depth not tested); false without a camera.</summary>
+    /// <summary>True when the position lies in front of the camera and projects strictly inside the screen; false without a camera.</summary>
     public bool IsPositionInCameraField(Vector3 position)
     {
         if (!MainCamera.IsAlive()) return false;
         var screen = MainCamera!.WorldToScreenPoint(position);
-        return screen.X > 0f && screen.X < MainCamera.PixelWidth && screen.Y > 0f && screen.Y < MainCamera.PixelHeight;
+        return screen.Z > 0f && screen.X > 0f && screen.X < MainCamera.PixelWidth && screen.Y > 0f && screen.Y < MainCamera.PixelHeight;
     }
 
     bool ICameraView.IsInCamera(Vector3 position) => IsPositionInCameraField(position);

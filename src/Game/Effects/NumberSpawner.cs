@@ -8,13 +8,20 @@ namespace Dino;
 /// <summary>
 /// Pops a floating number near itself (the experience a bite or a food piece gave): a pooled text object placed with
 /// a little horizontal jitter that rises, fades and goes back to its pool (<see cref="NumberTweener"/>). Nothing is
-/// shown while the spawner's own object is inactive. Number texts are formatted once per value and reused.
+/// shown while the spawner's own object is inactive, nor where the match camera does not look (a number nobody
+/// sees costs its rise and its text all the same). Number texts are formatted once per value and reused.
 /// </summary>
 public sealed class NumberSpawner : Component, IFloatingNumberSpawner
 {
     /// <summary>Formatted texts by value, shared by every spawner (strings are immutable); kept to a bounded size.</summary>
     private static readonly Dictionary<(float, string), string> Texts = new();
     private const int MaxCachedTexts = 512;
+
+    private static readonly SceneLookup<ICameraView> CameraView = new();
+
+    // The jitter draws from a source of its own, so whether a number shows (in view or not) never shifts the
+    // draws of the match itself.
+    private static readonly EngineLocal<RandomSource> Jitter = new(() => new RandomSource(7919));
 
     public Template? numberPrefab;
     public float animationDistance = 1f;
@@ -38,6 +45,7 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
     public void SpawnNumberText(float number)
     {
         if (!GameObject.ActiveInHierarchy || numberPrefab is null) return;
+        if (CameraView.Find() is { } view && !view.IsInCamera(Transform.Position)) return;
         var pool = Engine.Current.Pool;
         var spawned = pool.Take(numberPrefab, Transform.Position, Quaternion.Identity, parent.IsAlive() ? parent : null);
         var text = Format(number, format);
@@ -45,7 +53,7 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
         if (controller is not null) controller.SetText(text);
         else if (spawned.GetComponentInChildren<Text>() is { } widget) widget.text = text;
 
-        var random = Engine.Current.Random;
+        var random = Jitter.Current;
         var jitter = new Vector3(random.Range(-randomnessRadius, randomnessRadius), 0f, random.Range(-randomnessRadius, randomnessRadius));
         spawned.Transform.Position += jitter;
         spawned.Transform.LocalPosition += localOffset;

@@ -32,6 +32,9 @@ public static class UiGeometry
         if (canvas is null) return false;
         var ray = canvas.ScreenPointToRay(screen);
         var t = rect.Transform;
+        // A rect scaled flat has no area: the inverse point would divide by zero and land inside it from anywhere.
+        var scale = t.LossyScale;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return false;
         if (!IntersectPlane(ray, t.Position, t.Forward, out var world)) return false;
         var p = t.InverseTransformPoint(world);
         local = new Vector2(p.X, p.Y);
@@ -61,6 +64,9 @@ public static class UiGeometry
     /// <summary><see cref="RayHitsRect(RectTransform, in Ray)"/> for a rect of a known pivot and size on a transform.</summary>
     internal static bool RayHitsRect(Transform t, Vector2 pivot, Vector2 size, in Ray ray)
     {
+        // A rect scaled flat has no area: the inverse point would divide by zero and land inside it from anywhere.
+        var scale = t.LossyScale;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return false;
         if (!IntersectPlane(ray, t.Position, t.Forward, out var world)) return false;
         var p = t.InverseTransformPoint(world);
         return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y).Contains(new Vector2(p.X, p.Y));

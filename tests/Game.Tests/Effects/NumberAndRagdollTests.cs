@@ -41,7 +41,7 @@ public sealed class NumberAndRagdollTests : GameFixture
     }
 
     [Fact]
-    public void Two_numbers_of_one_frame_land_apart_configured_from_the_spawner_and_an_inactive_spawner_shows_none()
+    public void Two_numbers_of_one_frame_land_apart_configured_from_the_spawner_and_none_shows_from_an_inactive_spawner_or_out_of_view()
     {
         var template = NumberTemplate();
         var spawner = new GameObject("Spawner").AddComponent<NumberSpawner>();
@@ -57,6 +57,17 @@ public sealed class NumberAndRagdollTests : GameFixture
         spawner.GameObject.SetActive(false);
         spawner.SpawnNumberText(4f);
         Assert.Equal(2, EngineObject.FindObjectsOfType<NumberTweener>().Count);
+
+        // Nor where the match camera does not look.
+        spawner.GameObject.SetActive(true);
+        new GameObject("View").AddComponent<BlindView>();
+        spawner.SpawnNumberText(5f);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<NumberTweener>().Count);
+    }
+
+    private sealed class BlindView : Component, ICameraView
+    {
+        public bool IsInCamera(Vector3 position) => false;
     }
 
     [Fact]

@@ -61,7 +61,12 @@ public sealed class HudTests : GameFixture
         var centre = camera.ScreenToWorldPoint(new Vector3(width / 2f, height / 2f, 10f));
         Assert.True(manager.IsPositionInCameraField(centre), $"{centre} {camera.WorldToScreenPoint(centre)} {manager.MainCamera is null} {width}x{height}");
         Assert.True(manager.IsPositionInCameraField(camera.ScreenToWorldPoint(new Vector3(1f, 1f, 10f))));
-        foreach (var screen in new[] { new Vector3(-0.01f, height / 2f, 10f), new Vector3(width + 0.01f, height / 2f, 10f), new Vector3(width / 2f, -0.01f, 10f) })
+        // The last two lie behind the camera: they project inside the screen's rectangle but are not seen.
+        foreach (var screen in new[]
+                 {
+                     new Vector3(-0.01f, height / 2f, 10f), new Vector3(width + 0.01f, height / 2f, 10f), new Vector3(width / 2f, -0.01f, 10f),
+                     new Vector3(width / 2f, height / 2f, -10f), new Vector3(1f, 1f, -0.5f),
+                 })
         {
             var world = camera.ScreenToWorldPoint(screen);
             Assert.False(manager.IsPositionInCameraField(world), screen.ToString());

@@ -69,6 +69,9 @@ public sealed class RemoteConfigServiceTests : EngineFixture
         var service = RemoteConfigService.For(Engine);
         service.Source = RemoteConfigService.CreateSource(_address);
         service.EnvironmentId = "test-env";
+        // Far above any answer here, so a loaded machine never turns a tested answer into a timeout; the timeout
+        // test sets its own.
+        service.Timeout = TimeSpan.FromSeconds(30);
         return service;
     }
 

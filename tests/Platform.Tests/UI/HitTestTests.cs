@@ -54,6 +54,23 @@ public sealed class HitTestTests : EngineFixture
         Assert.Same(grouped, Events.Raycast(Centre));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void A_graphic_scaled_flat_to_nothing_is_hit_nowhere(float scaleX, float scaleY)
+    {
+        // A button growing in from nothing has no area yet; it must not take fingers anywhere on the screen.
+        var canvas = MakeCanvas(withCamera: true);
+        var back = MakeImage(canvas.Transform, "Back", new Vector2(800f, 800f));
+        var flat = MakeImage(canvas.Transform, "Flat", new Vector2(100f, 100f));
+        flat.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        canvas.Refresh();
+
+        Assert.Same(back, Events.Raycast(Centre));
+        Assert.Same(back, Events.Raycast(Centre + new Vector2(150f, 0f)));
+    }
+
     [Fact]
     public void Canvases_stack_overlay_over_camera_canvas_higher_sorting_order_on_top()
     {
