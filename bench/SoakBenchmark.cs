@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// The soak: SOAK_MATCHES (default 100) autoplay matches through the whole loop on one headless engine and one data
-/// folder, from seed SOAK_SEED (default 1). It reports the error lines logged (the aim is none), whether the scene
+/// folder, from seed SOAK_SEED (default 1). It reports the exceptions and other error lines logged (the aim is none), whether the scene
 /// objects and their components outside the level came back to their count after the first match every time (the
 /// level's own objects differ from load to load, and pools keep their idle objects, so both are reported apart), and
 /// the managed heap after a full collection across the run, with its trend per match; then it opens the data folder again in a new engine, as a
@@ -36,23 +36,30 @@ public sealed class SoakBenchmark : IBenchmark
 
         var samples = soak.Samples;
         Console.WriteLine($"{samples.Count} of {matches} matches in {(DateTime.UtcNow - started).TotalSeconds:F0} s wall, seed {seed}{(soak.Completed ? "" : " (cut short by the time limit)")}");
-        Console.WriteLine($"errors logged: {soak.Errors}; warnings logged: {soak.Warnings}");
+        Console.WriteLine($"exceptions logged: {soak.Exceptions}; other error lines: {soak.Errors - soak.Exceptions}; warnings: {soak.Warnings}");
         foreach (var error in soak.FirstErrors) Console.WriteLine("  error: " + error);
         if (samples.Count == 0) return;
 
-        // A won match loads the next level behind the menu, and a few objects outside the level's content come with
-        // it; so each sample is held to the first one taken in the same state, a level waiting or none.
-        var off = new List<SoakSample>();
-        foreach (var state in samples.GroupBy(x => x.Census.LevelObjects > 0))
-        {
-            var first = state.First().Census;
-            off.AddRange(state.Where(x => x.Census.Objects != first.Objects || x.Census.Components != first.Components));
-            Console.WriteLine($"active outside the level, {(state.Key ? "a level waiting behind the menu" : "no level behind the menu")}: " +
-                              $"{first.Objects} objects, {first.Components} components at match {state.First().Match}; {state.Count()} samples");
-        }
-
-        Console.WriteLine($"{samples.Count - off.Count} of {samples.Count} samples back to their baseline" +
-                          (off.Count == 0 ? "" : $"; first off: match {off.Min(x => x.Match)} ({off.MinBy(x => x.Match).Census})"));
+        // What stands outside the level and the board after a match follows the game's state: the menu's scenery and
+        // world display follow the next level's world, a won match leaves the next level waiting behind the menu
+        // (with helpers of its own), the board holds what was bought. So each sample is held to the first one taken
+        // in the same state: the same place in the level order, a level waiting or not, the same board.
+        var states = samples.GroupBy(x => (x.Slot, x.Census.LevelObjects > 0, x.Census.BoardObjects)).ToList();
+        var repeats = states.Where(g => g.Count() > 1).ToList();
+        var compared = repeats.Sum(g => g.Count() - 1);
+        var same = repeats.Sum(g => g.Skip(1).Count(x => x.Census.Objects == g.First().Census.Objects && x.Census.Components == g.First().Census.Components));
+        var worst = repeats.SelectMany(g => g.Skip(1).Select(x => x.Census.Objects - g.First().Census.Objects)).DefaultIfEmpty(0).ToList();
+        Console.WriteLine($"active outside the level and the board: {samples.Min(x => x.Census.Objects)}-{samples.Max(x => x.Census.Objects)} objects; " +
+                          $"{states.Count} states, {compared} samples in a state seen before, {same} of them exactly as the first sample of their state " +
+                          $"(the others {worst.Min():+0;-0;0} to {worst.Max():+0;-0;0} objects)");
+        // A leak grows with the matches played; the state's noise does not.
+        var firstHalf = samples.Take(samples.Count / 2).ToList();
+        var secondHalf = samples.Skip(samples.Count / 2).ToList();
+        if (firstHalf.Count > 0)
+            Console.WriteLine($"  first half of the run {firstHalf.Min(x => x.Census.Objects)}-{firstHalf.Max(x => x.Census.Objects)}, second half " +
+                              $"{secondHalf.Min(x => x.Census.Objects)}-{secondHalf.Max(x => x.Census.Objects)} objects; trend over the second half " +
+                              $"{Slope(secondHalf.Select(x => (double)x.Census.Objects).ToList()):+0.00;-0.00;0.00} objects a match");
+        Console.WriteLine($"board cells' objects (the dinosaurs on it): {samples.Min(x => x.Census.BoardObjects)}-{samples.Max(x => x.Census.BoardObjects)}");
         Console.WriteLine($"inactive outside the level (hidden screens, idle pooled objects): {samples[0].Census.Inactive} after match 1, {samples.Max(x => x.Census.Inactive)} at most, {samples[^1].Census.Inactive} at the end");
         Console.WriteLine($"running tweens at the samples: {samples.Min(x => x.Census.Tweens)}-{samples.Max(x => x.Census.Tweens)}");
         var heap = samples.Select(x => (double)x.ManagedBytes).ToList();

@@ -3,21 +3,25 @@ using Platform;
 namespace App;
 
 /// <summary>
-/// Around a monkey run: counts the error lines logged while the game runs (the aim is none), then opens the data
-/// folder in a fresh engine, as the next start of the game would, and checks that the store reads back without a
-/// complaint. Prints one summary line; the exit code is a failure when either check fails.
+/// Around a monkey run: counts the exceptions logged while the game runs (the aim is none) and the other error lines
+/// (the game's own failure texts, such as a purchase it cannot afford, which random fingers may well bring about),
+/// then opens the data folder in a fresh engine, as the next start of the game would, and checks that the store reads
+/// back without a complaint. Prints a summary line and the first error lines; the exit code is a failure when an
+/// exception was logged or the store does not read back.
 /// </summary>
 public static class MonkeyCheck
 {
     public static int Run(AppOptions options, TextWriter output, Func<int> play)
     {
         var errors = 0;
+        var exceptions = 0;
         var first = new List<string>();
         void Count(LogEntry entry)
         {
             if (entry.Level != LogLevel.Error) return;
             errors++;
-            if (first.Count < 5) first.Add(entry.Message);
+            if (Autoplay.SoakRun.IsException(entry)) exceptions++;
+            if (first.Count < 5) first.Add(entry.Message.Split('\n')[0]);
         }
 
         int code;
@@ -32,10 +36,10 @@ public static class MonkeyCheck
         }
 
         var reload = StoreReloads(DataFolder.Resolve(options.DataDirectory));
-        output.WriteLine($"monkey: {options.MonkeyMinutes} game minutes: {errors} errors logged; the store {reload ?? "reloads"}");
+        output.WriteLine($"monkey: {options.MonkeyMinutes} game minutes: {exceptions} exceptions and {errors - exceptions} other error lines logged; the store {reload ?? "reloads"}");
         foreach (var line in first) output.WriteLine("  error: " + line);
         if (code != AppHost.ExitOk) return code;
-        return errors == 0 && reload is null ? AppHost.ExitOk : AppHost.ExitFailure;
+        return exceptions == 0 && reload is null ? AppHost.ExitOk : AppHost.ExitFailure;
     }
 
     /// <summary>Null when the store in the folder reads back cleanly; otherwise what went wrong.</summary>

@@ -22,7 +22,7 @@ public static class OptionParser
           --matches N          end after N finished matches (N >= 1)
           --report FILE        append one JSON line per finished match to FILE
           --monkey MINUTES     random fingers, drags and keys on every screen for MINUTES game minutes (with --seed, a
-                               replayable run); exits 1 when an error was logged or the store does not reload
+                               replayable run); exits 1 when an exception was logged or the store does not reload
           --help               show this text
         """;
 

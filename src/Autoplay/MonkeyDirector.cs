@@ -6,8 +6,8 @@ using Platform;
 namespace Autoplay;
 
 /// <summary>
-/// The monkey: random fingers, drags and keys on whatever screen is showing (menu, settings, lobby, match, pause,
-/// end card), through the same input queue as the window's mouse and keyboard, until its minutes have passed. Its
+/// The monkey: random fingers, drags and keys on whatever screen is showing (menu and merge board, settings, lobby,
+/// match, pause, end card), through the same input queue as the window's mouse and keyboard, until its minutes have passed. Its
 /// choices come from its own seeded random source and the frames alone, so the same seed on the same fixed clock
 /// replays the same run. It notes every screen it saw and how long it stayed there, and logs each change of screen.
 /// </summary>
@@ -28,6 +28,15 @@ public sealed class MonkeyDirector : Component
     private int _idleFrames;
     private string _screen = "";
     private int _nextFinger = FirstFinger;
+    private bool _screensFound;
+    private DinoStartUI? _menu;
+    private PausePanelUI? _pause;
+    private LobbyPanelUI? _lobby;
+    private SettingsPanelUI? _settingsPanel;
+    private DinoEvolutionPanel? _evolution;
+    private DinoTutorialUI? _tutorial;
+    private List<EndPanelUIController> _endCards = new();
+    private List<MergeSystem.MergeCell> _cells = new();
 
     public void Configure(MonkeySettings settings)
     {
@@ -167,17 +176,38 @@ public sealed class MonkeyDirector : Component
 
     private Vector2 RandomPoint(Vector2 size) => new((float)_random.NextDouble() * size.X, (float)_random.NextDouble() * size.Y);
 
-    /// <summary>The screen a player would say they are on.</summary>
-    private static string CurrentScreen()
+    /// <summary>
+    /// The screen a player would say they are on: the menu, "board" while a finger holds a dinosaur on the merge
+    /// board, the evolution card or the tutorial over it, the settings, the lobby, the match, the pause, the end card.
+    /// </summary>
+    private string CurrentScreen()
     {
-        var core = CoreManager.Instance;
-        if (EngineObject.FindObjectOfType<PausePanelUI>() is { IsPaused: true }) return "pause";
-        if (core is { IsGameStarted: true }) return "match";
-        foreach (var card in EngineObject.FindObjectsOfType<EndPanelUIController>())
-            if (card.IsActive) return "end";
-        if (EngineObject.FindObjectOfType<LobbyPanelUI>() is { IsRunning: true }) return "lobby";
-        if (EngineObject.FindObjectOfType<SettingsPanelUI>() is { IsActive: true }) return "settings";
-        if (EngineObject.FindObjectOfType<DinoStartUI>() is { IsActive: true }) return "menu";
-        return "other";
+        if (!_screensFound || !_menu.IsAlive()) FindScreens();
+        if (_pause is { IsPaused: true }) return "pause";
+        if (CoreManager.Instance is { IsGameStarted: true }) return "match";
+        foreach (var card in _endCards)
+            if (card.IsAlive() && card.IsActive) return "end";
+        if (_lobby is { IsRunning: true }) return "lobby";
+        if (_settingsPanel is { IsActive: true }) return "settings";
+        if (_evolution is { IsActive: true }) return "evolution";
+        if (_tutorial is { IsRunning: true }) return "tutorial";
+        if (_menu is not { IsActive: true }) return "other";
+        foreach (var cell in _cells)
+            if (cell.IsAlive() && cell.selectableContent is { IsSelected: true }) return "board";
+        return "menu";
+    }
+
+    // The screens are found once the main scene stands (and again if it is rebuilt), not every frame.
+    private void FindScreens()
+    {
+        _menu = EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true);
+        _screensFound = _menu is not null;
+        _pause = EngineObject.FindObjectOfType<PausePanelUI>(includeInactive: true);
+        _lobby = EngineObject.FindObjectOfType<LobbyPanelUI>(includeInactive: true);
+        _settingsPanel = EngineObject.FindObjectOfType<SettingsPanelUI>(includeInactive: true);
+        _evolution = EngineObject.FindObjectOfType<DinoEvolutionPanel>(includeInactive: true);
+        _tutorial = EngineObject.FindObjectOfType<DinoTutorialUI>(includeInactive: true);
+        _endCards = EngineObject.FindObjectsOfType<EndPanelUIController>(includeInactive: true);
+        _cells = EngineObject.FindObjectsOfType<MergeSystem.MergeCell>(includeInactive: true);
     }
 }

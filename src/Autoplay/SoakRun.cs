@@ -7,8 +7,8 @@ namespace Autoplay;
 /// <summary>
 /// Plays autoplay matches one after another through the whole loop (boot, menu, lobby, match, end card, menu) on one
 /// engine and its one data folder, and after each match is left and the menu has stood for
-/// <see cref="settleSeconds"/>, takes a <see cref="SoakSample"/>. It counts the error and warning lines logged on
-/// its flow meanwhile, keeping the first few errors' texts. The engine is the caller's, with its clock and its scenes
+/// <see cref="settleSeconds"/>, takes a <see cref="SoakSample"/>. It counts the error lines (those carrying an
+/// exception apart) and warning lines logged on its flow meanwhile, keeping the first few errors' texts. The engine is the caller's, with its clock and its scenes
 /// registered; the run loads the first of them (the boot scene).
 /// </summary>
 public sealed class SoakRun
@@ -35,6 +35,9 @@ public sealed class SoakRun
 
     public int Errors { get; private set; }
 
+    /// <summary>The error lines that carry an exception (a throw caught by the engine or a listener).</summary>
+    public int Exceptions { get; private set; }
+
     public int Warnings { get; private set; }
 
     /// <summary>The texts of the first <see cref="KeptErrors"/> error lines.</summary>
@@ -53,6 +56,7 @@ public sealed class SoakRun
             if (entry.Level == LogLevel.Error)
             {
                 Errors++;
+                if (IsException(entry)) Exceptions++;
                 if (_firstErrors.Count < KeptErrors) _firstErrors.Add(entry.Message);
             }
             else if (entry.Level == LogLevel.Warning) Warnings++;
@@ -77,7 +81,7 @@ public sealed class SoakRun
 
                 if (sampleAt is not { } due || _engine.Time.TimeAsDouble < due) continue;
                 sampleAt = null;
-                var sample = new SoakSample(teardowns, CoreManager.StoredLevel + 1, EngineCensus.Take(_engine), ManagedBytesAfterCollection());
+                var sample = new SoakSample(teardowns, CoreManager.StoredLevel + 1, LevelSlot(), EngineCensus.Take(_engine), ManagedBytesAfterCollection());
                 _samples.Add(sample);
                 onSample?.Invoke(sample);
             }
@@ -89,6 +93,21 @@ public sealed class SoakRun
         {
             Log.MessageLogged -= Count;
         }
+    }
+
+    /// <summary>
+    /// True for a line that reports a caught exception: the engine logs every throw it catches with the exception's
+    /// text and stack, while the game's own failure lines (fixed texts, such as a purchase refused) carry none.
+    /// </summary>
+    public static bool IsException(LogEntry entry) =>
+        entry.Level == LogLevel.Error && entry.Message.Contains("\n   at ", StringComparison.Ordinal);
+
+    /// <summary>The place in the level order of the level the stored level number plays.</summary>
+    private static int LevelSlot()
+    {
+        var stored = CoreManager.StoredLevel;
+        var count = LevelManager.Instance?.Levels.Length ?? 0;
+        return count == 0 || stored < count ? stored : LevelManager.Instance!.LastRandomLevelIndex;
     }
 
     public static long ManagedBytesAfterCollection()

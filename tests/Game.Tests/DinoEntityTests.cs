@@ -69,6 +69,22 @@ public sealed class DinoEntityTests : GameFixture
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dead_creature_is_removed_after_its_delay_or_at_once_when_it_is_switched_off(bool active)
+    {
+        CreateManagers();
+        var dino = SpawnDino(1, configure: d => d.destroyDelay = 0.5f);
+        dino.GameObject.SetActive(active);
+        dino.Die();
+        Engine.Step();
+        Assert.Equal(!active, !dino.GameObject.IsAlive());
+        for (var i = 0; i < 40; i++) Engine.Step();
+        Assert.False(dino.GameObject.IsAlive());
+        Assert.Equal(0, Count("couldn't be started"));
+    }
+
+    [Theory]
     // rank, xp, player for each side, then the expected comparison of the first with the second.
     [InlineData(3, 0f, false, 2, 99f, false, 1)]
     [InlineData(2, 99f, false, 3, 0f, true, -1)]

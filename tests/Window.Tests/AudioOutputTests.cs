@@ -2,6 +2,7 @@ using Platform;
 
 namespace Window.Tests;
 
+[Collection(InProcessWindow.Name)]
 public sealed class AudioOutputTests
 {
     [Fact]

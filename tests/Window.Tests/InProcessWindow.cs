@@ -1,6 +1,9 @@
 namespace Window.Tests;
 
-/// <summary>Tests that open the window in the test process: the window library has one window, so they run one at a time.</summary>
+/// <summary>
+/// Tests that open raylib's window (or its audio) in the test process: the library holds one window per process, so
+/// they run one after another, never beside each other.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class InProcessWindow
 {

@@ -404,14 +404,23 @@ public sealed class DinoController : Attackable
     {
         if (!this.IsAlive()) return;
         if (activeDinoModel.IsAlive()) activeDinoModel.Die();
-        if (destroyAfterDead) StartRoutine(RemoveAfterDelay());
+        if (!destroyAfterDead) return;
+        // A creature switched off (out of view, put aside) that dies cannot run the delayed removal; it is removed
+        // at once, so no dead creature stays behind for the rest of the level.
+        if (GameObject.ActiveInHierarchy) StartRoutine(RemoveAfterDelay());
+        else RemoveNow();
+    }
+
+    private void RemoveNow()
+    {
+        if (activeDinoModel.IsAlive()) activeDinoModel.Destroy();
+        EngineObject.Destroy(GameObject);
     }
 
     private IEnumerator RemoveAfterDelay()
     {
         yield return new WaitForSeconds(destroyDelay);
-        if (activeDinoModel.IsAlive()) activeDinoModel.Destroy();
-        EngineObject.Destroy(GameObject);
+        RemoveNow();
     }
 
     public void Revive(int rankToSet)
