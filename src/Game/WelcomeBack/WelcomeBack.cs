@@ -21,8 +21,13 @@ public sealed class WelcomeBack : Component
     /// <summary>The board; found in the scene when not set (a component that implements it, else the merge panel).</summary>
     public IIdleIncomeBoard? board;
 
-    /// <summary>The wall clock; tests set their own.</summary>
-    public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
+    /// <summary>
+    /// The wall clock; tests set their own. A headless run has none unless one is set: it steps a clock of its own,
+    /// and the wall's time in its store would make two runs of one seed differ.
+    /// </summary>
+    public Func<DateTimeOffset>? clock;
+
+    private static readonly Func<DateTimeOffset> WallClock = () => DateTimeOffset.UtcNow;
 
     private readonly Action _onCollect;
     private readonly Action _onQuitting;
@@ -46,6 +51,8 @@ public sealed class WelcomeBack : Component
     private IEnumerator StartUp()
     {
         _engine = Engine.Current;
+        if (clock is null && !_engine.Options.Headless) clock = WallClock;
+        if (clock is null) yield break;
         _engine.Quitting += _onQuitting;
         // One frame for the board to put its dinosaurs back from the store.
         yield return null;
@@ -61,6 +68,7 @@ public sealed class WelcomeBack : Component
     /// <summary>Works out the pay for the time since the app was last seen and shows the card when there is some.</summary>
     public void Offer()
     {
+        if (clock is null) return;
         var now = clock();
         var lastSeen = WelcomeBackSettings.LastSeen;
         var amount = 0;
@@ -100,7 +108,7 @@ public sealed class WelcomeBack : Component
 
     protected override void Update()
     {
-        if (IsOffering) return;
+        if (IsOffering || clock is null) return;
         _sinceRefresh += Time.UnscaledDeltaTime;
         if (_sinceRefresh < RefreshSeconds) return;
         Touch();
@@ -110,7 +118,7 @@ public sealed class WelcomeBack : Component
     private void Touch()
     {
         _sinceRefresh = 0f;
-        if (IsOffering) return;
+        if (IsOffering || clock is null) return;
         WelcomeBackSettings.LastSeen = clock();
     }
 

@@ -82,6 +82,17 @@ public sealed class WelcomeBackTests : GameFixture
         Assert.Equal(Now.AddMinutes(2), WelcomeBackSettings.LastSeen);
     }
 
+    [Fact]
+    public void A_headless_run_without_a_clock_of_its_own_offers_nothing_and_stores_no_time()
+    {
+        WelcomeBackSettings.LastSeen = Now.AddHours(-1);
+        var welcome = Build();
+        welcome.clock = null;
+        Engine.RunFrames(600);
+        Assert.Equal(0, welcome.PendingAmount);
+        Assert.Equal(Now.AddHours(-1), WelcomeBackSettings.LastSeen);
+    }
+
     [Theory]
     [InlineData(61, "1 min")]
     [InlineData(3599, "59 min")]
