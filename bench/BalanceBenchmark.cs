@@ -15,7 +15,8 @@ namespace Bench;
 /// rank its rivals are written for) unless BALANCE_RANKS names start ranks (e.g. "1,3,6,9,12": a row a level and rank); the run ends by replaying a few matches and
 /// checking that their reports are the same, since a balance figure from a run that is not repeatable is worth
 /// nothing. BALANCE_MATCHES (matches a level, default 10), BALANCE_LEVELS (default every level, e.g. "1,2,3"),
-/// BALANCE_RANKS, BALANCE_OUT (folder of the CSV and PNG files, default docs/balance), BALANCE_THREADS (default:
+/// BALANCE_DIFFICULTIES (default "normal,easy": Easy matches give the easy and auto win-rate columns), BALANCE_RANKS,
+/// BALANCE_OUT (folder of the CSV and PNG files, default docs/balance), BALANCE_THREADS (default:
 /// cores − 1), BALANCE_REPORT (a file for every match's JSON line), BALANCE_LOG=1 (the game's log) and
 /// BALANCE_TRACE=1 (every ten game seconds: the food left and its worth, the player's rank and experience, its
 /// kills, and every living rival's rank and experience) change the run.
@@ -27,7 +28,7 @@ public sealed class BalanceBenchmark : IBenchmark
 
     public string Name => "balance";
 
-    private readonly record struct Job(int StartRank, int Level, int Seed);
+    private readonly record struct Job(int StartRank, int Level, int Seed, DifficultyLevel Difficulty = DifficultyLevel.Normal);
 
     private readonly record struct Outcome(Job Job, MatchReport Report, bool Cut);
 
@@ -46,12 +47,14 @@ public sealed class BalanceBenchmark : IBenchmark
             : Math.Max(1, Environment.ProcessorCount - 1);
         var folder = Environment.GetEnvironmentVariable("BALANCE_OUT") is { Length: > 0 } o ? o : Path.Combine("docs", "balance");
 
+        var difficulties = ParseDifficulties(Environment.GetEnvironmentVariable("BALANCE_DIFFICULTIES"));
         var jobs = new List<Job>();
         foreach (var level in levels)
         {
             var ranks = fixedRanks ?? [level >= 1 && level <= baseRanks.Length ? Math.Max(1, baseRanks[level - 1]) : 1];
             foreach (var rank in ranks)
-                for (var seed = 1; seed <= seeds; seed++) jobs.Add(new Job(rank, level, seed));
+                foreach (var difficulty in difficulties)
+                    for (var seed = 1; seed <= seeds; seed++) jobs.Add(new Job(rank, level, seed, difficulty));
         }
 
         var started = DateTime.UtcNow;
@@ -61,7 +64,7 @@ public sealed class BalanceBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable("BALANCE_REPORT") is { Length: > 0 } path)
             File.WriteAllLines(path, outcomes.Where(x => !x.Cut).Select(x => x.Report.ToJson()));
 
-        var matches = outcomes.Select(x => new BalanceTable.Match(x.Job.Level, x.Job.StartRank, x.Job.Seed, x.Cut ? null : x.Report)).ToList();
+        var matches = outcomes.Select(x => new BalanceTable.Match(x.Job.Level, x.Job.StartRank, x.Job.Seed, x.Cut ? null : x.Report, x.Job.Difficulty)).ToList();
         var rows = BalanceTable.Rows(matches);
         BalanceTable.Print(rows, Console.Out);
         Directory.CreateDirectory(folder);
@@ -124,6 +127,7 @@ public sealed class BalanceBenchmark : IBenchmark
             Log.SetConsoleEnabled(Environment.GetEnvironmentVariable("BALANCE_LOG") == "1");
             // The merge board raises the top merged rank; a match starts from it.
             engine.Settings.SetInt(DinoGameManager.TopDinoRankKey, job.StartRank);
+            engine.Settings.SetInt(DifficultySettings.DifficultyKey, (int)job.Difficulty);
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
@@ -175,6 +179,16 @@ public sealed class BalanceBenchmark : IBenchmark
         }
 
         Console.WriteLine($"repeatability: {sample.Count - differing} of {sample.Count} replayed matches gave the same report");
+    }
+
+    /// <summary>Normal always (the table's figures are Normal's), and Easy unless the list leaves it out.</summary>
+    private static DifficultyLevel[] ParseDifficulties(string? text)
+    {
+        var named = (string.IsNullOrWhiteSpace(text) ? "normal,easy" : text)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(v => Enum.TryParse<DifficultyLevel>(v, ignoreCase: true, out var d) ? d : DifficultyLevel.Normal)
+            .Where(d => d != DifficultyLevel.Auto);
+        return named.Prepend(DifficultyLevel.Normal).Distinct().ToArray();
     }
 
     private static int[] ParseList(string? text, string fallback) =>

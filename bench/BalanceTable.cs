@@ -1,14 +1,33 @@
 using System.Globalization;
 using System.Text;
 using Autoplay;
+using Dino;
 
 namespace Bench;
 
 /// <summary>Sums balance matches up per level, and writes the figures as CSV and as a printed table.</summary>
 public static class BalanceTable
 {
-    /// <summary>One match of the run: its level and start rank, and its report (none when it was cut off).</summary>
-    public readonly record struct Match(int Level, int StartRank, int Seed, MatchReport? Report);
+    /// <summary>One match of the run: its level and start rank, and its report (none when it was cut off), and its difficulty.</summary>
+    public readonly record struct Match(int Level, int StartRank, int Seed, MatchReport? Report, DifficultyLevel Difficulty = DifficultyLevel.Normal);
+
+    /// <summary>
+    /// The win rate on a level that a player with Auto has over many tries, from the rates on Normal and on Easy:
+    /// Auto plays Normal until two losses in a row, then Easy until a win. Over the tries the player is in one of
+    /// three states (no loss yet, one loss, on Easy); their long-run shares give the rate.
+    /// </summary>
+    public static double AutoWinRate(double normal, double easy)
+    {
+        if (double.IsNaN(normal) || double.IsNaN(easy)) return double.NaN;
+        var lose = 1 - normal;
+        if (lose <= 0) return 1;
+        if (easy <= 0) return 0;
+        // Shares, up to a common factor: fresh 1, one loss (1 − pn), on Easy (1 − pn)² / pe.
+        var fresh = 1.0;
+        var oneLoss = lose;
+        var onEasy = lose * lose / easy;
+        return (fresh * normal + oneLoss * normal + onEasy * easy) / (fresh + oneLoss + onEasy);
+    }
 
     /// <summary>A good match: the bot won it, or finished second.</summary>
     public static bool IsGood(MatchReport report) => report.Won || report.Place <= 2;
@@ -20,8 +39,12 @@ public static class BalanceTable
     public static List<BalanceRow> Rows(IEnumerable<Match> matches)
     {
         var rows = new List<BalanceRow>();
-        foreach (var level in matches.GroupBy(m => (m.Level, m.StartRank)).OrderBy(g => g.Key.Level).ThenBy(g => g.Key.StartRank))
+        var all = matches.ToList();
+        foreach (var level in all.Where(m => m.Difficulty == DifficultyLevel.Normal).GroupBy(m => (m.Level, m.StartRank))
+                     .OrderBy(g => g.Key.Level).ThenBy(g => g.Key.StartRank))
         {
+            var easy = all.Where(m => m.Level == level.Key.Level && m.StartRank == level.Key.StartRank && m.Difficulty == DifficultyLevel.Easy && m.Report is not null).ToList();
+            var easyRate = easy.Count == 0 ? double.NaN : easy.Count(m => m.Report!.Value.Won) / (double)easy.Count;
             var played = level.Where(m => m.Report is not null).Select(m => m.Report!.Value).ToList();
             var cut = level.Count() - played.Count;
             var startRank = level.Key.StartRank;
@@ -52,7 +75,9 @@ public static class BalanceTable
                 played.Average(r => r.BaitKills),
                 played.Average(r => r.Prize),
                 Median(lengths),
-                lengths.Average()));
+                lengths.Average(),
+                easyRate,
+                AutoWinRate(played.Count(r => r.Won) / (double)played.Count, easyRate)));
         }
 
         return rows;
@@ -60,7 +85,7 @@ public static class BalanceTable
 
     public const string CsvHeader =
         "level,world,start_rank,played,cut,win_rate,place_median,place_mean,evolutions_median,evolutions_mean," +
-        "good_evolutions_median,good_matches,kills_mean,bait_mean,prize_mean,length_median_s,length_mean_s";
+        "good_evolutions_median,good_matches,kills_mean,bait_mean,prize_mean,length_median_s,length_mean_s,win_rate_easy,win_rate_auto";
 
     /// <summary>The rows as CSV with a header line, invariant numbers; a figure with no matches behind it is empty.</summary>
     public static string Csv(IEnumerable<BalanceRow> rows)
@@ -71,7 +96,7 @@ public static class BalanceTable
             text.Append(string.Join(',',
                 I(r.Level), r.World, I(r.StartRank), I(r.Played), I(r.Cut), F(r.WinRate, "0.000"), F(r.PlaceMedian), F(r.PlaceMean),
                 F(r.EvolutionsMedian), F(r.EvolutionsMean), F(r.GoodEvolutionsMedian), I(r.GoodMatches), F(r.KillsMean), F(r.BaitMean),
-                F(r.PrizeMean, "0"), F(r.LengthMedian, "0.0"), F(r.LengthMean, "0.0"))).Append('\n');
+                F(r.PrizeMean, "0"), F(r.LengthMedian, "0.0"), F(r.LengthMean, "0.0"), F(r.WinRateEasy, "0.000"), F(r.WinRateAuto, "0.000"))).Append('\n');
         }
 
         return text.ToString();
@@ -80,10 +105,10 @@ public static class BalanceTable
     /// <summary>Every match as a CSV line (level, start rank, seed, then the report's figures; "cut" for a match cut off).</summary>
     public static string MatchesCsv(IEnumerable<Match> matches)
     {
-        var text = new StringBuilder("level,start_rank,seed,world,result,place,kills,bait,prize,length_s,end_rank\n");
-        foreach (var m in matches.OrderBy(m => m.Level).ThenBy(m => m.Seed))
+        var text = new StringBuilder("level,difficulty,start_rank,seed,world,result,place,kills,bait,prize,length_s,end_rank\n");
+        foreach (var m in matches.OrderBy(m => m.Level).ThenBy(m => m.Difficulty).ThenBy(m => m.Seed))
         {
-            text.Append(I(m.Level)).Append(',').Append(I(m.StartRank)).Append(',').Append(I(m.Seed)).Append(',');
+            text.Append(I(m.Level)).Append(',').Append(m.Difficulty.ToString().ToLowerInvariant()).Append(',').Append(I(m.StartRank)).Append(',').Append(I(m.Seed)).Append(',');
             if (m.Report is not { } r)
             {
                 text.Append(",cut,,,,,,\n");
@@ -99,13 +124,13 @@ public static class BalanceTable
 
     public static void Print(IEnumerable<BalanceRow> rows, TextWriter output)
     {
-        output.WriteLine($"{"level",5} {"world",-7} {"rank",4} {"n",3} {"cut",3} {"win%",5} {"place",5} {"evo",4} {"evo mean",8} {"good evo",8} {"kills",5} {"bait",5} {"prize",6} {"length",6}");
+        output.WriteLine($"{"level",5} {"world",-7} {"rank",4} {"n",3} {"cut",3} {"win%",5} {"place",5} {"evo",4} {"evo mean",8} {"good evo",8} {"kills",5} {"bait",5} {"prize",6} {"length",6} {"easy%",5} {"auto%",5}");
         foreach (var r in rows)
         {
             output.WriteLine(
                 $"{r.Level,5} {r.World,-7} {r.StartRank,4} {r.Played,3} {r.Cut,3} {r.WinRate * 100,5:0} {r.PlaceMedian,5:0.#} {r.EvolutionsMedian,4:0.#} " +
                 $"{r.EvolutionsMean,8:0.0} {(double.IsNaN(r.GoodEvolutionsMedian) ? "-" : r.GoodEvolutionsMedian.ToString("0.#", CultureInfo.InvariantCulture)),4} ({r.GoodMatches,2}) " +
-                $"{r.KillsMean,5:0.0} {r.BaitMean,5:0.0} {r.PrizeMean,6:0} {r.LengthMedian,6:0}");
+                $"{r.KillsMean,5:0.0} {r.BaitMean,5:0.0} {r.PrizeMean,6:0} {r.LengthMedian,6:0} {Percent(r.WinRateEasy),5} {Percent(r.WinRateAuto),5}");
         }
     }
 
@@ -116,6 +141,8 @@ public static class BalanceTable
         var middle = sorted.Count / 2;
         return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
+
+    private static string Percent(double rate) => double.IsNaN(rate) ? "-" : (rate * 100).ToString("0", CultureInfo.InvariantCulture);
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -15,7 +15,7 @@ public sealed class ButtonFinger : Component
     public const int FingerId = 2;
 
     /// <summary>Labels of the buttons it presses, in the order it prefers them.</summary>
-    public string[] labels = { "AWESOME", "PLAY", "CONTINUE", "CLAIM" };
+    public string[] labels = { "COLLECT", "AWESOME", "PLAY", "CONTINUE", "CLAIM" };
 
     /// <summary>Seconds a button must be ready before the tap.</summary>
     public float settleSeconds = 0.6f;

@@ -31,6 +31,9 @@ public static class MatchPieces
         Items.PowerUpKit.Equip(playerObject);
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
+        // Over the menu stage's title and chips, which show again each time the menu returns: the cards opened
+        // from the menu (settings, evolution) must cover them.
+        uiRoot.sortingOrder = 1;
         JoystickBuilder.Build(uiRoot);
         HudBuilder.Build(uiRoot.GameObject, out var pauseButton);
         var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
@@ -41,6 +44,8 @@ public static class MatchPieces
         var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
+        PlayerSettingsRows.Build(settings);
+        WelcomeBackBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.settings = settings;

@@ -23,6 +23,7 @@ public static class MainScene
         new GameObject("TouchInput").AddComponent<TouchInput>();
         // On a desktop the keys hold the joystick too.
         new GameObject("KeyboardJoystick").AddComponent<KeyboardJoystick>();
+        new GameObject("Accessibility").AddComponent<AccessibilityDirector>();
 
         var managers = new GameObject("Managers");
         managers.AddComponent<ActionManager>();
@@ -45,6 +46,7 @@ public static class MainScene
         managers.AddComponent<AnalyticManager>();
         managers.AddComponent<LevelTeardown>();
         managers.AddComponent<TimeScaleController>();
+        managers.AddComponent<DifficultyDirector>();
         var ai = managers.AddComponent<SmartAIManager>();
         // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
         // every other one from the start, and the rivals eat each other in the first half minute.

@@ -57,6 +57,7 @@ public static class HudBuilder
         }
 
         panel.uiObjects.Add(pause.GameObject);
+        panel.uiObjects.Add(MinimapBuilder.Build(panelObject).GameObject);
         return panel;
     }
 

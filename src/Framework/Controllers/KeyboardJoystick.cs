@@ -5,7 +5,8 @@ using Platform;
 namespace Samples.JoystickUI;
 
 /// <summary>
-/// Steering from the keyboard on a desktop: W, A, S, D or the arrow keys, alone or two together for the diagonals,
+/// Steering from the keyboard on a desktop: W, A, S, D (or the keys the player bound instead) or the arrow keys, alone
+/// or two together for the diagonals,
 /// hold the floating joystick through a finger of their own, as a thumb would. The finger lands at
 /// <see cref="landing"/> (a share of the screen) when a key goes down, slides fully toward the keys' direction and
 /// lifts when the last key is released, so every rule that listens to the joystick holds and the stick is drawn
@@ -26,23 +27,34 @@ public sealed class KeyboardJoystick : Component
     /// <summary>How far the finger slides, in joystick ranges (past 1 the knob sits at the rim).</summary>
     public float push = 1.5f;
 
+    /// <summary>The steering keys; the arrow keys steer too, each unless it is bound to another direction.</summary>
+    public Key upKey = Key.W;
+    public Key downKey = Key.S;
+    public Key leftKey = Key.A;
+    public Key rightKey = Key.D;
+
     private readonly VirtualStick _stick = new(FingerId);
 
     /// <summary>The keys are holding the stick.</summary>
     public bool IsSteering => _stick.IsDown;
 
     /// <summary>The direction the held keys ask for, on the screen's axes (x right, y up), of length 0 or 1.</summary>
-    public static Vector2 ReadDirection(InputSystem input)
+    public Vector2 ReadDirection(InputSystem input)
     {
         var x = 0f;
         var y = 0f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1f;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1f;
+        if (Held(input, rightKey, Key.Right)) x += 1f;
+        if (Held(input, leftKey, Key.Left)) x -= 1f;
+        if (Held(input, upKey, Key.Up)) y += 1f;
+        if (Held(input, downKey, Key.Down)) y -= 1f;
         var direction = new Vector2(x, y);
         return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
     }
+
+    private bool Held(InputSystem input, Key bound, Key arrow) =>
+        input.GetKey(bound) || (input.GetKey(arrow) && !IsBound(arrow));
+
+    private bool IsBound(Key key) => key == upKey || key == downKey || key == leftKey || key == rightKey;
 
     protected override void Start()
     {

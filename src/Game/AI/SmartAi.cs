@@ -190,7 +190,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
         // The last rival, stronger than the player, hunts it whatever else is going on.
         var player = PlayerDino;
-        if (player is not null && IsLastRival(self) && player.rank < self.rank)
+        if (player is not null && IsLastRival(self) && player.rank < self.rank && ReadyForPrey())
         {
             if (!ReferenceEquals(_aimDino, player))
             {
@@ -212,7 +212,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
             return;
         }
 
-        if (escapingGas)
+        if (escapingGas && ReadyForGas())
         {
             if (!_gasController.IsAlive()) _gasController = GasController.Instance;
             if (_gasController is not null)
@@ -250,6 +250,13 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
         if (_aimDino.IsAlive() && _aimDino!.CanBeAttacked(self))
         {
+            if (GaveUpOn(_aimDino)) return;
+            if (!ReadyFor(_aimDino))
+            {
+                movementController?.Move(Transform.Forward);
+                return;
+            }
+
             ChaseDino(_aimDino);
             ClearRandomAim();
             return;

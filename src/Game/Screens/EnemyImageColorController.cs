@@ -64,7 +64,8 @@ public sealed class EnemyImageColorController : Component
     {
         var player = _playerController is not null && _playerController.IsAlive() ? _playerController.dinoController : null;
         if (player is null || _dinoController is null || _image is null) return;
-        var color = _dinoController.CanBeAttacked(player) ? levelSmallerColor : levelBiggerColor;
+        var smaller = _dinoController.CanBeAttacked(player);
+        var color = Dino.AccessibilitySettings.ColorBlindPalette ? Dino.ThreatPalette.Tint(smaller, colorBlind: true) : smaller ? levelSmallerColor : levelBiggerColor;
         _image.color = color.WithAlpha(_image.color.a);
     }
 }

@@ -5,7 +5,7 @@ using Platform;
 using UI;
 
 /// <summary>
-/// Esc, or the round pause button of the match, pauses a running match: the time scale goes to 0 through the time-scale controller and a small panel offers
+/// Esc (or the key bound instead), or the round pause button of the match, pauses a running match: the time scale goes to 0 through the time-scale controller and a small panel offers
 /// resume and leave; Esc again, or resume, goes on at the scale the match had. Leave ends the match as lost, the way
 /// the player's death does. The panel closes by itself when the match ends.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class PausePanelUI : UIElement
     /// <summary>The on-screen button of the match that pauses it, for a player without keys.</summary>
     public Button? pauseButton;
     public TimeScaleController? timeScaleController;
+
+    /// <summary>The key that pauses and resumes (the player may bind another).</summary>
+    public Key pauseKey = Key.Escape;
 
     private ActionManager? _hub;
     private readonly Callback _onGameEnded;
@@ -65,7 +68,7 @@ public sealed class PausePanelUI : UIElement
 
     protected override void Update()
     {
-        if (!isInitialized || !Engine.Current.Input.GetKeyDown(Key.Escape)) return;
+        if (!isInitialized || !Engine.Current.Input.GetKeyDown(pauseKey)) return;
         if (IsPaused) Resume();
         else Pause();
     }
