@@ -95,8 +95,6 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     public static bool IsPositionInCameraField(Vector3 position)
     {
         var camera = Camera.Main;
-        if (camera is null) return false;
-        var screen = camera.WorldToScreenPoint(position);
-        return screen.Z > 0f && screen.X > 0f && screen.X < camera.PixelWidth && screen.Y > 0f && screen.Y < camera.PixelHeight;
+        return camera is not null && camera.IsOnScreen(position);
     }
 }

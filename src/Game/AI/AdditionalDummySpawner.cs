@@ -130,9 +130,7 @@ public sealed class AdditionalDummySpawner : Component, IDummyTopUp, IStats
     public bool IsInView(Vector3 position)
     {
         var camera = _mainCamera;
-        if (!camera.IsAlive()) return false;
-        var screen = camera!.WorldToScreenPoint(position);
-        return screen.Z > 0f && screen.X > 0f && screen.X < camera.PixelWidth && screen.Y > 0f && screen.Y < camera.PixelHeight;
+        return camera.IsAlive() && camera!.IsOnScreen(position);
     }
 
     public string GetStats() =>

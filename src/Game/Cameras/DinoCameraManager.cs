@@ -95,9 +95,7 @@ public sealed partial class DinoCameraManager : Singleton<DinoCameraManager>, IC
     /// <summary>True when the position lies in front of the camera and projects strictly inside the screen; false without a camera.</summary>
     public bool IsPositionInCameraField(Vector3 position)
     {
-        if (!MainCamera.IsAlive()) return false;
-        var screen = MainCamera!.WorldToScreenPoint(position);
-        return screen.Z > 0f && screen.X > 0f && screen.X < MainCamera.PixelWidth && screen.Y > 0f && screen.Y < MainCamera.PixelHeight;
+        return MainCamera.IsAlive() && MainCamera!.IsOnScreen(position);
     }
 
     bool ICameraView.IsInCamera(Vector3 position) => IsPositionInCameraField(position);

@@ -113,6 +113,16 @@ public class Camera : Component
         return new Vector3(v.X * PixelWidth, v.Y * PixelHeight, v.Z);
     }
 
+    /// <summary>
+    /// Whether a world point lies in front of the camera and projects strictly inside its screen. A point behind the
+    /// camera projects mirrored onto the screen, so the distance along the view direction is checked too.
+    /// </summary>
+    public bool IsOnScreen(Vector3 world)
+    {
+        var screen = WorldToScreenPoint(world);
+        return screen.Z > 0f && screen.X > 0f && screen.X < PixelWidth && screen.Y > 0f && screen.Y < PixelHeight;
+    }
+
     /// <summary>World point to viewport (0..1, bottom-left origin); z is the distance along the view direction.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
