@@ -200,7 +200,7 @@ public static class LevelBuilder
         gas.minRadius = data.minRadius;
         gas.gasCloseDuration = data.closeDuration;
         gas.finalCloseDuration = data.finalCloseDuration;
-        gas.gasEscapeDistance = new Vector2(data.escapeDistance, data.escapeFinishDistance);
+        gas.gasEscapeDistance = data.EscapeDistances(Match.CreatureTemplates.PlayerSpeed);
         gas.gasCollider = Sphere(gasObject, "GasSphere", exit: gas.OnGasExit, tags: new[] { GasController.DinoTriggerTag, GasController.CollectableTag, GasController.RandomPositionTag });
         gas.gasEscapeCollider = Sphere(gasObject, "GasEscapeSphere", exit: gas.OnPreGasExit, tags: new[] { GasController.DinoTriggerTag });
         gas.gasEscapeFinishCollider = Sphere(gasObject, "GasEscapeFinishSphere", enter: gas.OnPreGasEnter, tags: new[] { GasController.DinoTriggerTag });
@@ -210,6 +210,8 @@ public static class LevelBuilder
         renderer.mesh = GasWallMesh;
         renderer.SharedMaterial = GasWallMaterial;
         wall.AddComponent<GasWall>().height = 3.5f;
+        // Everything outside the safe sphere is drawn darkened and violet, so the gas reads as a place, not a line.
+        gas.gasCollider.GameObject.AddComponent<ZoneTint>();
     }
 
     private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));

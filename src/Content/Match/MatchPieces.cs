@@ -20,7 +20,7 @@ public static class MatchPieces
     {
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
-        var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
+        var dino = CreatureTemplates.Creature(playerObject, speed: CreatureTemplates.PlayerSpeed);
         HubFeedback.Build(playerObject);
         // The match time, for the developers' stats overlay.
         new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
