@@ -68,7 +68,7 @@ public static class LevelBuilder
         BuildFloor(root, data, look);
         BuildWalls(root, data);
         BuildObstacles(root, data);
-        BuildGas(root, data.gas);
+        BuildGas(root, data.gas, look);
         var foodScale = LevelEconomy.FoodScale(played);
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true, foodScale);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false, 1f);
@@ -192,7 +192,7 @@ public static class LevelBuilder
 
     // ---- Gas -----------------------------------------------------------------------------------------------
 
-    private static void BuildGas(GameObject root, LevelGas data)
+    private static void BuildGas(GameObject root, LevelGas data, WorldLook look)
     {
         var gasObject = root.CreateChild("Gas");
         var gas = gasObject.AddComponent<GasController>();
@@ -211,7 +211,7 @@ public static class LevelBuilder
         renderer.SharedMaterial = GasWallMaterial;
         wall.AddComponent<GasWall>().height = 3.5f;
         // Everything outside the safe sphere is drawn darkened and violet, so the gas reads as a place, not a line.
-        gas.gasCollider.GameObject.AddComponent<ZoneTint>();
+        look.ApplyGasTint(gas.gasCollider.GameObject.AddComponent<ZoneTint>());
     }
 
     private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));
