@@ -9,8 +9,8 @@ namespace Samples.JoystickUI;
 /// or two together for the diagonals,
 /// hold the floating joystick through a finger of their own, as a thumb would. The finger lands at
 /// <see cref="landing"/> (a share of the screen) when a key goes down, slides fully toward the keys' direction and
-/// lifts when the last key is released, so every rule that listens to the joystick holds and the stick is drawn
-/// where it would be. The mouse takes over: while its button is down the keys let go. Scripted fingers (an attract
+/// lifts when the last key is released, so every rule that listens to the joystick holds (the joystick draws the
+/// keyboard's stick faint or not at all: see <see cref="JoystickController.keyboardAlpha"/>). The mouse takes over: while its button is down the keys let go. Scripted fingers (an attract
 /// mode, a bot) are not waited for, so a key press can always take the stick.
 /// </summary>
 public sealed class KeyboardJoystick : Component
