@@ -50,6 +50,7 @@ public static class CreatureTemplates
         sphere.radius = FoodSensorRadius;
         sensor.AddComponent<AIFoodSearchTrigger>();
         DinoLabel.Build(root, player: false);
+        DinoRings.Add(root, player: false);
         Items.PowerUpKit.EquipRival(root);
     }
 

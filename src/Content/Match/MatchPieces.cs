@@ -28,6 +28,7 @@ public static class MatchPieces
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
         DinoLabel.Build(playerObject, player: true);
+        DinoRings.Add(playerObject, player: true);
         Items.PowerUpKit.Equip(playerObject);
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
