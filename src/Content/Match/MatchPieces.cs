@@ -24,6 +24,8 @@ public static class MatchPieces
         HubFeedback.Build(playerObject);
         // The match time, for the developers' stats overlay.
         new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
+        // Labels over the dinosaurs that cover nearer ones fade.
+        new GameObject("LabelDeclutter").AddComponent<LabelDeclutter>();
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();

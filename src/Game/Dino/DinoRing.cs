@@ -36,7 +36,7 @@ public sealed class DinoRing : Component
     protected override void LateUpdate()
     {
         if (ring is null || _dino is null) return;
-        var alive = _dino.state != DinoState.Dead && _dino.activeDinoModel.IsAlive();
+        var alive = _dino.state != DinoState.Dead;
         var shown = alive && (player || Threatens());
         if (ring.Enabled != shown) ring.Enabled = shown;
 
@@ -56,7 +56,7 @@ public sealed class DinoRing : Component
         if (!ReferenceEquals(model, _model))
         {
             _model = model;
-            _shadow = model!.GetComponent<BlobShadow>();
+            _shadow = model.IsAlive() ? model!.GetComponent<BlobShadow>() : null;
         }
 
         var radius = (_shadow is not null ? _shadow.WorldRadius : 0.6f) * sizeOverShadow;
