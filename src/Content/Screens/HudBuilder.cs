@@ -82,8 +82,8 @@ public static class HudBuilder
         ring.fillOrigin = 2;
         ring.FillAmount = 1f;
         clock.ring = ring;
-        var text = UiKit.Label(chip.GameObject, "Text", "", 40f);
-        text.RectTransform.Stretch(72f, 0f, 12f, 0f);
+        var text = UiKit.Label(chip.GameObject, "Text", "", 36f);
+        text.RectTransform.Stretch(74f, 0f, 10f, 0f);
         text.alignment = TextAnchor.MiddleLeft;
         text.color = GasColor;
         clock.text = text;
