@@ -398,6 +398,7 @@ public sealed partial class LevelController : Component
             _record?.SetRivalsAlive(_smartAIs.Count);
         }
 
+        CreatureSpawns.Current.OnSpawned.Raise(dino);
         return dino;
     }
 
