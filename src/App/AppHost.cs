@@ -81,6 +81,11 @@ public static class AppHost
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
+        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
+        // full collection when a level's set-up has settled, before its match starts, keeps the match itself free
+        // of collections, which would otherwise come when that garbage is promoted during play.
+        engine.LoadSettled += CollectAfterLoad;
+
         Log.Info($"Dino Arena: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
 
         Content.SceneRegistry.RegisterAll(engine.Scenes);
@@ -138,6 +143,8 @@ public static class AppHost
         }
         if (stop.IsCancellationRequested) Log.Info("Interrupted; shutting down.");
     }
+
+    private static void CollectAfterLoad() => GC.Collect();
 
     private static string RegisteredNames(SceneManager scenes)
     {
