@@ -36,7 +36,7 @@ public sealed class StoredProgressRangeTests : GameFixture
                 break;
             case "a match's prize":
                 Hub.OnGameStarted.Raise();
-                Manager.LevelEarnedMoney = 2_000_000_000;
+                Manager.Match!.SetPrize(2_000_000_000);
                 GameHub.OnLevelDestroyed.Raise();
                 break;
             case "idle income":
@@ -49,8 +49,11 @@ public sealed class StoredProgressRangeTests : GameFixture
                 // A position prize of twice a huge base money is past the int: it is priced at the top, not below 0.
                 Manager.DinoData[1].baseMoney = 2_000_000_000;
                 Manager.minimumPrize = 2f;
+                Hub.OnGameStarted.Raise();
                 Assert.Equal(int.MaxValue, Manager.CalculatePrize(GameStatsType.LeaderBoardRank));
-                Manager.EarnMoney(Manager.CalculateTotalPrize());
+                Hub.OnGameEnded.Raise();
+                Assert.True(Manager.LevelEarnedMoney > 0);
+                GameHub.OnLevelDestroyed.Raise();
                 break;
         }
 

@@ -33,9 +33,11 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankL
     private readonly Callback _onLevelDestroyed;
     private readonly Callback _onGameEnded;
     private readonly Callback _onGameStarted;
+    private readonly Callback _onGameWin;
 
     public DinoGameManager()
     {
+        _onGameWin = OnGameWin;
         _onLevelDestroyed = OnLevelDestroyed;
         _onGameEnded = OnGameEnded;
         _onGameStarted = OnGameStarted;
@@ -64,11 +66,20 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankL
     /// <summary>Seconds between two idle payments of the merge board.</summary>
     public float idleIncomePeriod = 5f;
 
-    /// <summary>A match is running, from its start until its level is torn down.</summary>
-    public bool IsCompetitionOn;
+    /// <summary>The record of the match being played or waiting to be settled: from its start until its level is torn down.</summary>
+    private MatchRecord? _match;
 
-    /// <summary>Total prize of the match just ended, paid out when its level is torn down.</summary>
-    public int LevelEarnedMoney;
+    /// <summary>A match is running, from its start until its level is torn down.</summary>
+    public bool IsCompetitionOn => _match is not null;
+
+    /// <summary>Total prize of the match just ended (priced when it ended), paid out when its level is torn down.</summary>
+    public int LevelEarnedMoney => _match?.Prize ?? 0;
+
+    /// <summary>The record the prizes are read from: the match being played or settled, else the latest one.</summary>
+    public MatchRecord? Match => _match ?? MatchRecord.Current;
+
+    /// <summary>The prize rules' numbers as authored on this component.</summary>
+    public PrizeTable Prizes => new(minimumPrize, rankPrizes, perEnemyPrize, perBaitPrize);
 
     /// <summary>Highest rank reached on the merge board: the rank the player starts a match with.</summary>
     public int TopDinoRank
@@ -160,6 +171,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankL
         {
             _hub.OnGameEnded += _onGameEnded;
             _hub.OnGameStarted += _onGameStarted;
+            _hub.OnGameWin += _onGameWin;
         }
     }
 
@@ -170,6 +182,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankL
         {
             _hub.OnGameEnded -= _onGameEnded;
             _hub.OnGameStarted -= _onGameStarted;
+            _hub.OnGameWin -= _onGameWin;
         }
 
         _gameHub = null;
@@ -178,10 +191,23 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankL
 
     // ---- Match prize and settlement ------------------------------------------------------------------------
 
-    private void OnGameStarted() => IsCompetitionOn = true;
+    private void OnGameStarted()
+    {
+        _match = MatchRecord.Begin();
+        _match.SetTopRank(TopDinoRank);
+    }
 
-    /// <summary>Prices the result now, while the kill counts and the level's survivors still stand.</summary>
-    private void OnGameEnded() => LevelEarnedMoney = CalculateTotalPrize();
+    /// <summary>However the match was won (the last rival eaten, a developer's call), the settlement pays a win.</summary>
+    private void OnGameWin() => _match?.End(MatchEnding.Won);
+
+    /// <summary>Prices the result now, while the record still holds the match as it ended.</summary>
+    private void OnGameEnded()
+    {
+        _match ??= MatchRecord.Current;
+        if (_match is null) return;
+        _match.End(MatchEnding.None);
+        _match.SetPrize(MatchPrize.Total(_match, DinoData, Prizes));
+    }
 
     /// <summary>
     /// The level was left: advance the level after a win, pay the prize, and close the competition. Only a level
@@ -190,64 +216,24 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankL
     /// </summary>
     private void OnLevelDestroyed()
     {
-        if (!IsCompetitionOn) return;
-        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
-        if (player is { LastGameWon: true }) CoreManager.Instance?.IncreaseLevel();
+        var match = _match;
+        if (match is null) return;
+        _match = null;
+        if (match.Won) CoreManager.Instance?.IncreaseLevel();
         CompletedAtLeastOneLevel = true;
-        EarnMoney(LevelEarnedMoney);
-        LevelEarnedMoney = 0;
-        IsCompetitionOn = false;
+        EarnMoney(match.Prize);
+        match.Settle();
         if (DebugOverrides.Instance is { reloadSceneOnStart: true } overrides) overrides.ReloadScene();
     }
 
     /// <summary>
-    /// The prize for one stat of the match just played, in multiples of the top rank's base money. A finishing
-    /// position p from 1 to the number of position prizes reads entry p - 1, so the last entry is read too.
+    /// The prize for one stat of the match just played (<see cref="MatchPrize.Of"/> on <see cref="Match"/>), in
+    /// multiples of the top rank's base money; 0 when no match was played.
     /// </summary>
-    public int CalculatePrize(GameStatsType type)
-    {
-        // A top rank past the ladder plays as the last rank, so it is paid as the last rank too.
-        var top = GetDinoOfRank(TopDinoRank) ?? (DinoData.Length > 0 && TopDinoRank >= DinoData.Length ? DinoData[^1] : null);
-        var b = (float)(top?.baseMoney ?? 0);
-        float amount;
-        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
-        switch (type)
-        {
-            case GameStatsType.LeaderBoardRank:
-            {
-                var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
-                var p = level?.LivingCompetitorCount ?? int.MaxValue;
-                amount = p >= 1 && p <= rankPrizes.Length ? rankPrizes[p - 1] * b + minimumPrize * b : minimumPrize * b;
-                break;
-            }
-            case GameStatsType.PlayerKillCount:
-                amount = perEnemyPrize * (player?.SmartKill ?? 0) * b;
-                break;
-            case GameStatsType.ChickenKillCount:
-                amount = perBaitPrize * (player?.DummyKill ?? 0) * b;
-                break;
-            default:
-                return 0;
-        }
-
-        return Saturating.Round(amount);
-    }
+    public int CalculatePrize(GameStatsType type) => Match is { } match ? MatchPrize.Of(type, match, DinoData, Prizes) : 0;
 
     /// <summary>The three prizes, each rounded as it is shown, added up.</summary>
-    public int CalculateTotalPrize()
-    {
-        var total = 0;
-        foreach (var type in PrizeOrder)
-        {
-            var prize = CalculatePrize(type);
-            MoneyFormatter.FormatMoney(ref prize);
-            total = Saturating.Add(total, prize);
-        }
-
-        return total;
-    }
-
-    private static readonly GameStatsType[] PrizeOrder = { GameStatsType.ChickenKillCount, GameStatsType.LeaderBoardRank, GameStatsType.PlayerKillCount };
+    public int CalculateTotalPrize() => Match is { } match ? MatchPrize.Total(match, DinoData, Prizes) : 0;
 
     // ---- The ladder ----------------------------------------------------------------------------------------
 
