@@ -10,7 +10,7 @@ namespace Dino;
 /// money ("DinoMoney", apart from the framework's money) and the sale of new dinosaurs. Stored values are read
 /// and written through the stored settings on every access.
 /// </summary>
-public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
+public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankLadder
 {
     public const string TopDinoRankKey = "TopDinoRank";
     public const string MoneyKey = "DinoMoney";
@@ -124,11 +124,40 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
 
     public DinoData? MinimumDinoData => GetDinoOfRank(MinimumDinoRank);
 
+    /// <summary>Ranks on the ladder; the ladder is read now when nothing has read it yet (a reader that wakes first).</summary>
+    public int RankCount
+    {
+        get
+        {
+            if (DinoData.Length == 0 && !_ladderRead)
+            {
+                _ladderRead = true;
+                if (LoadLadder(LadderFolder) is { } loaded) DinoData = loaded;
+            }
+
+            return DinoData.Length;
+        }
+    }
+
+    private bool _ladderRead;
+
     protected override void Awake()
     {
         base.Awake();
-        if (DinoData.Length == 0 && LoadLadder(LadderFolder) is { } loaded) DinoData = loaded;
+        _ = RankCount;
         BuildRanks();
+        BringStoredValuesIntoRange();
+    }
+
+    /// <summary>
+    /// Money and the purchase count below 0, or a top rank past the ladder (a hand-edited store, a shorter ladder
+    /// than when it was stored), are corrected here, each with one warning, before anything reads them.
+    /// </summary>
+    private void BringStoredValuesIntoRange()
+    {
+        StoredRange.Clamp(MoneyKey, 0, int.MaxValue, initialMoney);
+        StoredRange.Clamp(BoughtDinoCountKey, 0, int.MaxValue, 0);
+        if (DinoData.Length > 0) StoredRange.Clamp(TopDinoRankKey, 0, DinoData.Length - 1, 1);
     }
 
     protected override void Start()
@@ -192,7 +221,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         _match = null;
         if (match.Won) CoreManager.Instance?.IncreaseLevel();
         CompletedAtLeastOneLevel = true;
-        SetMoney(match.Prize + Money);
+        EarnMoney(match.Prize);
         match.Settle();
         if (DebugOverrides.Instance is { reloadSceneOnStart: true } overrides) overrides.ReloadScene();
     }
@@ -311,7 +340,8 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         OnDinoMoneyChanged.Raise(Money);
     }
 
-    public void EarnMoney(int money) => SetMoney(Money + money);
+    /// <summary>Adds to the money; the sum stops at the int's top instead of wrapping (every payment comes here).</summary>
+    public void EarnMoney(int money) => SetMoney(Saturating.Add(Money, money));
 
     /// <summary>Takes the amount; throws "Not enough money" (changing nothing) when there is less.</summary>
     public void SpendMoney(int money)
@@ -344,7 +374,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         }
 
         SpendMoney(GetNewDinoPrice());
-        BoughtDinoCount += 1;
+        BoughtDinoCount = Saturating.Add(BoughtDinoCount, 1);
         OnNewDinoBought.Raise(data);
     }
 

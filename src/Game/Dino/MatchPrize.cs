@@ -1,3 +1,5 @@
+using Helpers;
+
 namespace Dino;
 
 /// <summary>
@@ -48,7 +50,8 @@ public static class MatchPrize
                 return 0;
         }
 
-        return (int)Math.Round((double)amount, MidpointRounding.ToEven);
+        // A plain cast past the int's range gives an undefined amount; the prize stops at the top instead.
+        return Saturating.Round(amount);
     }
 
     /// <summary>The three prizes, each rounded to what its short money text shows, added up.</summary>
@@ -59,7 +62,7 @@ public static class MatchPrize
         {
             var prize = Of(type, record, ladder, table);
             MoneyFormatter.FormatMoney(ref prize);
-            total += prize;
+            total = Saturating.Add(total, prize);
         }
 
         return total;
