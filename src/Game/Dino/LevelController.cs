@@ -396,6 +396,7 @@ public sealed partial class LevelController : Component
             _record?.SetRivalsAlive(_smartAIs.Count);
         }
 
+        CreatureSpawns.Current.OnSpawned.Raise(dino);
         return dino;
     }
 
