@@ -37,8 +37,12 @@ public static class MainScene
         performance.persistentPerformanceTier = true;
         managers.AddComponent<GameSettings>();
         managers.AddComponent<GameSounds>();
-        managers.AddComponent<DebugOverrides>();
+        // A first launch shows PLAY alone: the board and its tutorial come with the first prize. A device keeps this.
+        managers.AddComponent<DebugOverrides>().dontShowMergeUIOnStart = true;
         var economy = managers.AddComponent<DinoGameManager>();
+        // With the smallest first prize (last place on the first level) this buys the board's first dinosaur, which
+        // its tutorial asks for.
+        economy.initialMoney = 3000;
         // Prizes in multiples of the top rank's base money: a win buys about one dinosaur of that rank.
         economy.minimumPrize = 0.05f;
         economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
