@@ -30,6 +30,15 @@ public static class AppHost
             return ExitOk;
         }
 
+        if (options.Version)
+        {
+            output.WriteLine($"dino-arena {AppVersion.Text}");
+            return ExitOk;
+        }
+
+        // The terminal shows warnings, errors and the notices (the start line); the log file keeps every line.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+
         // The window's needs are checked before the data folder is touched, so that a machine that cannot show
         // the window gets one line and exit 1 with nothing stored changed, instead of a crash in the window library.
         if (!options.Headless && WindowPreflight.Check() is { } cannotStart)
@@ -56,18 +65,10 @@ public static class AppHost
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 
         // The log file is opened first and closed last, so that it also holds what the engine logs while it loads
-        // the stored settings and while it shuts down.
+        // the stored settings and while it shuts down; its first line is the start line, with the version.
         using var logFile = FileLogSink.Open(dataDirectory);
         Log.AddSink(logFile);
-        using var engine = new Engine(new EngineOptions
-        {
-            Seed = seed,
-            Clock = clock,
-            DataDirectory = dataDirectory,
-            RemoteConfigSource = options.RemoteConfig,
-            IsDevelopment = options.Dev,
-            Headless = options.Headless,
-        });
+
         // Ctrl+C and SIGTERM end the frame loop instead of the process, so that the engine is disposed (the stored
         // settings are written) in both hosts. Registered before the start line is logged and the first scene is
         // built, so a signal sent as soon as the app says it is running is never lost to the default handler.
@@ -81,7 +82,21 @@ public static class AppHost
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
 
-        Log.Info($"Dino Arena: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
+        Log.Notice($"Dino Arena {AppVersion.Text}: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
+        using var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Clock = clock,
+            DataDirectory = dataDirectory,
+            RemoteConfigSource = options.RemoteConfig,
+            IsDevelopment = options.Dev,
+            Headless = options.Headless,
+        });
+
+        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
+        // full collection when a level's set-up has settled, before its match starts, keeps the match itself free
+        // of collections, which would otherwise come when that garbage is promoted during play.
+        engine.LoadSettled += CollectAfterLoad;
 
         Content.SceneRegistry.RegisterAll(engine.Scenes);
         if (options.Scene is not null)
@@ -113,10 +128,11 @@ public static class AppHost
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotsDirectory = options.ScreenshotsDirectory,
                 Passes = UiWindowPasses.Create(),
+                IconPath = Path.Combine(AppContext.BaseDirectory, WindowHost.IconFileName),
                 Until = finished,
                 Stop = stop.Token,
             });
-            if (stop.IsCancellationRequested) Log.Info("Interrupted; shut down.");
+            if (stop.IsCancellationRequested) Log.Notice("Interrupted; shut down.");
             return code;
         }
 
@@ -136,8 +152,10 @@ public static class AppHost
             engine.Step();
             if (finished is not null && finished()) break;
         }
-        if (stop.IsCancellationRequested) Log.Info("Interrupted; shutting down.");
+        if (stop.IsCancellationRequested) Log.Notice("Interrupted; shutting down.");
     }
+
+    private static void CollectAfterLoad() => GC.Collect();
 
     private static string RegisteredNames(SceneManager scenes)
     {

@@ -50,6 +50,12 @@ public sealed record AppOptions
     /// <summary>Game minutes of random input on every screen (the monkey); null for none.</summary>
     public double? MonkeyMinutes { get; init; }
 
+    /// <summary>Every log line on the console, not only warnings, errors and the notices.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
 }

@@ -25,6 +25,8 @@ public static class OptionParser
           --report FILE        append one JSON line per finished match to FILE
           --monkey MINUTES     random fingers, drags and keys on every screen for MINUTES game minutes (with --seed, a
                                replayable run); exits 1 when an exception was logged or the store does not reload
+          --verbose            show every log line on the console (else only warnings, errors and the start line)
+          --version            print the version and exit
           --help               show this text
         """;
 
@@ -59,6 +61,8 @@ public static class OptionParser
                     "--headless" => options with { Headless = true },
                     "--dev" => options with { Dev = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--verbose" => options with { Verbose = true },
+                    "--version" => options with { Version = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -132,7 +136,7 @@ public static class OptionParser
             }
         }
 
-        if (options.Help) return new ParseResult(options, null);
+        if (options.Help || options.Version) return new ParseResult(options, null);
         if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotsDirectory is not null))
             return Fail("--screenshot and --screenshots need a window; leave out --headless");
         if (options.Autoplay && options.MonkeyMinutes is not null)
@@ -144,7 +148,7 @@ public static class OptionParser
 
     private static ParseResult Fail(string message) => new(null, message);
 
-    private static bool IsKnown(string name) => name is "--headless" or "--dev" or "--autoplay" or "--help" || TakesValue(name);
+    private static bool IsKnown(string name) => name is "--headless" or "--dev" or "--autoplay" or "--verbose" or "--version" or "--help" || TakesValue(name);
 
     private static bool TakesValue(string name) =>
         name is "--frames" or "--data-dir" or "--seed" or "--fixed-dt" or "--scene" or "--screenshot" or "--screenshots" or

@@ -16,7 +16,7 @@ public static class MatchPieces
     /// <summary>Height and distance behind the player of the match camera.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 24f, -13f);
 
-    public static DirectMatchFlow Build(Camera mainCamera, GameObject[] menuObjects)
+    public static DirectMatchFlow Build(Camera mainCamera, GameObject[] menuObjects, SceneTuning tuning)
     {
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
@@ -37,6 +37,7 @@ public static class MatchPieces
         JoystickBuilder.Build(uiRoot);
         HudBuilder.Build(uiRoot.GameObject, out var pauseButton);
         var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
+        tuning.ApplyTo(lobby);
         var menu = ScreensBuilder.BuildMenu(uiRoot.GameObject, lobby, menuObjects);
         // The first launch's menu comes after the full one, so it is initialised (and shows its stage) after the full
         // menu has hidden the stage they share.
@@ -47,6 +48,8 @@ public static class MatchPieces
         ScreensBuilder.BuildMatchHint(uiRoot.GameObject);
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
+        foreach (var card in new[] { end.gameWinPanel, end.gameLosePanel })
+            if (card is EndPanelUIController panel) tuning.ApplyTo(panel);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
         firstMenu.uiObjects.Add(settings.openButton!.GameObject);

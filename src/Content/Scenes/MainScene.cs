@@ -20,6 +20,13 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
+        // The scene's numbers come from its tuning file; without a valid one nothing is built (the loader logs why).
+        if (SceneTuning.LoadShipped() is not { } tuning)
+        {
+            Log.Error($"The main scene is not built: its tuning file {SceneTuning.AssetName}.json did not load");
+            return;
+        }
+
         new GameObject("TouchInput").AddComponent<TouchInput>();
         // On a desktop the keys hold the joystick too.
         new GameObject("KeyboardJoystick").AddComponent<KeyboardJoystick>();
@@ -37,29 +44,14 @@ public static class MainScene
         performance.persistentPerformanceTier = true;
         managers.AddComponent<GameSettings>();
         managers.AddComponent<GameSounds>();
-        // A first launch shows PLAY alone: the board and its tutorial come with the first prize. A device keeps this.
-        managers.AddComponent<DebugOverrides>().dontShowMergeUIOnStart = true;
-        var economy = managers.AddComponent<DinoGameManager>();
-        // With the smallest first prize (last place on the first level) this buys the board's first dinosaur, which
-        // its tutorial asks for.
-        economy.initialMoney = 3000;
-        // Prizes in multiples of the top rank's base money: a win buys about one dinosaur of that rank.
-        economy.minimumPrize = 0.05f;
-        economy.rankPrizes = new[] { 0.5f, 0.3f, 0.2f, 0.15f, 0.1f, 0.08f, 0.06f, 0.04f };
+        tuning.ApplyTo(managers.AddComponent<DebugOverrides>());
+        tuning.ApplyTo(managers.AddComponent<DinoGameManager>());
         managers.AddComponent<LeagueController>();
         managers.AddComponent<AnalyticManager>();
         managers.AddComponent<LevelTeardown>();
         managers.AddComponent<TimeScaleController>();
         managers.AddComponent<DifficultyDirector>();
-        var ai = managers.AddComponent<SmartAIManager>();
-        // Rivals hunt each other only when they meet: with the default 30-unit rings every rival of a level sees
-        // every other one from the start, and the rivals eat each other in the first half minute.
-        ai.smartTargetSearchRadius = 4f;
-        ai.playerSearchRadius = 6f;
-        ai.dummyTargetSearchRadius = 15f;
-        // A rival walks straight on while it searches; at ten candidates a frame a search over a late level's
-        // hundreds of bait took over a second. Fifty distance checks a frame cost next to nothing.
-        ai._waitFramePerIteration = 50;
+        tuning.ApplyTo(managers.AddComponent<SmartAIManager>());
 
         // Every shipped level is a layout file; its content template is built from the file.
         LevelData[] levels = Array.ConvertAll(Engine.Current.Assets.LoadAll<ArenaLevelData>(LevelsFolder), level =>
@@ -82,7 +74,7 @@ public static class MainScene
             return;
         }
 
-        MatchPieces.Build(camera, MenuObjects(scene));
+        MatchPieces.Build(camera, MenuObjects(scene), tuning);
     }
 
     /// <summary>The menu's scenery and title canvas, hidden while matches are played straight.</summary>

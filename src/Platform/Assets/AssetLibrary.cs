@@ -170,27 +170,44 @@ public sealed class AssetLibrary
         }
     }
 
-    /// <summary>The field a JSON error is about: the last member of its path, or the unknown member's name.</summary>
+    /// <summary>
+    /// The field a JSON error is about, as its path from the file's top ("floor.width", "items[2].kind"): for an
+    /// unknown member the path to it, for a missing required one the path to its object and its name.
+    /// </summary>
     private static string FieldOf(JsonException ex)
     {
-        var path = ex.Path ?? "$";
-        const string unmapped = "The JSON property '";
-        var at = ex.Message.IndexOf(unmapped, StringComparison.Ordinal);
-        if (at >= 0)
-        {
-            var start = at + unmapped.Length;
-            var end = ex.Message.IndexOf('\'', start);
-            if (end > start) return ex.Message[start..end];
-        }
+        var path = PathOf(ex.Path ?? "$");
+        if (NameIn(ex.Message, MissingRequired) is { } missing) return path.Length == 0 ? missing : path + "." + missing;
+        if (NameIn(ex.Message, Unmapped) is { } unknown)
+            return path.Length == 0 || !(path == unknown || path.EndsWith("." + unknown, StringComparison.Ordinal)) ? unknown : path;
+        return path.Length == 0 ? "$" : path;
+    }
 
+    private const string Unmapped = "The JSON property '";
+    private const string MissingRequired = "missing required properties including: '";
+
+    /// <summary>The quoted name that follows <paramref name="marker"/> in a serializer message, if the marker is there.</summary>
+    private static string? NameIn(string message, string marker)
+    {
+        var at = message.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var start = at + marker.Length;
+        var end = message.IndexOf('\'', start);
+        return end > start ? message[start..end] : null;
+    }
+
+    /// <summary>A serializer path ("$.a.b", "$['a']") without its root marker; empty for the root itself.</summary>
+    private static string PathOf(string path)
+    {
         if (path.StartsWith("$.", StringComparison.Ordinal)) return path[2..];
         if (path.StartsWith("$['", StringComparison.Ordinal) && path.EndsWith("']", StringComparison.Ordinal)) return path[3..^2];
-        return path;
+        return path == "$" ? string.Empty : path;
     }
 
     private static string ProblemOf(JsonException ex)
     {
         if (ex.Message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of this asset.";
+        if (ex.Message.Contains(MissingRequired, StringComparison.Ordinal)) return "is missing.";
         if (ex.Message.Contains("Duplicate", StringComparison.OrdinalIgnoreCase)) return "is given more than once.";
         var line = ex.LineNumber is { } l ? $" (line {l + 1})" : string.Empty;
         // Messages raised by our own converters say what is wrong; the serializer's own say the type did not fit.

@@ -3,7 +3,9 @@ namespace Platform;
 /// <summary>
 /// The engine log: information, warning and error lines with the exact texts callers give. Safe to call from any
 /// thread.
-/// <para>The console is the process's own and gets every line while it is enabled. Every other sink, and the
+/// <para>The console is the process's own. It gets the lines at or above <see cref="ConsoleLevel"/> while it is
+/// enabled, and the notices (<see cref="Notice"/>: information a person at the terminal should see, such as the
+/// start line) at any level; the log file and the other sinks get every line. Every other sink, and the
 /// listeners of <see cref="MessageLogged"/>, belong to the flow of work that added them: the thread or async flow,
 /// and the tasks and threads it starts afterwards. A line reaches the sinks of the flow that writes it, so two
 /// engines run side by side (parallel tests, seeded bot runs) never get each other's lines, and a test's
@@ -14,6 +16,7 @@ public static class Log
     private static readonly ConsoleLogSink Console = new();
     private static readonly AsyncLocal<LogScope?> Scope = new();
     private static volatile bool _consoleEnabled = true;
+    private static volatile int _consoleLevel = (int)LogLevel.Info;
 
     /// <summary>Raised after a line was written to the sinks (the on-screen console listens); per flow, like the sinks.</summary>
     public static event Action<LogEntry>? MessageLogged
@@ -33,6 +36,9 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>An information line that the console shows whatever its level (the start line, a run that goes silent).</summary>
+    public static void Notice(string message) => Write(LogLevel.Info, message, toConsole: true);
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -44,10 +50,12 @@ public static class Log
         Write(LogLevel.Error, text);
     }
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, toConsole: false);
+
+    private static void Write(LogLevel level, string message, bool toConsole)
     {
         var entry = new LogEntry(level, message, DateTime.UtcNow);
-        if (_consoleEnabled) WriteTo(Console, entry);
+        if (_consoleEnabled && (toConsole || (int)level >= _consoleLevel)) WriteTo(Console, entry);
         var scope = Scope.Value;
         if (scope is null) return;
         var sinks = scope.Sinks;
@@ -100,6 +108,16 @@ public static class Log
 
     /// <summary>Switches the console on or off for the whole process (tests and quiet runs switch it off).</summary>
     public static void SetConsoleEnabled(bool enabled) => _consoleEnabled = enabled;
+
+    /// <summary>
+    /// The lowest level the console shows (process-wide; information by default). The app shows warnings and errors
+    /// only, unless asked to be verbose; notices are shown at any level.
+    /// </summary>
+    public static LogLevel ConsoleLevel
+    {
+        get => (LogLevel)_consoleLevel;
+        set => _consoleLevel = (int)value;
+    }
 
     public static string Format(in LogEntry entry)
     {

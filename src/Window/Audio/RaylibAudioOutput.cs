@@ -13,6 +13,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Sound[] _sounds;
     private bool _disposed;
 
+    internal const string NoDevice = "No audio device; the game runs silent.";
+
     private RaylibAudioOutput(Sound[] sounds) => _sounds = sounds;
 
     /// <summary>Opens the audio device and loads the effects; null (and one log line) when there is no device.</summary>
@@ -20,13 +22,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
+            // Asked first, so that a machine without sound gets the one line below and not the sound library's own
+            // page of errors; what the library still writes to standard error while it opens goes to the log file.
+            if (!SoundDevice.Available())
+            {
+                Log.Notice(NoDevice);
+                return null;
+            }
+
             // The library's own warning would be a second line about the same thing.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
+            NativeErrorOutput.Route("Sound library", Raylib.InitAudioDevice);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Info("No audio device; the game runs silent.");
+                Log.Notice(NoDevice);
                 return null;
             }
 
@@ -37,7 +47,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            Log.Info($"No audio ({ex.GetType().Name}: {ex.Message}); the game runs silent.");
+            Log.Notice($"No audio ({ex.GetType().Name}: {ex.Message}); the game runs silent.");
             return null;
         }
     }
