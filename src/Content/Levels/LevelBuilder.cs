@@ -155,6 +155,8 @@ public static class LevelBuilder
     private static void BuildObstacles(GameObject root, ArenaLevelData data)
     {
         var parent = root.CreateChild("Obstacles");
+        // A tree or rock between the camera and the player fades, so the player is never hidden.
+        parent.AddComponent<ObstacleFade>();
         for (var i = 0; i < data.obstacles.Length; i++)
         {
             var o = data.obstacles[i];
