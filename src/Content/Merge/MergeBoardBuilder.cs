@@ -95,6 +95,13 @@ public static class MergeBoardBuilder
         buy.uiObjects.Add(coin.GameObject);
         buy.uiObjects.Add(price.GameObject);
         buy.priceText = price.GameObject.AddComponent<TextController>();
+        buy.plate = buyImage;
+        buy.caption = label;
+        buy.coin = coin;
+        buy.price = price;
+        buy.readyColor = UiKit.Green;
+        // The states' looks are the button's own; the engine's grey-out tint would only wash them out.
+        buyImage.GetComponent<Button>()!.disabledColor = Color.White;
         board.newDinoButton = buy;
         board.subUIElements.Add(buy);
         return board;
