@@ -214,7 +214,9 @@ public static class LevelBuilder
         renderer.SharedMaterial = GasWallMaterial;
         wall.AddComponent<GasWall>().height = 3.5f;
         // Everything outside the safe sphere is drawn darkened and violet, so the gas reads as a place, not a line.
-        look.ApplyGasTint(gas.gasCollider.GameObject.AddComponent<ZoneTint>());
+        var tint = gas.gasCollider.GameObject.AddComponent<ZoneTint>();
+        look.ApplyGasTint(tint);
+        gas.gasCollider.GameObject.AddComponent<GasShade>().tint = tint;
     }
 
     private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));
