@@ -142,6 +142,7 @@ public static class MergeBoardBuilder
         slotRect.SizeDelta = new Vector2(1f, 1f);
         var slotScale = CellSize * SlotFill;
         slot.Transform.LocalScale = new Vector3(slotScale);
+        slot.AddComponent<PerspectiveSlot>();
         cell.slot = slot.Transform;
 
         var badge = UiKit.Image(content, "Rank", Sprite.Circle, UiKit.Gold, new Vector2(0f, 1f), new Vector2(58f, 58f), new Vector2(6f, -6f));
@@ -149,11 +150,14 @@ public static class MergeBoardBuilder
         rankText.color = BadgeText;
         cell.levelText = rankText.GameObject.AddComponent<TextController>();
 
-        var pop = UiKit.Label(cellObject, "Income", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(200f, 60f), new Vector2(24f, 30f));
+        // The income rises in the cell's lower right, clear of the rank badge in its top left corner.
+        var pop = UiKit.Label(cellObject, "Income", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(150f, 50f), new Vector2(14f, -52f));
         pop.color = UiKit.Gold;
+        pop.alignment = TextAnchor.MiddleRight;
         pop.GameObject.SetActive(false);
         var income = cellObject.AddComponent<IncomePop>();
         income.text = pop;
+        income.rise = 56f;
         cell.onIdleIncomeEarned.AddAuthoredListener(income.Show);
     }
 
