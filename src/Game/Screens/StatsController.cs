@@ -19,6 +19,8 @@ public sealed partial class StatsController : UIElement
     public float countUpDuration = 1f;
 
     private RoutineHandle? _routine;
+    private RoutineHandle? _killCountUp;
+    private RoutineHandle? _baitCountUp;
 
     public bool CountUpCompleted { get; private set; }
 
@@ -48,24 +50,56 @@ public sealed partial class StatsController : UIElement
         yield return new WaitForSeconds(initialDelay);
         var manager = DinoGameManager.Instance;
         var player = Singleton<PlayerController>.Instance;
-        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
 
-        leaderBoard.parent?.SetActive(true);
-        if (level is not null)
-            leaderBoard.statField?.SetText(level.LivingCompetitorCount.ToString(CultureInfo.InvariantCulture) + "/" + level.numberOfCompetitor.ToString(CultureInfo.InvariantCulture));
+        ShowStanding();
         StartPrize(leaderBoard, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         killCount.parent?.SetActive(true);
-        killCount.statField?.CountUp(player?.SmartKill ?? 0, countUpDuration);
+        _killCountUp = killCount.statField?.CountUp(player?.SmartKill ?? 0, countUpDuration);
         StartPrize(killCount, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         baitCount.parent?.SetActive(true);
-        baitCount.statField?.CountUp(player?.DummyKill ?? 0, countUpDuration);
+        _baitCountUp = baitCount.statField?.CountUp(player?.DummyKill ?? 0, countUpDuration);
         StartPrize(baitCount, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
         CountUpCompleted = true;
+    }
+
+    /// <summary>Ends the count-ups at once: every row shows, with its final stat and prize.</summary>
+    public void SkipToEnd()
+    {
+        if (CountUpCompleted) return;
+        // The routine and the rows' money count-ups run on this component; the stat count-ups on their texts.
+        StopAllRoutines();
+        _routine = null;
+        StopRoutine(_killCountUp);
+        StopRoutine(_baitCountUp);
+        var manager = DinoGameManager.Instance;
+        var player = Singleton<PlayerController>.Instance;
+        ShowStanding();
+        ShowFinal(leaderBoard, null, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
+        ShowFinal(killCount, player?.SmartKill ?? 0, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
+        ShowFinal(baitCount, player?.DummyKill ?? 0, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
+        CountUpCompleted = true;
+    }
+
+    private void ShowStanding()
+    {
+        leaderBoard.parent?.SetActive(true);
+        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
+        if (level is not null)
+            leaderBoard.statField?.SetText(level.LivingCompetitorCount.ToString(CultureInfo.InvariantCulture) + "/" + level.numberOfCompetitor.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A row as its count-ups leave it: the stat (when it counts) and the prize's own money text.</summary>
+    private static void ShowFinal(StatField row, int? stat, int prize)
+    {
+        row.parent?.SetActive(true);
+        if (stat is { } value) row.statField?.SetText((float)value);
+        if (row.prizeField is null) return;
+        row.prizeField.UpdateText(MoneyFormatter.FormatMoney(ref prize));
     }
 
     private void StartPrize(StatField row, int prize)
