@@ -123,6 +123,7 @@ public static class AppHost
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotsDirectory = options.ScreenshotsDirectory,
                 Passes = UiWindowPasses.Create(),
+                IconPath = Path.Combine(AppContext.BaseDirectory, WindowHost.IconFileName),
                 Until = finished,
                 Stop = stop.Token,
             });

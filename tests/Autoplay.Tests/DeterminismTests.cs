@@ -83,6 +83,11 @@ public sealed class DeterminismTests : IDisposable
             var report = JsonDocument.Parse(line).RootElement;
             Assert.Equal(3, report.GetProperty("seed").GetInt32());
             Assert.True(report.GetProperty("duration").GetDouble() > 5, line);
+            var cause = report.GetProperty("cause").GetString();
+            Assert.Equal(report.GetProperty("result").GetString() == "win", cause == "won");
+            Assert.Equal(cause == "eaten", report.GetProperty("eatenByRank").ValueKind == JsonValueKind.Number);
+            Assert.Equal(report.GetProperty("endRank").GetInt32() - report.GetProperty("startRank").GetInt32(), report.GetProperty("evolutions").GetInt32());
+            Assert.NotEmpty(report.GetProperty("rivalRanks").EnumerateArray());
         }
 
         var other = Run("other", 4, 1);

@@ -348,6 +348,8 @@ public sealed class DinoController : Attackable
     {
         if (!attacker.IsAlive() || attacker.state == DinoState.Dead) return;
         if (state == DinoState.Dead) return;
+        // The biter's rank as it bit: the experience below may evolve it before the death is announced.
+        var biterRank = attacker.rank;
         var prize = currentDino?.prizeXp ?? 0f;
         if (!separateToFood)
         {
@@ -355,7 +357,7 @@ public sealed class DinoController : Attackable
             GetComponentInChildren<IFloatingNumberSpawner>()?.SpawnNumberText(prize);
         }
 
-        Die(attacker);
+        Die(attacker, biterRank);
         if (state != DinoState.Dead) return;
         if (!attacker.IsAlive()) return;
         attacker.OnDinoKill.Raise(this);
@@ -363,9 +365,14 @@ public sealed class DinoController : Attackable
     }
 
     /// <summary>Death with no killer (the gas).</summary>
-    public void Die() => Die(null);
+    public void Die() => Die(null, -1);
 
-    public void Die(DinoController? killer)
+    public void Die(DinoController? killer) => Die(killer, killer is null ? -1 : killer.rank);
+
+    /// <summary>The rank of the biter that killed this dinosaur, as it bit; -1 for a death with no killer or while alive.</summary>
+    public int KillerRank { get; private set; } = -1;
+
+    private void Die(DinoController? killer, int killerRank)
     {
         if (state == DinoState.Dead) return;
         if (killer is not null && separateToFood)
@@ -381,6 +388,7 @@ public sealed class DinoController : Attackable
         }
 
         state = DinoState.Dead;
+        KillerRank = killerRank;
         // A bite of its own still under way ends here: its victim is let go, and nothing lands for a dead biter.
         if (activeDinoModel.IsAlive()) activeDinoModel.CancelBite();
         OnDinoDied.Invoke(this);
@@ -426,6 +434,7 @@ public sealed class DinoController : Attackable
     public void Revive(int rankToSet)
     {
         state = DinoState.IdleWalking;
+        KillerRank = -1;
         if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
         OnDinoRevived.Invoke(this);
         SetRank(rankToSet);

@@ -10,7 +10,7 @@ namespace Dino;
 /// money ("DinoMoney", apart from the framework's money) and the sale of new dinosaurs. Stored values are read
 /// and written through the stored settings on every access.
 /// </summary>
-public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
+public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankLadder
 {
     public const string TopDinoRankKey = "TopDinoRank";
     public const string MoneyKey = "DinoMoney";
@@ -33,9 +33,11 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     private readonly Callback _onLevelDestroyed;
     private readonly Callback _onGameEnded;
     private readonly Callback _onGameStarted;
+    private readonly Callback _onGameWin;
 
     public DinoGameManager()
     {
+        _onGameWin = OnGameWin;
         _onLevelDestroyed = OnLevelDestroyed;
         _onGameEnded = OnGameEnded;
         _onGameStarted = OnGameStarted;
@@ -64,11 +66,20 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     /// <summary>Seconds between two idle payments of the merge board.</summary>
     public float idleIncomePeriod = 5f;
 
-    /// <summary>A match is running, from its start until its level is torn down.</summary>
-    public bool IsCompetitionOn;
+    /// <summary>The record of the match being played or waiting to be settled: from its start until its level is torn down.</summary>
+    private MatchRecord? _match;
 
-    /// <summary>Total prize of the match just ended, paid out when its level is torn down.</summary>
-    public int LevelEarnedMoney;
+    /// <summary>A match is running, from its start until its level is torn down.</summary>
+    public bool IsCompetitionOn => _match is not null;
+
+    /// <summary>Total prize of the match just ended (priced when it ended), paid out when its level is torn down.</summary>
+    public int LevelEarnedMoney => _match?.Prize ?? 0;
+
+    /// <summary>The record the prizes are read from: the match being played or settled, else the latest one.</summary>
+    public MatchRecord? Match => _match ?? MatchRecord.Current;
+
+    /// <summary>The prize rules' numbers as authored on this component.</summary>
+    public PrizeTable Prizes => new(minimumPrize, rankPrizes, perEnemyPrize, perBaitPrize);
 
     /// <summary>Highest rank reached on the merge board: the rank the player starts a match with.</summary>
     public int TopDinoRank
@@ -113,11 +124,40 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
 
     public DinoData? MinimumDinoData => GetDinoOfRank(MinimumDinoRank);
 
+    /// <summary>Ranks on the ladder; the ladder is read now when nothing has read it yet (a reader that wakes first).</summary>
+    public int RankCount
+    {
+        get
+        {
+            if (DinoData.Length == 0 && !_ladderRead)
+            {
+                _ladderRead = true;
+                if (LoadLadder(LadderFolder) is { } loaded) DinoData = loaded;
+            }
+
+            return DinoData.Length;
+        }
+    }
+
+    private bool _ladderRead;
+
     protected override void Awake()
     {
         base.Awake();
-        if (DinoData.Length == 0 && LoadLadder(LadderFolder) is { } loaded) DinoData = loaded;
+        _ = RankCount;
         BuildRanks();
+        BringStoredValuesIntoRange();
+    }
+
+    /// <summary>
+    /// Money and the purchase count below 0, or a top rank past the ladder (a hand-edited store, a shorter ladder
+    /// than when it was stored), are corrected here, each with one warning, before anything reads them.
+    /// </summary>
+    private void BringStoredValuesIntoRange()
+    {
+        StoredRange.Clamp(MoneyKey, 0, int.MaxValue, initialMoney);
+        StoredRange.Clamp(BoughtDinoCountKey, 0, int.MaxValue, 0);
+        if (DinoData.Length > 0) StoredRange.Clamp(TopDinoRankKey, 0, DinoData.Length - 1, 1);
     }
 
     protected override void Start()
@@ -131,6 +171,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         {
             _hub.OnGameEnded += _onGameEnded;
             _hub.OnGameStarted += _onGameStarted;
+            _hub.OnGameWin += _onGameWin;
         }
     }
 
@@ -141,6 +182,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         {
             _hub.OnGameEnded -= _onGameEnded;
             _hub.OnGameStarted -= _onGameStarted;
+            _hub.OnGameWin -= _onGameWin;
         }
 
         _gameHub = null;
@@ -149,10 +191,23 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
 
     // ---- Match prize and settlement ------------------------------------------------------------------------
 
-    private void OnGameStarted() => IsCompetitionOn = true;
+    private void OnGameStarted()
+    {
+        _match = MatchRecord.Begin();
+        _match.SetTopRank(TopDinoRank);
+    }
 
-    /// <summary>Prices the result now, while the kill counts and the level's survivors still stand.</summary>
-    private void OnGameEnded() => LevelEarnedMoney = CalculateTotalPrize();
+    /// <summary>However the match was won (the last rival eaten, a developer's call), the settlement pays a win.</summary>
+    private void OnGameWin() => _match?.End(MatchEnding.Won);
+
+    /// <summary>Prices the result now, while the record still holds the match as it ended.</summary>
+    private void OnGameEnded()
+    {
+        _match ??= MatchRecord.Current;
+        if (_match is null) return;
+        _match.End(MatchEnding.None);
+        _match.SetPrize(MatchPrize.Total(_match, DinoData, Prizes));
+    }
 
     /// <summary>
     /// The level was left: advance the level after a win, pay the prize, and close the competition. Only a level
@@ -161,64 +216,24 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     /// </summary>
     private void OnLevelDestroyed()
     {
-        if (!IsCompetitionOn) return;
-        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
-        if (player is { LastGameWon: true }) CoreManager.Instance?.IncreaseLevel();
+        var match = _match;
+        if (match is null) return;
+        _match = null;
+        if (match.Won) CoreManager.Instance?.IncreaseLevel();
         CompletedAtLeastOneLevel = true;
-        SetMoney(LevelEarnedMoney + Money);
-        LevelEarnedMoney = 0;
-        IsCompetitionOn = false;
+        EarnMoney(match.Prize);
+        match.Settle();
         if (DebugOverrides.Instance is { reloadSceneOnStart: true } overrides) overrides.ReloadScene();
     }
 
     /// <summary>
-    /// The prize for one stat of the match just played, in multiples of the top rank's base money. A finishing
-    /// position p from 1 to the number of position prizes reads entry p - 1, so the last entry is read too.
+    /// The prize for one stat of the match just played (<see cref="MatchPrize.Of"/> on <see cref="Match"/>), in
+    /// multiples of the top rank's base money; 0 when no match was played.
     /// </summary>
-    public int CalculatePrize(GameStatsType type)
-    {
-        // A top rank past the ladder plays as the last rank, so it is paid as the last rank too.
-        var top = GetDinoOfRank(TopDinoRank) ?? (DinoData.Length > 0 && TopDinoRank >= DinoData.Length ? DinoData[^1] : null);
-        var b = (float)(top?.baseMoney ?? 0);
-        float amount;
-        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
-        switch (type)
-        {
-            case GameStatsType.LeaderBoardRank:
-            {
-                var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
-                var p = level?.LivingCompetitorCount ?? int.MaxValue;
-                amount = p >= 1 && p <= rankPrizes.Length ? rankPrizes[p - 1] * b + minimumPrize * b : minimumPrize * b;
-                break;
-            }
-            case GameStatsType.PlayerKillCount:
-                amount = perEnemyPrize * (player?.SmartKill ?? 0) * b;
-                break;
-            case GameStatsType.ChickenKillCount:
-                amount = perBaitPrize * (player?.DummyKill ?? 0) * b;
-                break;
-            default:
-                return 0;
-        }
-
-        return (int)Math.Round((double)amount, MidpointRounding.ToEven);
-    }
+    public int CalculatePrize(GameStatsType type) => Match is { } match ? MatchPrize.Of(type, match, DinoData, Prizes) : 0;
 
     /// <summary>The three prizes, each rounded as it is shown, added up.</summary>
-    public int CalculateTotalPrize()
-    {
-        var total = 0;
-        foreach (var type in PrizeOrder)
-        {
-            var prize = CalculatePrize(type);
-            MoneyFormatter.FormatMoney(ref prize);
-            total += prize;
-        }
-
-        return total;
-    }
-
-    private static readonly GameStatsType[] PrizeOrder = { GameStatsType.ChickenKillCount, GameStatsType.LeaderBoardRank, GameStatsType.PlayerKillCount };
+    public int CalculateTotalPrize() => Match is { } match ? MatchPrize.Total(match, DinoData, Prizes) : 0;
 
     // ---- The ladder ----------------------------------------------------------------------------------------
 
@@ -325,7 +340,8 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         OnDinoMoneyChanged.Raise(Money);
     }
 
-    public void EarnMoney(int money) => SetMoney(Money + money);
+    /// <summary>Adds to the money; the sum stops at the int's top instead of wrapping (every payment comes here).</summary>
+    public void EarnMoney(int money) => SetMoney(Saturating.Add(Money, money));
 
     /// <summary>Takes the amount; throws "Not enough money" (changing nothing) when there is less.</summary>
     public void SpendMoney(int money)
@@ -358,7 +374,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         }
 
         SpendMoney(GetNewDinoPrice());
-        BoughtDinoCount += 1;
+        BoughtDinoCount = Saturating.Add(BoughtDinoCount, 1);
         OnNewDinoBought.Raise(data);
     }
 

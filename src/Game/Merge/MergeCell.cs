@@ -415,7 +415,7 @@ public sealed class MergeCell : UIElement
         _idlePrizeTimer = now;
         var income = currentDino.idleIncome;
         if (income <= 0) return;
-        _dinoGameManager.SetMoney(_dinoGameManager.Money + income);
+        _dinoGameManager.EarnMoney(income);
         onIdleIncomeEarned.Invoke(income);
     }
 }

@@ -7,8 +7,9 @@ using Platform;
 using UI;
 
 /// <summary>
-/// The end card's three stat rows, started one after another: the standing (living competitors over the level's
-/// competitors), the rivals killed and the bait eaten, each with the money it earned counting up beside it.
+/// The end card's three stat rows, started one after another, read from the match's record: the standing (the
+/// player's place over the level's competitors), the rivals killed and the bait eaten, each with the money it earned
+/// counting up beside it.
 /// </summary>
 public sealed partial class StatsController : UIElement
 {
@@ -49,19 +50,19 @@ public sealed partial class StatsController : UIElement
         CountUpCompleted = false;
         yield return new WaitForSeconds(initialDelay);
         var manager = DinoGameManager.Instance;
-        var player = Singleton<PlayerController>.Instance;
+        var record = manager?.Match ?? MatchRecord.Current;
 
-        ShowStanding();
+        ShowStanding(record);
         StartPrize(leaderBoard, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         killCount.parent?.SetActive(true);
-        _killCountUp = killCount.statField?.CountUp(player?.SmartKill ?? 0, countUpDuration);
+        _killCountUp = killCount.statField?.CountUp(record?.Kills ?? 0, countUpDuration);
         StartPrize(killCount, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         baitCount.parent?.SetActive(true);
-        _baitCountUp = baitCount.statField?.CountUp(player?.DummyKill ?? 0, countUpDuration);
+        _baitCountUp = baitCount.statField?.CountUp(record?.BaitKills ?? 0, countUpDuration);
         StartPrize(baitCount, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
         CountUpCompleted = true;
@@ -77,20 +78,19 @@ public sealed partial class StatsController : UIElement
         StopRoutine(_killCountUp);
         StopRoutine(_baitCountUp);
         var manager = DinoGameManager.Instance;
-        var player = Singleton<PlayerController>.Instance;
-        ShowStanding();
+        var record = manager?.Match ?? MatchRecord.Current;
+        ShowStanding(record);
         ShowFinal(leaderBoard, null, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
-        ShowFinal(killCount, player?.SmartKill ?? 0, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
-        ShowFinal(baitCount, player?.DummyKill ?? 0, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
+        ShowFinal(killCount, record?.Kills ?? 0, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
+        ShowFinal(baitCount, record?.BaitKills ?? 0, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
         CountUpCompleted = true;
     }
 
-    private void ShowStanding()
+    private void ShowStanding(MatchRecord? record)
     {
         leaderBoard.parent?.SetActive(true);
-        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
-        if (level is not null)
-            leaderBoard.statField?.SetText(level.LivingCompetitorCount.ToString(CultureInfo.InvariantCulture) + "/" + level.numberOfCompetitor.ToString(CultureInfo.InvariantCulture));
+        if (record is { Competitors: > 0 })
+            leaderBoard.statField?.SetText(record.Place.ToString(CultureInfo.InvariantCulture) + "/" + record.Competitors.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A row as its count-ups leave it: the stat (when it counts) and the prize's own money text.</summary>
