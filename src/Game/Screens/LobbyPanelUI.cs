@@ -48,6 +48,9 @@ public sealed class LobbyPanelUI : UIElement
     /// <summary>Lobby openings that started a count.</summary>
     public int Openings { get; private set; }
 
+    /// <summary>When the lobby last opened, in unscaled seconds (NaN before the first opening).</summary>
+    public float OpenedAt { get; private set; } = float.NaN;
+
     protected override void Awake()
     {
         // Listens from creation on, so a level loaded at boot behind the menu is known to be waiting.
@@ -96,6 +99,7 @@ public sealed class LobbyPanelUI : UIElement
         }
 
         Openings++;
+        OpenedAt = Time.UnscaledTime;
         _activeLobbyCoroutine = StartRoutine(LobbyRoutine());
     }
 
