@@ -81,6 +81,8 @@ public sealed class DinoController : Attackable
     private float _lastEvolutionTime;
 
     private readonly Callback _onGameStarted;
+    private readonly Action _finishDeath;
+    private WaitThenCall? _removal;
     private Callback? _subscribedStart;
 
     // The group of the hub's start listeners this dinosaur joined (one per creature would make each removal
@@ -91,6 +93,7 @@ public sealed class DinoController : Attackable
     public DinoController()
     {
         _onGameStarted = OnGameStarted;
+        _finishDeath = FinishDeath;
     }
 
     /// <summary>Experience collected toward the next rank.</summary>
@@ -400,8 +403,8 @@ public sealed class DinoController : Attackable
         if (dieWithJump && killer.IsAlive() && killer.activeDinoModel.IsAlive() && killer.activeDinoModel.mouthTarget.IsAlive())
         {
             var mouth = killer.activeDinoModel.mouthTarget.Position;
-            Transform.TweenScale(0.2f, jumpDuration);
-            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(FinishDeath);
+            Transform.TweenScale(0.2f, jumpDuration).SetRecyclable();
+            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(_finishDeath).SetRecyclable();
             return;
         }
 
@@ -415,7 +418,7 @@ public sealed class DinoController : Attackable
         if (!destroyAfterDead) return;
         // A creature switched off (out of view, put aside) that dies cannot run the delayed removal; it is removed
         // at once, so no dead creature stays behind for the rest of the level.
-        if (GameObject.ActiveInHierarchy) StartRoutine(RemoveAfterDelay());
+        if (GameObject.ActiveInHierarchy) RunRoutine((_removal ??= new WaitThenCall(RemoveNow)).Arm(destroyDelay));
         else RemoveNow();
     }
 
@@ -423,12 +426,6 @@ public sealed class DinoController : Attackable
     {
         if (activeDinoModel.IsAlive()) activeDinoModel.Destroy();
         EngineObject.Destroy(GameObject);
-    }
-
-    private IEnumerator RemoveAfterDelay()
-    {
-        yield return new WaitForSeconds(destroyDelay);
-        RemoveNow();
     }
 
     public void Revive(int rankToSet)
