@@ -146,6 +146,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var directory = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(directory);
+            // Opening a pipe waits for a reader for ever; only a regular file (or none yet) is a log file.
+            if (RegularFile.KindOf(FilePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+            {
+                _stream = null;
+                return "it is " + RegularFile.Describe(kind);
+            }
+
             _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _length = _stream.Length;
             return null;

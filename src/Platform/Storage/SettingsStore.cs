@@ -10,8 +10,11 @@ namespace Platform;
 /// written at the end of its frame); and always when a scene is loaded or unloaded, on <see cref="Save"/> and at
 /// shutdown. So values that change every frame cost one write a second, and a crash loses at most the changes of
 /// that last interval. Each write goes to a temporary file in the same folder, is flushed to disk, then renamed over
-/// the store, so a crash at any moment leaves either the old store or the new one. A store that cannot be read is
-/// moved aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store. A failed write
+/// the store, so a crash at any moment leaves either the old store or the new one. A store that is not JSON at
+/// all is moved aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store; one with
+/// some keys that do not read keeps every other key (a copy of it as it was is kept under the same name). A path
+/// that is not a regular file, or a file over <see cref="MaxFileBytes"/>, is left untouched and the run keeps its
+/// settings in memory only. A failed write
 /// is logged, the values stay in memory, and the next change (or shutdown) tries again.</para>
 /// Main thread only.
 /// </summary>
@@ -24,6 +27,9 @@ public sealed class SettingsStore : EngineSystem
 
     private const string TemporarySuffix = ".tmp";
     private const string CorruptInfix = ".corrupt-";
+
+    /// <summary>Largest store read: far above what the game stores, far below what would hurt to hold.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
@@ -123,35 +129,66 @@ public sealed class SettingsStore : EngineSystem
     private void Load()
     {
         TryDelete(FilePath + TemporarySuffix);
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try
+        if (!RegularFile.TryReadAll(FilePath, MaxFileBytes, out var bytes, out var problem))
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
+            if (problem is null) return;
+            // Not a file the game wrote (a pipe, a device, a folder, something huge) or not readable: writing
+            // would replace what this run never saw, so the path is left alone and the run plays from memory.
             _persistent = false;
-            Log.Error($"Stored settings file {FilePath} could not be read ({ex.Message}); " +
-                      "this run keeps settings in memory only and leaves the file as it is.");
+            Log.Error($"Stored settings file {FilePath} was not read ({problem}); it is left as it is and this run " +
+                      "keeps settings in memory only.");
             return;
         }
 
         var text = bytes.AsMemory();
         if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
-        if (SettingsFile.TryRead(text, _values, out var reason)) return;
+        var problems = new List<KeyValuePair<string, string>>();
+        if (!SettingsFile.TryRead(text, _values, problems, out var reason))
+        {
+            _values.Clear();
+            MoveAside(reason);
+            return;
+        }
 
-        _values.Clear();
-        MoveAside(reason);
+        if (problems.Count == 0) return;
+        foreach (var (key, what) in problems) Log.Warning($"Stored setting \"{key}\" in {FilePath} {what}.");
+        KeepOriginal();
     }
 
-    private void MoveAside(string reason)
+    /// <summary>
+    /// Some keys did not read: the file as it was is copied aside and the store, without them, replaces it at the
+    /// end of the first frame. Until then the original stays in place, so a run stopped before that first write
+    /// starts the same way next time.
+    /// </summary>
+    private void KeepOriginal()
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            _dirty = true;
+            Log.Warning($"Stored settings file {FilePath} had settings that could not be read; the others are kept, " +
+                        $"and the file as it was is kept as {aside}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _persistent = false;
+            Log.Error($"Stored settings file {FilePath} had settings that could not be read, and the file could not be " +
+                      $"copied aside ({ex.Message}); it is left as it is and this run keeps settings in memory only.");
+        }
+    }
+
+    private string AsidePath()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = FilePath + CorruptInfix + stamp;
         for (var n = 1; File.Exists(aside); n++) aside = FilePath + CorruptInfix + stamp + "-" + n;
+        return aside;
+    }
 
+    private void MoveAside(string reason)
+    {
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);

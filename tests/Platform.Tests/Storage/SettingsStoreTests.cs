@@ -209,7 +209,9 @@ public sealed class SettingsStoreTests : EngineFixture
     {
         if (!File.Exists(StorePath)) return -1;
         var values = new Dictionary<string, StoredValue>();
-        Assert.True(SettingsFile.TryRead(File.ReadAllBytes(StorePath), values, out var reason), reason);
+        var problems = new List<KeyValuePair<string, string>>();
+        Assert.True(SettingsFile.TryRead(File.ReadAllBytes(StorePath), values, problems, out var reason), reason);
+        Assert.Empty(problems);
         return values.TryGetValue("money", out var v) ? v.Int : -1;
     }
 
@@ -222,18 +224,7 @@ public sealed class SettingsStoreTests : EngineFixture
     [InlineData("{\"a\": {\"int\": 1}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"a\": 3}")]
-    [InlineData("{\"a\": {\"int\": \"3\"}}")]
-    [InlineData("{\"a\": {\"int\": 1.5}}")]
-    [InlineData("{\"a\": {\"int\": 99999999999}}")]
-    [InlineData("{\"a\": {\"float\": 1e39}}")]
-    [InlineData("{\"a\": {\"float\": \"lots\"}}")]
-    [InlineData("{\"a\": {\"string\": 7}}")]
-    [InlineData("{\"a\": {\"bool\": true}}")]
-    [InlineData("{\"a\": {}}")]
-    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}")]
-    [InlineData("{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}")]
-    public void An_unreadable_store_is_moved_aside_and_play_goes_on_from_a_fresh_one(string content)
+    public void A_store_that_is_not_an_object_of_keys_is_moved_aside_and_play_goes_on_from_a_fresh_one(string content)
     {
         Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(StorePath, content);
@@ -253,6 +244,60 @@ public sealed class SettingsStoreTests : EngineFixture
         Assert.Equal(9, RestartEngine().Settings.GetInt("a"));
         Assert.Single(CorruptFiles());
         Assert.Single(Logs.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("{\"int\": \"3\"}")]
+    [InlineData("{\"int\": \"NaN\"}")]
+    [InlineData("{\"int\": 1.5}")]
+    [InlineData("{\"int\": 99999999999}")]
+    [InlineData("{\"float\": 1e39}")]
+    [InlineData("{\"float\": \"lots\"}")]
+    [InlineData("{\"string\": 7}")]
+    [InlineData("{\"bool\": true}")]
+    [InlineData("{}")]
+    [InlineData("{\"int\": 1, \"float\": 2}")]
+    [InlineData("{\"int\": [[[[[[1]]]]]]}")]
+    public void One_unreadable_value_drops_only_its_key_with_one_warning_and_the_original_is_kept_aside(string badValue)
+    {
+        var content = "{\"DinoMoney\": {\"int\": 5000}, \"GameLevel\": " + badValue + ", \"Name\": {\"string\": \"Rex\"}}";
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(StorePath, content);
+
+        var store = RestartEngine().Settings;
+
+        Assert.Equal((5000, "Rex"), (store.GetInt("DinoMoney"), store.GetString("Name")));
+        Assert.False(store.HasKey("GameLevel"));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        var named = Logs.Messages(LogLevel.Warning).Where(m => m.Contains("\"GameLevel\"", StringComparison.Ordinal)).ToList();
+        Assert.Single(named);
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("\"DinoMoney\"", StringComparison.Ordinal));
+        var aside = Assert.Single(CorruptFiles());
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The store without the bad key replaces the file at the first frame's end; the next run reads it cleanly.
+        Engine.Step();
+        Logs.Clear();
+        store = RestartEngine().Settings;
+        Assert.Equal((5000, "Rex"), (store.GetInt("DinoMoney"), store.GetString("Name")));
+        Assert.Empty(Logs.Entries);
+        Assert.Single(CorruptFiles());
+    }
+
+    [Fact]
+    public void A_key_given_twice_keeps_its_last_readable_value_and_an_integer_written_with_a_zero_fraction_reads()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(StorePath,
+            "{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}, \"b\": {\"int\": 3}, \"b\": {\"int\": \"x\"}, \"DinoMoney\": {\"int\": 5000.0}, \"c\": {\"int\": 5e3}}");
+
+        var store = RestartEngine().Settings;
+
+        Assert.Equal((2, 3, 5000, 5000), (store.GetInt("a"), store.GetInt("b"), store.GetInt("DinoMoney"), store.GetInt("c")));
+        Assert.Equal(1, Logs.Messages(LogLevel.Warning).Count(m => m.Contains("\"a\"", StringComparison.Ordinal)));
+        Assert.Equal(1, Logs.Messages(LogLevel.Warning).Count(m => m.Contains("\"b\"", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("\"DinoMoney\"", StringComparison.Ordinal));
     }
 
     [Fact]
