@@ -93,6 +93,11 @@ public static class AppHost
             Headless = options.Headless,
         });
 
+        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
+        // full collection when a level's set-up has settled, before its match starts, keeps the match itself free
+        // of collections, which would otherwise come when that garbage is promoted during play.
+        engine.LoadSettled += CollectAfterLoad;
+
         Content.SceneRegistry.RegisterAll(engine.Scenes);
         if (options.Scene is not null)
         {
@@ -149,6 +154,8 @@ public static class AppHost
         }
         if (stop.IsCancellationRequested) Log.Notice("Interrupted; shutting down.");
     }
+
+    private static void CollectAfterLoad() => GC.Collect();
 
     private static string RegisteredNames(SceneManager scenes)
     {

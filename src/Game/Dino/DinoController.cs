@@ -81,6 +81,7 @@ public sealed class DinoController : Attackable
     private float _lastEvolutionTime;
 
     private readonly Callback _onGameStarted;
+    private readonly Action _finishDeath;
     private Callback? _subscribedStart;
 
     // The group of the hub's start listeners this dinosaur joined (one per creature would make each removal
@@ -91,6 +92,7 @@ public sealed class DinoController : Attackable
     public DinoController()
     {
         _onGameStarted = OnGameStarted;
+        _finishDeath = FinishDeath;
     }
 
     /// <summary>Experience collected toward the next rank.</summary>
@@ -400,8 +402,8 @@ public sealed class DinoController : Attackable
         if (dieWithJump && killer.IsAlive() && killer.activeDinoModel.IsAlive() && killer.activeDinoModel.mouthTarget.IsAlive())
         {
             var mouth = killer.activeDinoModel.mouthTarget.Position;
-            Transform.TweenScale(0.2f, jumpDuration);
-            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(FinishDeath);
+            Transform.TweenScale(0.2f, jumpDuration).SetRecyclable();
+            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(_finishDeath).SetRecyclable();
             return;
         }
 

@@ -83,6 +83,7 @@ public sealed class DinoModelController : Component
     private RoutineHandle? _biteRoutine;
     private bool _subscribedToOptimizer;
     private bool _released;
+    private Action? _destroy;
 
     public DinoModelController()
     {
@@ -181,7 +182,7 @@ public sealed class DinoModelController : Component
     private void TweenBiteLayer(float weight, float duration, float delay)
     {
         Tween.CompleteById(_layerTweenId);
-        Tween.To(_getBiteWeight, _setBiteWeight, weight, duration).SetId(_layerTweenId).SetDelay(delay).SetTarget(this);
+        Tween.To(_getBiteWeight, _setBiteWeight, weight, duration).SetId(_layerTweenId).SetDelay(delay).SetTarget(this).SetRecyclable();
     }
 
     private IEnumerator Bite(Attackable? target)
@@ -274,7 +275,8 @@ public sealed class DinoModelController : Component
         ReleaseModel();
         CollectRenderers();
         DinoEmission.Fade(_renderers, Color.Black, Color.White, emissionDuration, 0f, GameObject);
-        Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetDelay(emissionDuration).OnComplete(Destroy);
+        _destroy ??= Destroy;
+        Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetDelay(emissionDuration).OnComplete(_destroy).SetRecyclable();
     }
 
     /// <summary>A new rank arrives in place of a replaced model: white and invisible, grows back with an overshoot, loses its glow.</summary>
@@ -285,7 +287,7 @@ public sealed class DinoModelController : Component
         Transform.LocalScale = Vector3.Zero;
         CollectRenderers();
         DinoEmission.Set(_renderers, Color.White);
-        Transform.TweenScale(scale, scaleDuration).SetEase(Ease.OutBack).SetDelay(emissionDuration + scaleDuration);
+        Transform.TweenScale(scale, scaleDuration).SetEase(Ease.OutBack).SetDelay(emissionDuration + scaleDuration).SetRecyclable();
         DinoEmission.Fade(_renderers, Color.White, Color.Black, emissionDuration, emissionDuration + 2f * scaleDuration, GameObject);
     }
 

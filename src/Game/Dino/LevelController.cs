@@ -186,10 +186,8 @@ public sealed partial class LevelController : Component
         yield return PlaceDummies();
         IsLevelSetupFinished = true;
         HoldUntilStart();
-        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
-        // full collection now, before the match starts, keeps the match itself free of full collections, which
-        // would otherwise come when that garbage is promoted during play.
-        GC.Collect();
+        // Everything of the match is in place: the host may clean up after the set-up now, before play starts.
+        Engine.Current.AnnounceLoadSettled();
     }
 
     private void ChoosePlayerIndex()
@@ -398,6 +396,7 @@ public sealed partial class LevelController : Component
             _record?.SetRivalsAlive(_smartAIs.Count);
         }
 
+        CreatureSpawns.Current.OnSpawned.Raise(dino);
         return dino;
     }
 

@@ -221,7 +221,7 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Grows the pair buffers (both steps', and the matching table) to hold <paramref name="pairs"/> pairs. Called with
+    /// Grows the pair buffers (both steps', the matching table, the enters and leaves) to hold <paramref name="pairs"/> pairs. Called with
     /// four times the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
     /// rather than pair by pair in the middle of a match, where large arrays would come one after another.
     /// </summary>
@@ -236,6 +236,19 @@ public sealed class PhysicsWorld : EngineSystem
         if (_previousPairs.Length < size) Array.Resize(ref _previousPairs, size);
         if (_matched.Length < size) _matched = new bool[size];
         if (_slots.Length < size * 2) _slots = new int[size * 2];
+        // A step's enters and leaves are bounded by its pairs: a crowd that scatters or gathers at once (a death,
+        // the gas closing) would otherwise grow these mid-match.
+        if (_leaves.Length < size)
+        {
+            Array.Resize(ref _leaves, size);
+            Array.Resize(ref _leaveKeys, size);
+        }
+
+        if (_enters.Length < size)
+        {
+            Array.Resize(ref _enters, size);
+            Array.Resize(ref _enterKeys, size);
+        }
     }
 
     /// <summary>Called by the grid for each candidate pair whose bounds touch (indices into the active array).</summary>
