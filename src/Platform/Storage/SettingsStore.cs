@@ -68,6 +68,15 @@ public sealed class SettingsStore : EngineSystem
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// Raised once when progress stops reaching the file (a write failed after the last good one, or the store is
+    /// kept in memory only this run), with the reason; raised again only after a write has worked in between.
+    /// </summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>The last write attempt failed (or was refused); cleared by the next write that works.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>True while some change has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _dirty || _unsaved;
 
@@ -207,7 +216,12 @@ public sealed class SettingsStore : EngineSystem
         _dirty = false;
         _lastWrite = Engine.Time.UnscaledTimeAsDouble;
         _unsaved = true;
-        if (!_persistent) return false;
+        if (!_persistent)
+        {
+            // Already reported when the file was not read; the event still tells the screen once.
+            NoteFailure(null, "the stored settings file was not read at start");
+            return false;
+        }
 
         if (!DataFolder.TryCreate(DataDirectory, out var folderError))
         {
@@ -246,12 +260,27 @@ public sealed class SettingsStore : EngineSystem
         }
 
         _unsaved = false;
+        if (SaveFailing)
+        {
+            SaveFailing = false;
+            Log.Notice($"Progress is saved again to {FilePath}.");
+        }
+
         return true;
     }
 
     private void ReportWriteFailure(string reason) =>
-        Log.Error($"Could not write stored settings to {FilePath} ({reason}); " +
-                  "the values are kept in memory and the next change tries again.");
+        NoteFailure($"Progress could not be saved to {FilePath} ({reason}); the last saved progress stays as it was, " +
+                    "this run's changes are kept in memory and every later change tries again.", reason);
+
+    // One report a spell of failures: the log line and the event come when writes start failing, not on every try.
+    private void NoteFailure(string? line, string reason)
+    {
+        if (SaveFailing) return;
+        SaveFailing = true;
+        if (line is not null) Log.Error(line);
+        Listeners.Raise(SaveFailed, reason, "SaveFailed handler");
+    }
 
     private static void TryDelete(string path)
     {

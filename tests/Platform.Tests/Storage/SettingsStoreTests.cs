@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Platform.Tests.Storage;
 
 public sealed class SettingsStoreTests : EngineFixture
@@ -319,7 +321,7 @@ public sealed class SettingsStoreTests : EngineFixture
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_values_and_the_next_change_or_shutdown_tries_again()
+    public void A_failed_write_keeps_the_values_says_so_once_and_the_next_change_or_shutdown_tries_again()
     {
         // A plain file where the data folder should be: no folder can be made (whatever the user's rights).
         Directory.CreateDirectory(Path.GetDirectoryName(DataDirectory)!);
@@ -327,6 +329,8 @@ public sealed class SettingsStoreTests : EngineFixture
         try
         {
             var store = Engine.Settings;
+            var announced = new List<string>();
+            store.SaveFailed += announced.Add;
             store.SetInt("GameLevel", 2);
             Engine.Step();
 
@@ -339,13 +343,17 @@ public sealed class SettingsStoreTests : EngineFixture
             Assert.Single(Logs.Messages(LogLevel.Error));
 
             store.SetInt("GameLevel", 3);
-            StepThroughWriteInterval(); // still blocked: one more error for the new change
-            Assert.Equal(2, Logs.Messages(LogLevel.Error).Count());
+            StepThroughWriteInterval(); // still blocked: tried again, but said once
+            Assert.Single(Logs.Messages(LogLevel.Error));
+            Assert.Single(announced);
+            Assert.True(store.SaveFailing);
 
             File.Delete(DataDirectory);
             store.SetString("Name", "Rex");
             StepThroughWriteInterval();
             Assert.False(store.HasUnsavedChanges);
+            Assert.False(store.SaveFailing);
+            Assert.True(Logs.Contains(LogLevel.Info, "saved again"));
 
             store = RestartEngine().Settings;
             Assert.Equal(3, store.GetInt("GameLevel"));
@@ -363,5 +371,38 @@ public sealed class SettingsStoreTests : EngineFixture
         {
             if (File.Exists(DataDirectory)) File.Delete(DataDirectory);
         }
+    }
+
+    [SkippableFact]
+    public void On_a_full_disk_the_last_good_store_stays_and_one_error_says_progress_was_not_saved()
+    {
+        using var disk = SmallDisk.TryMount(64);
+        Skip.If(disk is null, "no small file system can be mounted here (it needs root on Linux)");
+        var path = Path.Combine(disk.Path, SettingsStore.FileName);
+        using var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = disk.Path });
+        var store = engine.Settings;
+        var announced = new List<string>();
+        store.SaveFailed += announced.Add;
+        store.SetInt("a", 1);
+        engine.Step();
+        var good = File.ReadAllText(path);
+
+        disk.Fill();
+        for (var i = 2; i < 6; i++)
+        {
+            store.SetInt("a", i);
+            engine.RunSeconds((float)SettingsStore.WriteInterval);
+        }
+
+        Assert.False(store.Save());
+        Assert.Equal(good, File.ReadAllText(path));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Single(announced);
+        Assert.Equal(5, store.GetInt("a"));
+        Assert.Equal(["filler", SettingsStore.FileName], Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        File.Delete(Path.Combine(disk.Path, "filler"));
+        Assert.True(store.Save());
+        Assert.Contains("5", File.ReadAllText(path), StringComparison.Ordinal);
     }
 }
