@@ -49,6 +49,7 @@ public static class MatchPieces
         var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
         PlayerSettingsRows.Build(settings);
         WelcomeBackBuilder.Build();
+        SaveNoticeBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.settings = settings;
