@@ -82,6 +82,7 @@ public sealed class DinoController : Attackable
 
     private readonly Callback _onGameStarted;
     private readonly Action _finishDeath;
+    private WaitThenCall? _removal;
     private Callback? _subscribedStart;
 
     // The group of the hub's start listeners this dinosaur joined (one per creature would make each removal
@@ -417,7 +418,7 @@ public sealed class DinoController : Attackable
         if (!destroyAfterDead) return;
         // A creature switched off (out of view, put aside) that dies cannot run the delayed removal; it is removed
         // at once, so no dead creature stays behind for the rest of the level.
-        if (GameObject.ActiveInHierarchy) StartRoutine(RemoveAfterDelay());
+        if (GameObject.ActiveInHierarchy) RunRoutine((_removal ??= new WaitThenCall(RemoveNow)).Arm(destroyDelay));
         else RemoveNow();
     }
 
@@ -425,12 +426,6 @@ public sealed class DinoController : Attackable
     {
         if (activeDinoModel.IsAlive()) activeDinoModel.Destroy();
         EngineObject.Destroy(GameObject);
-    }
-
-    private IEnumerator RemoveAfterDelay()
-    {
-        yield return new WaitForSeconds(destroyDelay);
-        RemoveNow();
     }
 
     public void Revive(int rankToSet)

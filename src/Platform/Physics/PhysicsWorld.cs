@@ -207,6 +207,15 @@ public sealed class PhysicsWorld : EngineSystem
         var count = _colliders.Count;
         if (_active.Length < count) _active = new Collider[Math.Max(count, _active.Length * 2)];
         ReservePairs(count * 4);
+        // A query may gather every collider: its candidate buffers grow with the colliders, as a level is set up.
+        if (_candidates.Length < count)
+        {
+            var size = 64;
+            while (size < count) size <<= 1;
+            Array.Resize(ref _candidates, size);
+            Array.Resize(ref _candidateOrders, size);
+        }
+
         _activeCount = 0;
         for (var i = 0; i < count; i++)
         {
@@ -227,7 +236,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void ReservePairs(int pairs)
     {
-        if (Math.Min(_keys.Length, _previousKeys.Length) >= pairs) return;
+        if (Math.Min(Math.Min(_keys.Length, _previousKeys.Length), Math.Min(_leaves.Length, _enters.Length)) >= pairs) return;
         var size = 64;
         while (size < pairs) size <<= 1;
         if (_keys.Length < size) Array.Resize(ref _keys, size);
