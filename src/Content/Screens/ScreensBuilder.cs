@@ -14,12 +14,16 @@ public static class ScreensBuilder
     public const string StartButtonName = "StartButton";
     public const string ProceedButtonName = "ProceedButton";
 
+    /// <summary>Pad priority of a panel's buttons over the screen behind (a panel may leave a button of that screen in reach).</summary>
+    public const int PanelPriority = 10;
+
     public static DinoStartUI BuildMenu(GameObject uiRoot, LobbyPanelUI lobby, GameObject[] menuObjects)
     {
         var menuObject = uiRoot.CreateChild("StartUI");
         UiGeometry.RectOf(menuObject).Stretch();
         var menu = menuObject.AddComponent<DinoStartUI>();
         var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(500f, 180f), new Vector2(230f, 110f), 96f);
+        UiKit.PadHint(button, 0, PadButton.South);
         button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
         menu.startButton = button;
         menu.lobby = lobby;
@@ -87,6 +91,8 @@ public static class ScreensBuilder
         UiKit.Label(card.GameObject, "Title", "PAUSED", 96f, new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -50f)).color = UiKit.Gold;
         pause.resumeButton = UiKit.Button(card.GameObject, "ResumeButton", "RESUME", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(560f, 150f), new Vector2(0f, -20f), 72f);
         pause.leaveButton = UiKit.Button(card.GameObject, "LeaveButton", "LEAVE", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 70f), 72f);
+        // Start resumes as it paused; B closes the panel, and A presses its main button: all resume.
+        UiKit.PadHint(pause.resumeButton, PanelPriority, PadButton.South, PadButton.East, PadButton.Start);
         return pause;
     }
 
@@ -133,6 +139,7 @@ public static class ScreensBuilder
         card.moneyFieldParent = money.Transform;
 
         proceed = UiKit.Button(cardObject, ProceedButtonName, "CONTINUE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 110f), 80f);
+        UiKit.PadHint(proceed, 0, PadButton.South);
         card.proceedButton = proceed.Transform;
         card.uiObjects.Add(proceed.GameObject);
         return card;
