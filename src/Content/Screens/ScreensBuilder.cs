@@ -35,6 +35,51 @@ public static class ScreensBuilder
         return menu;
     }
 
+    /// <summary>
+    /// The menu of a player who has not finished a match yet: the menu stage and one big PLAY button, no board. It
+    /// takes part only while no match has been completed (the board comes with the first prize, which pays the
+    /// board's first purchase); the full menu takes over from then on.
+    /// </summary>
+    public static DinoStartUI BuildFirstMenu(GameObject uiRoot, LobbyPanelUI lobby, GameObject[] menuObjects)
+    {
+        var menuObject = uiRoot.CreateChild("FirstStartUI");
+        UiGeometry.RectOf(menuObject).Stretch();
+        var menu = menuObject.AddComponent<DinoStartUI>();
+        menu.initialOpenUI = true;
+        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(640f, 200f), new Vector2(0f, 200f), 110f);
+        button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
+        menu.startButton = button;
+        menu.lobby = lobby;
+        menu.uiObjects.Add(button.GameObject);
+        menu.uiObjects.AddRange(menuObjects);
+        menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
+        return menu;
+    }
+
+    /// <summary>
+    /// The tutorial screen of a level that asks for one: one short line on moving and on what to eat and what to
+    /// flee, over the lower half of the view; it lets every touch through and goes at the player's first move.
+    /// </summary>
+    public static TutorialUIController BuildMatchHint(GameObject uiRoot)
+    {
+        var hintObject = uiRoot.CreateChild("TutorialUI");
+        UiGeometry.RectOf(hintObject).Stretch();
+        var hint = hintObject.AddComponent<TutorialUIController>();
+        var plate = UiKit.Image(hintObject, "Hint", Sprite.RoundedRectangle(48f), UiKit.Plate.WithAlpha(0.82f), new Vector2(0.5f, 0f), new Vector2(900f, 250f), new Vector2(0f, 330f));
+        plate.raycastTarget = false;
+        var title = UiKit.Label(plate.GameObject, "Move", MoveHintTitle, 76f, new Vector2(0.5f, 1f), new Vector2(860f, 110f), new Vector2(0f, -20f));
+        title.color = UiKit.Gold;
+        title.raycastTarget = false;
+        var line = UiKit.Label(plate.GameObject, "EatFlee", MoveHintLine, 46f, new Vector2(0.5f, 0f), new Vector2(860f, 110f), new Vector2(0f, 22f));
+        line.raycastTarget = false;
+        hint.uiObjects.Add(plate.GameObject);
+        hintObject.AddComponent<FirstMoveHint>().screen = hint;
+        return hint;
+    }
+
+    public const string MoveHintTitle = "DRAG TO MOVE";
+    public const string MoveHintLine = "Eat food and smaller dinos. Run from bigger ones!";
+
     public static LobbyPanelUI BuildLobby(GameObject uiRoot)
     {
         var lobbyObject = uiRoot.CreateChild("LobbyUI");

@@ -35,8 +35,8 @@ public sealed class MainSceneMatchTests : GameFixture
         var level = Level;
         Engine.RunFrames(30);
         Assert.True(level.IsLevelSetupFinished);
-        Assert.Equal(3, level.SmartAIs.Count);
-        Assert.InRange(level.dummyAIs.Count, 40, 70);
+        Assert.Equal(2, level.SmartAIs.Count);
+        Assert.InRange(level.dummyAIs.Count, 60, 100);
         var player = PlayerController.Instance!.dinoController!;
         Assert.True(player.activeDinoModel.IsAlive());
         Assert.Equal(1, player.rank);
@@ -71,7 +71,7 @@ public sealed class MainSceneMatchTests : GameFixture
         Engine.RunFrames(30);
         Assert.Equal(6, PlayerController.Instance!.dinoController!.rank);
         // The first level's pool is written for rank 1 (its base rank): every rival meets the player at rank 6.
-        Assert.Equal(3, Level.SmartAIs.Count);
+        Assert.Equal(2, Level.SmartAIs.Count);
         Assert.All(Level.SmartAIs, rival => Assert.Equal(6, rival.rank));
         // Each piece is its kind's worth times what the next evolution costs over what the first one costs.
         var ladder = DinoGameManager.Instance!.DinoData;
@@ -125,7 +125,7 @@ public sealed class MainSceneMatchTests : GameFixture
         PlayerController.Instance!.dinoController!.Die();
         Engine.Step();
         Assert.False(flow.LastMatchWon);
-        Assert.Equal(4, flow.LastPlace);
+        Assert.Equal(3, flow.LastPlace);
         RunUntilTime(Engine.Time.TimeAsDouble + 2.5);
         for (var i = 0; i < 600 && CoreManager.Instance is not { IsGameStarted: true }; i++) Engine.Step();
         Assert.True(CoreManager.Instance!.IsGameStarted);

@@ -28,6 +28,8 @@ public sealed class WorldFlowTests : GameFixture
     {
         Engine.Settings.SetInt(CoreManager.LevelSaveKey, 2);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         RunUntil(() => Menu.IsActive && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }, 10);
         Assert.True(Place(WorldTypes.Spring).ActiveSelf);
