@@ -90,18 +90,19 @@ public sealed class CareerBenchmark : IBenchmark
             engine.Settings.SetInt(DifficultySettings.DifficultyKey, (int)difficulty);
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
-            var director = AutoplaySession.Start(new AutoplaySettings { Matches = matches, Seed = seed });
+            var director = AutoplaySession.Start(new AutoplaySettings { Matches = matches, Seed = seed, TakeRebirths = true });
 
             var wasRunning = false;
             var stuck = false;
             var stars = 0;
+            var income = 0f;
             var teardowns = 0;
             var pendingMoney = -1;
             int? topAt = null;
             director.MatchReported += report =>
             {
                 var bySize = GasController.Instance is { DecidedBySize: true };
-                rows.Add(CareerRow.Of(career, rows.Count + 1, report, stuck, stars, bySize));
+                rows.Add(CareerRow.Of(career, rows.Count + 1, report, stuck, stars, bySize) with { BoardIncome = income });
                 pendingMoney = rows.Count - 1;
             };
             var limit = MaxSecondsPerMatch * matches;
@@ -112,7 +113,7 @@ public sealed class CareerBenchmark : IBenchmark
                 if (running && !wasRunning)
                 {
                     // The board as the menu was left: full, with nothing to merge, and money for three dinosaurs?
-                    stuck = BoardStuck(out stars);
+                    stuck = BoardStuck(out stars, out income);
                 }
 
                 wasRunning = running;
@@ -143,11 +144,12 @@ public sealed class CareerBenchmark : IBenchmark
     }
 
     /// <summary>The board is full, holds no pair to merge, and the money buys three dinosaurs or more.</summary>
-    private static bool BoardStuck(out int stars)
+    private static bool BoardStuck(out int stars, out float income)
     {
         var economy = DinoGameManager.Instance;
         stars = economy?.RebirthStars ?? 0;
         var board = EngineObject.FindObjectOfType<MergeUIController>(includeInactive: true);
+        income = board?.IdleIncomePerSecond ?? 0f;
         if (economy is null || board is null || board.HasEmptyCell()) return false;
         var cells = board.MergeCells;
         for (var i = 0; i < cells.Length; i++)
@@ -180,6 +182,9 @@ public readonly record struct CareerRow(
     int Stars,
     double Duration)
 {
+    /// <summary>The board's idle income per second as the menu was left.</summary>
+    public float BoardIncome { get; init; }
+
     public static CareerRow Of(int career, int match, MatchReport report, bool stuck, int stars, bool bySize) =>
         new(career, match, report.Level, report.World, report.StartRank, Math.Max(0, report.EndRank - report.StartRank), report.Won, report.Place,
             bySize ? "size" : report.Won ? "won" : "lost", report.Prize, 0, report.TopRank, stuck, stars, report.Duration);
@@ -187,12 +192,12 @@ public readonly record struct CareerRow(
     /// <summary>Won, or second.</summary>
     public bool Good => Won || Place <= 2;
 
-    public const string CsvHeader = "career,match,level,world,startRank,evolutions,result,place,cause,prize,moneyAfter,boardTop,stuckMenu,stars,duration";
+    public const string CsvHeader = "career,match,level,world,startRank,evolutions,result,place,cause,prize,moneyAfter,boardTop,stuckMenu,stars,duration,boardIncome";
 
     public string ToCsv() => string.Join(",",
         Career.ToString(CultureInfo.InvariantCulture), Match.ToString(CultureInfo.InvariantCulture), Level.ToString(CultureInfo.InvariantCulture), World,
         StartRank.ToString(CultureInfo.InvariantCulture), Evolutions.ToString(CultureInfo.InvariantCulture), Won ? "win" : "loss",
         Place.ToString(CultureInfo.InvariantCulture), Cause, Prize.ToString(CultureInfo.InvariantCulture), MoneyAfter.ToString(CultureInfo.InvariantCulture),
         BoardTop.ToString(CultureInfo.InvariantCulture), StuckMenu ? "1" : "0", Stars.ToString(CultureInfo.InvariantCulture),
-        Duration.ToString("0.0", CultureInfo.InvariantCulture));
+        Duration.ToString("0.0", CultureInfo.InvariantCulture), BoardIncome.ToString("0.0", CultureInfo.InvariantCulture));
 }

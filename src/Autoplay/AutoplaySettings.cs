@@ -8,4 +8,7 @@ public sealed record AutoplaySettings
     public string? ReportPath { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>The bot takes a rebirth whenever the menu offers one.</summary>
+    public bool TakeRebirths { get; init; }
 }

@@ -28,6 +28,7 @@ public static class ScreensBuilder
         MergeBoardBuilder.Build(menuObject, menu, button);
         menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
         menu.subUIElements.Add(WorldScreensBuilder.BuildWorldDisplay(menuObject));
+        RebirthBuilder.Build(menuObject, menu);
         return menu;
     }
 

@@ -44,7 +44,7 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.Equal(start.X, player.Transform.Position.X, 3);
         Assert.Equal(start.Z, player.Transform.Position.Z, 3);
         Assert.Equal(0, Count("not valid"));
-        Assert.Equal(12, LevelManager.Instance!.Levels.Length);
+        Assert.Equal(Engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(MainScene.LevelsFolder).Length, LevelManager.Instance!.Levels.Length);
 
         // Food clusters and chests stand where the level file puts them.
         var file = (Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!;
