@@ -101,8 +101,7 @@ public sealed class CareerBenchmark : IBenchmark
             int? topAt = null;
             director.MatchReported += report =>
             {
-                var bySize = GasController.Instance is { DecidedBySize: true };
-                rows.Add(CareerRow.Of(career, rows.Count + 1, report, stuck, stars, bySize) with { BoardIncome = income });
+                rows.Add(CareerRow.Of(career, rows.Count + 1, report, stuck, stars) with { BoardIncome = income });
                 pendingMoney = rows.Count - 1;
             };
             var limit = MaxSecondsPerMatch * matches;
@@ -185,9 +184,9 @@ public readonly record struct CareerRow(
     /// <summary>The board's idle income per second as the menu was left.</summary>
     public float BoardIncome { get; init; }
 
-    public static CareerRow Of(int career, int match, MatchReport report, bool stuck, int stars, bool bySize) =>
-        new(career, match, report.Level, report.World, report.StartRank, Math.Max(0, report.EndRank - report.StartRank), report.Won, report.Place,
-            bySize ? "size" : report.Won ? "won" : "lost", report.Prize, 0, report.TopRank, stuck, stars, report.Duration);
+    public static CareerRow Of(int career, int match, MatchReport report, bool stuck, int stars) =>
+        new(career, match, report.Level, report.World, report.StartRank, report.Evolutions, report.Won, report.Place,
+            MatchReport.CauseName(report.Cause) ?? "none", report.Prize, 0, report.TopRank, stuck, stars, report.Duration);
 
     /// <summary>Won, or second.</summary>
     public bool Good => Won || Place <= 2;

@@ -72,6 +72,8 @@ public sealed class MatchBenchmark : IBenchmark
         Console.WriteLine($"{name,-17} {rivals,6} {bait,6} {matches,7} {times.Count,7} {median,9:F3} {p99,8:F3} {perFrame,11:F1} {gen0,5} {gen1,5} {gen2,5} {won,4} {cut,4}");
     }
 
+    private static void CollectAfterLoad() => GC.Collect();
+
     private readonly record struct MatchRun(long Bytes, int Gen0, int Gen1, int Gen2, bool Won, bool Cut, int Rivals, int Bait);
 
     private static MatchRun PlayOne(int seed, int factor, bool wideFloor, List<double> times)
@@ -80,6 +82,8 @@ public sealed class MatchBenchmark : IBenchmark
         try
         {
             using var engine = new Engine(new EngineOptions { Seed = seed, Clock = new FixedClock(1.0 / 60.0), DataDirectory = data, Headless = true });
+            // As the game's own host does: one full collection when the level's set-up has settled.
+            engine.LoadSettled += CollectAfterLoad;
             Log.SetConsoleEnabled(Environment.GetEnvironmentVariable("MATCH_BENCH_LOG") == "1");
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);

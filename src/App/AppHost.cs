@@ -93,6 +93,11 @@ public static class AppHost
             Headless = options.Headless,
         });
 
+        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
+        // full collection when a level's set-up has settled, before its match starts, keeps the match itself free
+        // of collections, which would otherwise come when that garbage is promoted during play.
+        engine.LoadSettled += CollectAfterLoad;
+
         Content.SceneRegistry.RegisterAll(engine.Scenes);
         if (options.Scene is not null)
         {
@@ -110,7 +115,7 @@ public static class AppHost
         }
 
         var autoplay = options.Autoplay
-            ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed })
+            ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed, Skill = options.BotSkill })
             : null;
         var monkey = options.MonkeyMinutes is { } minutes ? MonkeySession.Start(new MonkeySettings { Minutes = minutes, Seed = seed }) : null;
         Func<bool>? finished = autoplay is not null ? () => autoplay.IsFinished : monkey is not null ? () => monkey.IsFinished : null;
@@ -123,6 +128,7 @@ public static class AppHost
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotsDirectory = options.ScreenshotsDirectory,
                 Passes = UiWindowPasses.Create(),
+                IconPath = Path.Combine(AppContext.BaseDirectory, WindowHost.IconFileName),
                 Until = finished,
                 Stop = stop.Token,
             });
@@ -148,6 +154,8 @@ public static class AppHost
         }
         if (stop.IsCancellationRequested) Log.Notice("Interrupted; shutting down.");
     }
+
+    private static void CollectAfterLoad() => GC.Collect();
 
     private static string RegisteredNames(SceneManager scenes)
     {

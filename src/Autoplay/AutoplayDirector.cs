@@ -7,17 +7,15 @@ namespace Autoplay;
 
 /// <summary>
 /// Runs the bot over whole matches, unattended: it lives across scene loads beside the bot, follows the game's own
-/// match events (started, won, lost, ended) to note each match, writes one report line when a match has ended (a
-/// frame later, once the settlement has priced it), and says when the asked number of matches is done, so that the
-/// host can stop. It reads only what the game shows at the end of a match: the place, the kills, the prize, the
-/// ranks.
+/// match events (started and ended) to note each match, writes one report line from the match's record when a match
+/// has ended (a frame later, once every rule has written it and the settlement has priced it), and says when the
+/// asked number of matches is done, so that the host can stop. It reads only what the game shows at the end of a
+/// match: the place, the kills, the prize, the ranks, how it ended.
 /// </summary>
 public sealed class AutoplayDirector : Component
 {
     private readonly List<MatchReport> _reports = new();
     private readonly Callback _onStarted;
-    private readonly Callback _onWin;
-    private readonly Callback _onLost;
     private readonly Callback _onEnded;
     private AutoplaySettings _settings = new();
     private MatchReportFile? _file;
@@ -37,19 +35,12 @@ public sealed class AutoplayDirector : Component
     private int _flowSearchCountdown;
 
     private bool _running;
-    private bool _readStartRank;
     private bool _reportDue;
-    private float _startTime;
-    private int _level;
-    private string _world = "None";
-    private int _startRank;
-    private MatchReport _pending;
+    private MatchRecord? _record;
 
     public AutoplayDirector()
     {
         _onStarted = OnGameStarted;
-        _onWin = () => _pending = _pending with { Won = true };
-        _onLost = () => _pending = _pending with { Won = false };
         _onEnded = OnGameEnded;
     }
 
@@ -76,6 +67,7 @@ public sealed class AutoplayDirector : Component
         _file = string.IsNullOrWhiteSpace(settings.ReportPath) ? null : new MatchReportFile(settings.ReportPath);
         _bot ??= GetComponent<AutoplayBot>() ?? GameObject.AddComponent<AutoplayBot>();
         _bot.Seed(settings.Seed);
+        _bot.ApplySkill(settings.Skill);
         _finger ??= GetComponent<ButtonFinger>() ?? GameObject.AddComponent<ButtonFinger>();
         _mergeFinger ??= GetComponent<MergeFinger>() ?? GameObject.AddComponent<MergeFinger>();
         _mergeFinger.takeRebirths = settings.TakeRebirths;
@@ -85,12 +77,6 @@ public sealed class AutoplayDirector : Component
     {
         HookHub();
         if (!IsFinished) KeepMatchesComing();
-        if (_readStartRank && PlayerDino() is { } dino)
-        {
-            _startRank = dino.rank;
-            _readStartRank = false;
-        }
-
         if (_reportDue) WriteReport();
         FinishAfterLeaving();
     }
@@ -103,12 +89,7 @@ public sealed class AutoplayDirector : Component
     {
         _running = true;
         _reportDue = false;
-        _readStartRank = true;
-        _startTime = Time.TimeSinceStart;
-        _level = CoreManager.StoredLevel + 1;
-        _world = LevelManager.Instance?.ActiveLevelData is DinoLevelData data ? data.worldType.ToString() : "None";
-        _startRank = PlayerDino()?.rank ?? 0;
-        _pending = default;
+        _record = MatchRecord.Begin();
         _teardownsAtStart = LevelTeardown.Instance?.Count ?? 0;
     }
 
@@ -116,30 +97,15 @@ public sealed class AutoplayDirector : Component
     {
         if (!_running) return;
         _running = false;
-        if (_readStartRank && PlayerDino() is { } starter) _startRank = starter.rank;
-        _readStartRank = false;
-        var player = Singleton<PlayerController>.Instance;
-        _pending = _pending with
-        {
-            Level = _level,
-            World = _world,
-            Place = LivingCompetitors(),
-            Kills = player?.SmartKill ?? 0,
-            BaitKills = player?.DummyKill ?? 0,
-            Duration = Math.Round(Time.TimeSinceStart - _startTime, 2),
-            StartRank = _startRank,
-            EndRank = PlayerDino()?.rank ?? _startRank,
-            Seed = _settings.Seed,
-        };
         _reportDue = true;
     }
 
-    /// <summary>The prize is priced by the settlement on the same end event; the line is written the frame after.</summary>
+    /// <summary>Every rule has written the record and the settlement has priced it on the end event; the line is written the frame after.</summary>
     private void WriteReport()
     {
         _reportDue = false;
-        var economy = DinoGameManager.Instance;
-        var report = _pending with { Prize = economy?.LevelEarnedMoney ?? 0, TopRank = economy?.TopDinoRank ?? 0 };
+        if (_record is null) return;
+        var report = ReportOf(_record, _settings.Seed, DinoGameManager.Instance?.TopDinoRank ?? 0);
         _reports.Add(report);
         _file?.Append(report);
         Log.Info($"Autoplay match {_reports.Count}: {report.ToJson()}");
@@ -152,7 +118,36 @@ public sealed class AutoplayDirector : Component
         }
     }
 
-    /// <summary>After the last match was left, the menu shows for a moment (with the money paid), then the run is over.</summary>
+    /// <summary>The report line of an ended match, from its record.</summary>
+    public static MatchReport ReportOf(MatchRecord record, int seed, int topRank)
+    {
+        var rivals = new List<int>(record.Roster.Count);
+        record.RivalStartRanks(rivals);
+        var start = Math.Max(0, record.PlayerStartRank);
+        return new MatchReport(
+            record.Level + 1,
+            record.World,
+            record.Won,
+            record.Place > 0 ? record.Place : LivingCompetitors(),
+            record.Kills,
+            record.BaitKills,
+            record.Prize,
+            Math.Round(record.Duration, 2),
+            start,
+            record.PlayerRank >= 0 ? record.PlayerRank : start,
+            seed)
+        {
+            TopRank = topRank,
+            Cause = record.Ending,
+            EatenByRank = record.EatenByRank,
+            Evolutions = record.Evolutions,
+            RivalRanks = rivals,
+        };
+    }
+
+    /// <summary>
+    /// After the last match was left, the menu shows for a moment (with the money paid), then the run is over.
+    /// </summary>
     private void FinishAfterLeaving()
     {
         if (!_lastMatchReported || IsFinished) return;
@@ -171,21 +166,13 @@ public sealed class AutoplayDirector : Component
         IsFinished = true;
     }
 
-    /// <summary>The player's place as the match ended: the rivals still alive, plus the player.</summary>
+    /// <summary>For a match with no level to stand on: the rivals in play, plus the player.</summary>
     private static int LivingCompetitors()
     {
-        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponentInChildren<LevelController>();
-        if (level is not null) return level.LivingCompetitorCount;
         var rivals = 0;
         foreach (var dino in DinoController.Dinosaurs)
             if (!dino.dummyDino && !dino.IsMainPlayer && dino.state != DinoState.Dead) rivals++;
         return rivals + 1;
-    }
-
-    private static DinoController? PlayerDino()
-    {
-        var player = Singleton<PlayerController>.Instance;
-        return player.IsAlive() && player.dinoController.IsAlive() ? player.dinoController : null;
     }
 
     // ---- Match flow ----------------------------------------------------------------------------------------
@@ -231,8 +218,6 @@ public sealed class AutoplayDirector : Component
         if (!hub.IsAlive()) return;
         _hub = hub;
         hub.OnGameStarted += _onStarted;
-        hub.OnGameWin += _onWin;
-        hub.OnGameLost += _onLost;
         hub.OnGameEnded += _onEnded;
         // A hub found mid-match (the bot joined late) reports from the next match on.
         _running = false;
@@ -242,8 +227,6 @@ public sealed class AutoplayDirector : Component
     {
         if (!_hub.IsAlive()) return;
         _hub.OnGameStarted -= _onStarted;
-        _hub.OnGameWin -= _onWin;
-        _hub.OnGameLost -= _onLost;
         _hub.OnGameEnded -= _onEnded;
         _hub = null;
     }

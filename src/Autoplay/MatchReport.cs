@@ -1,12 +1,12 @@
-using System.Globalization;
-using System.Text;
+using Dino;
 
 namespace Autoplay;
 
 /// <summary>
-/// One finished match as the bot played it: the level number (1 for the first) and its world, won or lost, the
-/// finishing place, the rivals and bait it ate, the prize, the match's length in game seconds, the ranks it started
-/// and ended on, the board's top rank after it, and the run's seed.
+/// One finished match as the bot played it, read from the match's record: the level number (1 for the first) and
+/// its world, won or lost, the finishing place, the rivals and bait it ate, the prize, the match's length in game
+/// seconds, the ranks it started and ended on, the board's top rank after it, how the match ended (and by which
+/// rank when eaten), the ranks gained, the rivals' start ranks in slot order, and the run's seed.
 /// </summary>
 public readonly record struct MatchReport(
     int Level,
@@ -24,42 +24,44 @@ public readonly record struct MatchReport(
     /// <summary>The stored top rank of the merge board after the match.</summary>
     public int TopRank { get; init; }
 
+    /// <summary>How the player's match ended.</summary>
+    public MatchEnding Cause { get; init; }
+
+    /// <summary>The rank of the rival that ate the player, when it was eaten.</summary>
+    public int? EatenByRank { get; init; }
+
+    /// <summary>Ranks the player gained during the match.</summary>
+    public int Evolutions { get; init; }
+
+    /// <summary>The rivals' start ranks, in slot order.</summary>
+    public IReadOnlyList<int> RivalRanks
+    {
+        get => _rivalRanks ?? Array.Empty<int>();
+        init => _rivalRanks = value;
+    }
+
+    private readonly IReadOnlyList<int>? _rivalRanks;
+
+    /// <summary>The name a cause has in a report line ("won", "eaten", "gas", "left"...; null when none was told).</summary>
+    public static string? CauseName(MatchEnding cause) => cause == MatchEnding.None ? null : cause.ToString().ToLowerInvariant();
+
     /// <summary>The report as one line of JSON, its fields always in the same order and invariant number format.</summary>
-    public string ToJson()
-    {
-        var line = new StringBuilder(192);
-        line.Append("{\"level\":").Append(Level.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"world\":\"").Append(Escape(World)).Append('"');
-        line.Append(",\"result\":\"").Append(Won ? "win" : "loss").Append('"');
-        line.Append(",\"place\":").Append(Place.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"kills\":").Append(Kills.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"baitKills\":").Append(BaitKills.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"prize\":").Append(Prize.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"duration\":").Append(Duration.ToString("0.00", CultureInfo.InvariantCulture));
-        line.Append(",\"startRank\":").Append(StartRank.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"endRank\":").Append(EndRank.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"topRank\":").Append(TopRank.ToString(CultureInfo.InvariantCulture));
-        line.Append(",\"seed\":").Append(Seed.ToString(CultureInfo.InvariantCulture));
-        line.Append('}');
-        return line.ToString();
-    }
-
-    private static string Escape(string text)
-    {
-        var escaped = new StringBuilder(text.Length);
-        foreach (var c in text)
-        {
-            switch (c)
-            {
-                case '"': escaped.Append("\\\""); break;
-                case '\\': escaped.Append("\\\\"); break;
-                default:
-                    if (c < ' ') escaped.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else escaped.Append(c);
-                    break;
-            }
-        }
-
-        return escaped.ToString();
-    }
+    public string ToJson() => new JsonLine()
+        .Field("level", Level)
+        .Field("world", World)
+        .Field("result", Won ? "win" : "loss")
+        .Field("place", Place)
+        .Field("kills", Kills)
+        .Field("baitKills", BaitKills)
+        .Field("prize", Prize)
+        .Field("duration", Duration, "0.00")
+        .Field("startRank", StartRank)
+        .Field("endRank", EndRank)
+        .Field("topRank", TopRank)
+        .Field("cause", CauseName(Cause))
+        .Field("eatenByRank", EatenByRank)
+        .Field("evolutions", Evolutions)
+        .Field("rivalRanks", RivalRanks)
+        .Field("seed", Seed)
+        .ToString();
 }

@@ -150,8 +150,9 @@ public sealed class MergeFinger : Component
         {
             if (--_searchCountdown > 0) return false;
             _searchCountdown = 10;
-            _menu = EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true);
             _board = EngineObject.FindObjectOfType<MergeUIController>(includeInactive: true);
+            // The menu that holds the board (a first launch's menu has none).
+            _menu = _board.IsAlive() ? _board.GetComponentInParent<DinoStartUI>(includeInactive: true) : null;
             if (!_menu.IsAlive() || !_board.IsAlive()) return false;
         }
 

@@ -8,6 +8,9 @@ public static class WindowHost
 {
     public const string Title = "Dino Arena";
 
+    /// <summary>The game's icon, copied beside the executable.</summary>
+    public const string IconFileName = "dino-arena.png";
+
     /// <summary>Opens the window and runs the engine. Returns the process exit code.</summary>
     public static int Run(Engine engine, WindowHostOptions options)
     {
@@ -60,7 +63,30 @@ public static class WindowHost
 
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(options.IconPath);
         return true;
+    }
+
+    /// <summary>Gives the window the icon in a PNG file; a missing or unreadable file leaves the system's with one warning.</summary>
+    private static unsafe void SetIcon(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"The window icon {path} is missing; the window shows the system's.");
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null)
+        {
+            Log.Warning($"The window icon {path} could not be read; the window shows the system's.");
+            return;
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static int RunWindow(Engine engine, WindowHostOptions options, SceneRenderer renderer)

@@ -7,6 +7,9 @@ public sealed class WindowHostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The window's icon, a PNG (null: the system's).</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Run this many frames and close (null: until the window is closed).</summary>
     public int? Frames { get; init; }
 

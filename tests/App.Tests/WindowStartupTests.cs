@@ -26,11 +26,11 @@ public sealed class WindowStartupTests : IDisposable
         { "old-opengl", ["asks for OpenGL 3.3", "gives only OpenGL 2.1", "--headless"] },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Failures))]
     public async Task A_window_that_cannot_start_gives_one_line_and_exit_1_and_changes_nothing_stored(string situation, string[] expected)
     {
-        if (!OperatingSystem.IsLinux()) return; // the checks are of X11 and GLX
+        if (!OperatingSystem.IsLinux()) throw new SkipException("the checks are of X11 and GLX, on Linux");
         var dataDir = Path.Combine(_temp, "data");
         Directory.CreateDirectory(dataDir);
         var settings = Path.Combine(dataDir, "settings.json");
@@ -52,7 +52,7 @@ public sealed class WindowStartupTests : IDisposable
                 break;
             default:
                 // Mesa's override makes the driver offer no more than OpenGL 2.1, as an old one would.
-                if (Xvfb() is not { } xvfb) return;
+                var xvfb = Xvfb();
                 environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
                 environment["MESA_GLSL_VERSION_OVERRIDE"] = "120";
                 run = await BuiltApp.Run(_temp, environment, xvfb, "-a", "-s", "-screen 0 640x480x24",
@@ -71,12 +71,13 @@ public sealed class WindowStartupTests : IDisposable
         Assert.Equal(before, await File.ReadAllBytesAsync(settings));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("cut-short")]
     [InlineData("not-found")]
     public async Task A_font_that_cannot_be_found_or_loaded_falls_back_to_the_built_in_font_with_one_warning(string situation)
     {
-        if (!OperatingSystem.IsLinux() || Xvfb() is not { } xvfb) return;
+        if (!OperatingSystem.IsLinux()) throw new SkipException("fonts are found through fontconfig, on Linux");
+        var xvfb = Xvfb();
 
         // A stand-in for fontconfig's fc-match that names a broken font file, or finds none.
         var bin = Directory.CreateDirectory(Path.Combine(_temp, "bin")).FullName;
@@ -130,13 +131,13 @@ public sealed class WindowStartupTests : IDisposable
                 return $":{n}";
     }
 
-    private static string? Xvfb()
+    /// <summary>The path of xvfb-run; a test that needs it is skipped where it is not installed (and fails in CI).</summary>
+    private static string Xvfb()
     {
         var xvfb = BuiltApp.FindOnPath("xvfb-run");
-        if (xvfb is not null) return xvfb;
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        if (xvfb is null && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
             Assert.Fail("xvfb-run is not installed; the window start-up tests cannot run in CI.");
-        Console.WriteLine("Window start-up test skipped: xvfb-run is not installed (apt-get install xvfb).");
-        return null;
+        Skip.If(xvfb is null, "xvfb-run is not installed (apt-get install xvfb)");
+        return xvfb!;
     }
 }

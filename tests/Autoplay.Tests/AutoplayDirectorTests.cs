@@ -31,6 +31,7 @@ public sealed class AutoplayDirectorTests : MatchSceneFixture
         Assert.Equal(2, line.Place);
         Assert.Equal((0, 1), (line.Kills, line.BaitKills));
         Assert.Equal((2, 2), (line.StartRank, line.EndRank));
+        Assert.Equal((MatchEnding.Gas, null, 0), (line.Cause, line.EatenByRank, line.Evolutions));
         Assert.Equal(2.0, line.Duration, 1);
         Assert.Equal((1, 42), (line.Level, line.Seed));
         Assert.Equal(DinoGameManager.Instance!.LevelEarnedMoney, line.Prize);
@@ -68,8 +69,11 @@ public sealed class AutoplayDirectorTests : MatchSceneFixture
         var won = director.Reports[0];
         Assert.True(won.Won);
         Assert.Equal(1, won.Place);
-        Assert.Equal((1, 3), (won.StartRank, won.EndRank));
+        Assert.Equal((1, 3, 2), (won.StartRank, won.EndRank, won.Evolutions));
+        Assert.Equal(MatchEnding.Won, won.Cause);
         Assert.False(director.Reports[1].Won);
+        // A loss called straight, with no death behind it, says nothing of how.
+        Assert.Null(JsonDocument.Parse(director.Reports[1].ToJson()).RootElement.GetProperty("cause").GetString());
         Assert.False(director.IsFinished);
     }
 }

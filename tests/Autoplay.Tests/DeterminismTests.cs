@@ -41,6 +41,14 @@ public sealed class DeterminismTests : IDisposable
         return File.Exists(report) ? File.ReadAllLines(report) : Array.Empty<string>();
     }
 
+    /// <summary>A shipped content file, as the built game reads it.</summary>
+    private static JsonElement ShippedFile(string name)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "Resources", name + ".json");
+        using var document = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        return document.RootElement.Clone();
+    }
+
     [Fact]
     public void A_run_through_the_screens_leaves_the_end_card_and_the_store_holds_what_the_settlement_paid()
     {
@@ -48,11 +56,16 @@ public sealed class DeterminismTests : IDisposable
         var report = JsonDocument.Parse(line).RootElement;
         var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_root, "loop", "settings.json"))).RootElement;
         var money = store.GetProperty("DinoMoney").GetProperty("int").GetInt32();
+        var prize = report.GetProperty("prize").GetInt32();
         // Besides the prize the store holds the board's idle income, less what the bot spent on dinosaurs (all of
-        // rank 1 at 5.7K while the top rank is under 5).
+        // the first rank while the top rank is under 5). The starting money and the price come from the content.
+        var start = ShippedFile("Tuning").GetProperty("economy").GetProperty("initialMoney").GetInt32();
+        var price = ShippedFile("DinoData/Dino01").GetProperty("cost").GetInt32();
+        MoneyFormatter.FormatMoney(ref price);
         var bought = store.TryGetProperty("BoughtDinoCount", out var count) ? count.GetProperty("int").GetInt32() : 0;
-        var idle = money - 1000 - report.GetProperty("prize").GetInt32() + bought * 5700;
-        Assert.InRange(idle, 0, 3000);
+        var idle = money - start - prize + bought * price;
+        // A prize left unpaid or paid twice would put the idle income a whole prize off.
+        Assert.InRange(idle, 0, prize - 1);
         var won = report.GetProperty("result").GetString() == "win";
         var level = store.TryGetProperty("GameLevel", out var stored) ? stored.GetProperty("int").GetInt32() : 0;
         Assert.Equal(won ? 1 : 0, level);
@@ -70,6 +83,11 @@ public sealed class DeterminismTests : IDisposable
             var report = JsonDocument.Parse(line).RootElement;
             Assert.Equal(3, report.GetProperty("seed").GetInt32());
             Assert.True(report.GetProperty("duration").GetDouble() > 5, line);
+            var cause = report.GetProperty("cause").GetString();
+            Assert.Equal(report.GetProperty("result").GetString() == "win", cause == "won");
+            Assert.Equal(cause == "eaten", report.GetProperty("eatenByRank").ValueKind == JsonValueKind.Number);
+            Assert.Equal(report.GetProperty("endRank").GetInt32() - report.GetProperty("startRank").GetInt32(), report.GetProperty("evolutions").GetInt32());
+            Assert.NotEmpty(report.GetProperty("rivalRanks").EnumerateArray());
         }
 
         var other = Run("other", 4, 1);

@@ -1,11 +1,15 @@
 using System.Text.Json;
+using Dino;
 using TestSupport;
 
 namespace Autoplay.Tests;
 
 public sealed class MatchReportTests : HeadlessEngineFixture
 {
-    private static readonly MatchReport Sample = new(3, "Winter", true, 1, 4, 27, 1520, 134.5, 2, 6, -17) { TopRank = 5 };
+    private static readonly MatchReport Sample = new(3, "Winter", true, 1, 4, 27, 1520, 134.5, 2, 6, -17)
+    {
+        TopRank = 5, Cause = MatchEnding.Won, Evolutions = 4, RivalRanks = new[] { 2, 3, 2 },
+    };
 
     [Fact]
     public void A_report_is_one_json_line_with_the_fields_in_order()
@@ -13,10 +17,12 @@ public sealed class MatchReportTests : HeadlessEngineFixture
         var json = Sample.ToJson();
         Assert.Equal(
             "{\"level\":3,\"world\":\"Winter\",\"result\":\"win\",\"place\":1,\"kills\":4,\"baitKills\":27,\"prize\":1520," +
-            "\"duration\":134.50,\"startRank\":2,\"endRank\":6,\"topRank\":5,\"seed\":-17}", json);
-        var loss = (Sample with { Won = false, World = "a \"b\"\\c\n" }).ToJson();
+            "\"duration\":134.50,\"startRank\":2,\"endRank\":6,\"topRank\":5,\"cause\":\"won\",\"eatenByRank\":null," +
+            "\"evolutions\":4,\"rivalRanks\":[2,3,2],\"seed\":-17}", json);
+        var loss = (Sample with { Won = false, World = "a \"b\"\\c\n", Cause = MatchEnding.Eaten, EatenByRank = 7 }).ToJson();
         var parsed = JsonDocument.Parse(loss).RootElement;
         Assert.Equal("loss", parsed.GetProperty("result").GetString());
+        Assert.Equal(("eaten", 7), (parsed.GetProperty("cause").GetString(), parsed.GetProperty("eatenByRank").GetInt32()));
         Assert.Equal("a \"b\"\\c\n", parsed.GetProperty("world").GetString());
     }
 

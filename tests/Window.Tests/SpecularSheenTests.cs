@@ -20,14 +20,10 @@ public sealed class SpecularSheenTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void ARedSpecularColourReddensTheSphereWhileBlackLeavesThePlainLook()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("Sheen test skipped: no display (run the tests under xvfb-run -a).");
-            return;
-        }
+        InProcessWindow.SkipWithoutDisplay();
 
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         var camera = new GameObject("Camera").AddComponent<Camera>();

@@ -30,14 +30,10 @@ public sealed class UiCanvasCameraTests : IDisposable
         return camera;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Particles_on_a_canvas_all_show_through_its_camera_while_a_deeper_ui_camera_looks_elsewhere()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("UI camera test skipped: no display (run the tests under xvfb-run -a).");
-            return;
-        }
+        InProcessWindow.SkipWithoutDisplay();
 
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         // The low tier draws every other particle of the world; a UI effect's few coins all count.

@@ -18,21 +18,17 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task SandboxRunsInAWindowSavesAScreenshotThatIsNotBlankAndExitsZero()
     {
         var xvfb = FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-                Assert.Fail("xvfb-run is not installed; the window smoke test cannot run in CI.");
-            Console.WriteLine("Window smoke test skipped: xvfb-run is not installed (apt-get install xvfb).");
-            return;
-        }
+        if (xvfb is null && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            Assert.Fail("xvfb-run is not installed; the window smoke test cannot run in CI.");
+        Skip.If(xvfb is null, "xvfb-run is not installed (apt-get install xvfb)");
 
         var app = FindApp();
         var shot = Path.Combine(_temp, "sandbox.png");
-        var start = new ProcessStartInfo(xvfb)
+        var start = new ProcessStartInfo(xvfb!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -44,6 +44,12 @@ public sealed class ArenaLevelData : DinoLevelData
     public Items.LevelItems items = new();
 
     /// <summary>
+    /// Seconds into the match before the first rival is sent after the player, and between two such chases, on this
+    /// level; 0 keeps the rivals' own tuning. A first level gives a new player time to learn to move.
+    /// </summary>
+    public float chaseInterval;
+
+    /// <summary>
     /// A copy of this level with its whole layout (floor, start grid, obstacles, bait scatter, food clusters, chests,
     /// gas radii) spread <paramref name="factor"/> times wider about the centre; counts, ranks and times stay. The
     /// file itself is left as it was loaded.
@@ -89,8 +95,11 @@ public sealed class ArenaLevelData : DinoLevelData
     protected override (string Field, string Problem)? Validate()
     {
         if (base.Validate() is { } problem) return problem;
-        return CheckFloor() ?? CheckGrid() ?? CheckRanks() ?? CheckBait() ?? CheckGas() ?? CheckObstacles() ?? CheckSpots("foodClusters", foodClusters) ?? CheckSpots("chests", chests) ?? CheckItems();
+        return CheckFloor() ?? CheckGrid() ?? CheckRanks() ?? CheckBait() ?? CheckGas() ?? CheckObstacles() ?? CheckSpots("foodClusters", foodClusters) ?? CheckSpots("chests", chests) ?? CheckItems() ?? CheckChase();
     }
+
+    private (string, string)? CheckChase() =>
+        chaseInterval == 0f || chaseInterval is >= 1f and <= 600f ? null : ("chaseInterval", "must be 0 (the rivals' own) or from 1 to 600 seconds.");
 
     private (string, string)? CheckFloor()
     {

@@ -62,6 +62,7 @@ public static class LevelBuilder
         level.playerAroundDummyRadius = new Vector2(data.bait.aroundPlayerMin, data.bait.aroundPlayerMax);
         level.smartAiPrefab = assets.FindTemplate(RivalTemplate);
         level.dummyAiPrefab = assets.FindTemplate(BaitTemplate);
+        if (data.chaseInterval > 0f) root.AddComponent<LevelChasePace>().chaseInterval = data.chaseInterval;
         var topUp = root.AddComponent<AdditionalDummySpawner>();
         topUp.area = data.floor.width * data.floor.depth;
 

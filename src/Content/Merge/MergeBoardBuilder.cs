@@ -214,6 +214,7 @@ public static class MergeBoardBuilder
 
         var done = UiKit.Button(card.GameObject, "DoneButton", EvolutionDoneLabel, UiKit.Green, new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 60f), 72f);
         done.onClick.AddListener(panel.Deactivate);
+        UiKit.PadHint(done, ScreensBuilder.PanelPriority, PadButton.South, PadButton.East);
         panel.evolutionCompleteUIs = new[] { done.GameObject };
         return panel;
     }

@@ -50,6 +50,7 @@ public static class HudBuilder
         var pause = UiKit.Image(panelObject, PauseButtonName, Sprite.Icon(SpriteShape.Circle), UiKit.Plate, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-36f, -164f));
         pause.raycastTarget = true;
         pauseButton = pause.GameObject.AddComponent<Button>();
+        UiKit.PadHint(pauseButton, 0, PadButton.Start);
         foreach (var x in new[] { -17f, 17f })
         {
             var bar = UiKit.Image(pause.GameObject, "Bar", Sprite.RoundedRectangle(6f), Color.White, new Vector2(0.5f, 0.5f), new Vector2(20f, 56f), new Vector2(x, 0f));

@@ -158,6 +158,7 @@ public static class WorldScreensBuilder
 
         var claim = UiKit.Button(card.GameObject, ClaimButtonName, "CLAIM", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 60f), 76f);
         unlock.claimButton = claim;
+        UiKit.PadHint(claim, ScreensBuilder.PanelPriority, PadButton.South);
         unlock.activateWithParent = false;
         return unlock;
     }

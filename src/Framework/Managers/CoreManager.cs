@@ -16,6 +16,11 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     public const string LevelSaveKey = "GameLevel";
     public const string MoneySaveKey = "GameMoney";
 
+    /// <summary>
+    /// The highest level number: the level counter stops here, so the level shown counted from 1 still fits an int.
+    /// </summary>
+    public const int MaxLevel = int.MaxValue - 1;
+
     /// <summary>Stored-settings key of the first-session flag (int 1 or 0).</summary>
     public const string FirstSessionSaveKey = "IsFirstSession";
 
@@ -69,6 +74,8 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     {
         base.Awake();
         _isKeptInstance = ReferenceEquals(Instance, this);
+        // A level below 0 can never be loaded, so the lobby would wait for ever.
+        if (_isKeptInstance) StoredRange.Clamp(LevelSaveKey, 0, MaxLevel, 0);
         Engine.Current.Display.Orientation = ScreenOrientation.Portrait;
         _inputController = EngineObject.FindObjectOfType<TouchInput>(includeInactive: true);
         if (_inputController is null)
@@ -193,7 +200,8 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
             return;
         }
 
-        Level += 1;
+        // The counter stops at the last level number instead of wrapping to a level that cannot be loaded.
+        Level = Math.Min(Saturating.Add(Level, 1), MaxLevel);
         ActionManager.Instance?.OnLevelChanged.Raise(Level);
     }
 

@@ -40,10 +40,17 @@ public sealed class DebugOverrides : Singleton<DebugOverrides>
         }
         else if (hackLevel >= 0 && CoreManager.StoredIsFirstSession)
         {
-            Settings.SetInt(CoreManager.LevelSaveKey, hackLevel);
+            if (hackLevel <= CoreManager.MaxLevel) Settings.SetInt(CoreManager.LevelSaveKey, hackLevel);
+            else Log.Warning($"Developer override hackLevel {hackLevel} refused: the highest level number is {CoreManager.MaxLevel}; the stored level is kept.");
         }
 
-        if (startRank > 0) Settings.SetInt(TopDinoRankKey, startRank);
+        if (startRank > 0)
+        {
+            // A rank past the ladder would be stored and then played as some other rank; it is refused instead.
+            var ranks = EngineObject.FindObjectOfType<IRankLadder>(includeInactive: true)?.RankCount ?? 0;
+            if (ranks == 0 || startRank < ranks) Settings.SetInt(TopDinoRankKey, startRank);
+            else Log.Warning($"Developer override startRank {startRank} refused: the rank ladder has ranks 0 to {ranks - 1}; the stored rank is kept.");
+        }
     }
 
     protected override IEnumerator? OnStartRoutine() => StartUp();

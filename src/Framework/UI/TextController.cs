@@ -23,6 +23,11 @@ public class TextController : Component
     /// <summary>Raised once at the end of each count-up.</summary>
     public Action? CountCompleted;
 
+    // Texts of the whole numbers a widget shows most (ranks, counters, kills), made once per process: a number
+    // written in the middle of a match then allocates nothing.
+    private const int CachedNumbers = 1024;
+    private static readonly string[] Numbers = MakeNumbers();
+
     private Text? _textUI;
     private bool _initialized;
     private string _lastJoined = string.Empty;
@@ -73,7 +78,18 @@ public class TextController : Component
             return;
         }
 
-        SetText(value.ToString(numberFormatter, CultureInfo.InvariantCulture));
+        SetText(NumberText(value, numberFormatter));
+    }
+
+    /// <summary>A whole number in a standard format; the common plain form of a small number comes from a table.</summary>
+    public static string NumberText(int value, string format) =>
+        (uint)value < CachedNumbers && (format == "F0" || format.Length == 0) ? Numbers[value] : value.ToString(format, CultureInfo.InvariantCulture);
+
+    private static string[] MakeNumbers()
+    {
+        var numbers = new string[CachedNumbers];
+        for (var i = 0; i < numbers.Length; i++) numbers[i] = i.ToString("F0", CultureInfo.InvariantCulture);
+        return numbers;
     }
 
     public void SetText(float value)

@@ -51,10 +51,10 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
     public int artificialXpIncrease = 5;
 
     /// <summary>When the last player chase ended (or the match started), in scaled seconds.</summary>
-    public float lastChaseTime = float.NegativeInfinity;
+    public float lastChaseTime { get; private set; } = float.NegativeInfinity;
 
-    /// <summary>The one rival now chasing the player, if any.</summary>
-    public SmartAi? playerFollower;
+    /// <summary>The one rival now chasing the player, if any: held only here, through <see cref="ClaimChase"/> and <see cref="ReleaseChase"/>.</summary>
+    public SmartAi? playerFollower { get; private set; }
 
     /// <summary>The search pauses one frame after every this many candidates.</summary>
     public int _waitFramePerIteration = 10;
@@ -116,6 +116,27 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
     }
 
     private static bool IsGameStarted => CoreManager.Instance is { IsGameStarted: true };
+
+    // ---- The one chaser --------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A rival asks to be the one that chases the player: granted when no other living rival holds the chase
+    /// (again to the rival that already holds it).
+    /// </summary>
+    public bool ClaimChase(SmartAi rival)
+    {
+        if (playerFollower.IsAlive() && !ReferenceEquals(playerFollower, rival)) return false;
+        playerFollower = rival;
+        return true;
+    }
+
+    /// <summary>The chaser lets go of the player: the next artificial chase waits its full interval from now. A rival that does not hold the chase changes nothing.</summary>
+    public void ReleaseChase(SmartAi rival)
+    {
+        if (!ReferenceEquals(playerFollower, rival)) return;
+        playerFollower = null;
+        lastChaseTime = Time.TimeSinceStart;
+    }
 
     private DinoController? PlayerDino => PlayerController.LivingDino(ref _playerController);
 

@@ -149,11 +149,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
             followPlayerCoroutine = null;
         }
 
-        if (IsFollowingPlayer)
-        {
-            _smartAiManager!.playerFollower = null;
-            _smartAiManager.lastChaseTime = Time.TimeSinceStart;
-        }
+        if (IsFollowingPlayer) _smartAiManager!.ReleaseChase(this);
 
         Unsubscribe();
         if (_subscribedToSelf && DinoController is not null)
@@ -454,10 +450,9 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         Unsubscribe();
         if (IsFollowingPlayer)
         {
-            _smartAiManager!.playerFollower = null;
+            _smartAiManager!.ReleaseChase(this);
             state = States.Normal;
             _lastPlayerChaseTime = Time.TimeSinceStart;
-            _smartAiManager.lastChaseTime = _lastPlayerChaseTime;
             artificiallyRanked = false;
         }
 
@@ -529,7 +524,12 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         if (_aimDino is not null) ReleaseTarget();
         // A search still running would hand this rival a new target in the middle of the chase.
         StopSearch();
-        manager.playerFollower = this;
+        if (!manager.ClaimChase(this))
+        {
+            Log.Error("Someone Already following player");
+            yield break;
+        }
+
         state = States.FollowingPlayer;
         SetTargetDino(player);
         Log.Info("Dino " + Name + " is following player");
@@ -649,12 +649,8 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     private void OnOwnDeath(DinoController dino)
     {
         StopSearch();
-        if (IsFollowingPlayer)
-        {
-            // The chase ends here: the next artificial chase waits its full interval from now.
-            _smartAiManager!.playerFollower = null;
-            _smartAiManager.lastChaseTime = Time.TimeSinceStart;
-        }
+        // The chase ends here: the next artificial chase waits its full interval from now.
+        if (IsFollowingPlayer) _smartAiManager!.ReleaseChase(this);
 
         if (followPlayerCoroutine is not null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Managers;
 using Platform;
 using Samples.JoystickUI;
 using UI;
@@ -9,6 +10,8 @@ namespace Dino;
 /// Puts the stored accessibility choices into the scene: the bound keys into the keyboard's steering and the pause
 /// panel, the interface scale into every screen canvas, and the palette into the rivals' badges. It applies them on
 /// its first frame and again after each change, which it notices by <see cref="AccessibilitySettings.Version"/>.
+/// The badges it knows from the rivals announced as they spawn (<see cref="CreatureSpawns"/>), at the set-up or
+/// later: each badge takes the palette in force when it starts, and every later change from here.
 /// <para>Scale: a bigger scale is a smaller reference resolution, so every layout keeps its anchors and grows. What
 /// is shown together must grow together (the menu's canvases interleave), and nothing may reach past the edges of
 /// the screen: so the scale in force is the stored one, cut down as far as the widest screen now shown needs to fit
@@ -21,6 +24,10 @@ public sealed class AccessibilityDirector : Component
 
     private readonly Dictionary<Canvas, Vector2> _designResolutions = new();
     private readonly List<Canvas> _gone = new();
+    private readonly List<EnemyImageColorController> _tints = new();
+    private readonly List<EnemyImageColorController> _found = new();
+    private readonly Callback<DinoController> _onSpawned;
+    private CreatureSpawns? _spawns;
     private int _appliedVersion = -1;
     private int _canvasCount = -1;
     private int _shownSignature;
@@ -28,6 +35,29 @@ public sealed class AccessibilityDirector : Component
 
     /// <summary>The scale the screens have now: the stored one, or less where a screen shown would not fit.</summary>
     public float ScaleInForce { get; private set; } = 1f;
+
+    public AccessibilityDirector() => _onSpawned = OnSpawned;
+
+    protected override void Awake()
+    {
+        _spawns = CreatureSpawns.Current;
+        _spawns.OnSpawned += _onSpawned;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_spawns is not null) _spawns.OnSpawned -= _onSpawned;
+        _spawns = null;
+    }
+
+    /// <summary>A rival spawned: its badges are kept for the palette's changes (dead rivals' are dropped on the next).</summary>
+    private void OnSpawned(DinoController dino)
+    {
+        if (dino.dummyDino) return;
+        dino.GameObject.GetComponentsInChildren(_found, includeInactive: true);
+        _tints.AddRange(_found);
+        _found.Clear();
+    }
 
     protected override void Update()
     {
@@ -63,9 +93,10 @@ public sealed class AccessibilityDirector : Component
         foreach (var pause in FindObjectsOfType<PausePanelUI>(includeInactive: true)) KeyBindings.ApplyTo(pause);
     }
 
-    private static void ApplyPalette()
+    private void ApplyPalette()
     {
-        foreach (var tint in FindObjectsOfType<EnemyImageColorController>(includeInactive: true)) tint.UpdateColor();
+        _tints.RemoveAll(tint => !tint.IsAlive());
+        foreach (var tint in _tints) tint.UpdateColor();
     }
 
     private void ApplyScale()

@@ -3,9 +3,9 @@ using Managers;
 using Platform;
 
 /// <summary>
-/// Turns the game's flow into design events: a match started, lost or won on a level (reported 1-based), and each
-/// new top rank of the merge board, sent once to the publisher's channel and once with the level to the analytics
-/// service. Both channels write to the engine's analytics sink. Subscribes on its first frame.
+/// Turns the game's flow into design events: a match started, lost or won on the level of its record (reported
+/// 1-based), and each new top rank of the merge board, sent once to the publisher's channel and once with the level
+/// to the analytics service. Both channels write to the engine's analytics sink. Subscribes on its first frame.
 /// </summary>
 public sealed class AnalyticManager : Component
 {
@@ -26,9 +26,9 @@ public sealed class AnalyticManager : Component
 
     public AnalyticManager()
     {
-        _onGameStarted = () => SendLevelEvent(LevelStarted);
-        _onGameLost = () => SendLevelEvent(LevelFailed);
-        _onGameWin = () => SendLevelEvent(LevelWin);
+        _onGameStarted = () => SendLevelEvent(LevelStarted, MatchRecord.Begin());
+        _onGameLost = () => SendLevelEvent(LevelFailed, MatchRecord.Current);
+        _onGameWin = () => SendLevelEvent(LevelWin, MatchRecord.Current);
         _onTopRank = TopDinoRankChanged;
     }
 
@@ -66,7 +66,8 @@ public sealed class AnalyticManager : Component
 
     private static int ReportedLevel => CoreManager.StoredLevel + 1;
 
-    private void SendLevelEvent(string name) => _sink?.DesignEvent(name, ReportedLevel);
+    /// <summary>A match's event carries the level its record was played on.</summary>
+    private void SendLevelEvent(string name, MatchRecord? match) => _sink?.DesignEvent(name, match is null ? ReportedLevel : match.Level + 1);
 
     private void TopDinoRankChanged(int rank)
     {

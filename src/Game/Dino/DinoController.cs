@@ -81,6 +81,8 @@ public sealed class DinoController : Attackable
     private float _lastEvolutionTime;
 
     private readonly Callback _onGameStarted;
+    private readonly Action _finishDeath;
+    private WaitThenCall? _removal;
     private Callback? _subscribedStart;
 
     // The group of the hub's start listeners this dinosaur joined (one per creature would make each removal
@@ -91,6 +93,7 @@ public sealed class DinoController : Attackable
     public DinoController()
     {
         _onGameStarted = OnGameStarted;
+        _finishDeath = FinishDeath;
     }
 
     /// <summary>Experience collected toward the next rank.</summary>
@@ -348,6 +351,8 @@ public sealed class DinoController : Attackable
     {
         if (!attacker.IsAlive() || attacker.state == DinoState.Dead) return;
         if (state == DinoState.Dead) return;
+        // The biter's rank as it bit: the experience below may evolve it before the death is announced.
+        var biterRank = attacker.rank;
         var prize = currentDino?.prizeXp ?? 0f;
         if (!separateToFood)
         {
@@ -355,7 +360,7 @@ public sealed class DinoController : Attackable
             GetComponentInChildren<IFloatingNumberSpawner>()?.SpawnNumberText(prize);
         }
 
-        Die(attacker);
+        Die(attacker, biterRank);
         if (state != DinoState.Dead) return;
         if (!attacker.IsAlive()) return;
         attacker.OnDinoKill.Raise(this);
@@ -363,9 +368,14 @@ public sealed class DinoController : Attackable
     }
 
     /// <summary>Death with no killer (the gas).</summary>
-    public void Die() => Die(null);
+    public void Die() => Die(null, -1);
 
-    public void Die(DinoController? killer)
+    public void Die(DinoController? killer) => Die(killer, killer is null ? -1 : killer.rank);
+
+    /// <summary>The rank of the biter that killed this dinosaur, as it bit; -1 for a death with no killer or while alive.</summary>
+    public int KillerRank { get; private set; } = -1;
+
+    private void Die(DinoController? killer, int killerRank)
     {
         if (state == DinoState.Dead) return;
         if (killer is not null && separateToFood)
@@ -381,6 +391,7 @@ public sealed class DinoController : Attackable
         }
 
         state = DinoState.Dead;
+        KillerRank = killerRank;
         // A bite of its own still under way ends here: its victim is let go, and nothing lands for a dead biter.
         if (activeDinoModel.IsAlive()) activeDinoModel.CancelBite();
         OnDinoDied.Invoke(this);
@@ -392,8 +403,8 @@ public sealed class DinoController : Attackable
         if (dieWithJump && killer.IsAlive() && killer.activeDinoModel.IsAlive() && killer.activeDinoModel.mouthTarget.IsAlive())
         {
             var mouth = killer.activeDinoModel.mouthTarget.Position;
-            Transform.TweenScale(0.2f, jumpDuration);
-            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(FinishDeath);
+            Transform.TweenScale(0.2f, jumpDuration).SetRecyclable();
+            Transform.TweenJump(mouth, 0.5f, 1, jumpDuration).OnComplete(_finishDeath).SetRecyclable();
             return;
         }
 
@@ -407,7 +418,7 @@ public sealed class DinoController : Attackable
         if (!destroyAfterDead) return;
         // A creature switched off (out of view, put aside) that dies cannot run the delayed removal; it is removed
         // at once, so no dead creature stays behind for the rest of the level.
-        if (GameObject.ActiveInHierarchy) StartRoutine(RemoveAfterDelay());
+        if (GameObject.ActiveInHierarchy) RunRoutine((_removal ??= new WaitThenCall(RemoveNow)).Arm(destroyDelay));
         else RemoveNow();
     }
 
@@ -417,15 +428,10 @@ public sealed class DinoController : Attackable
         EngineObject.Destroy(GameObject);
     }
 
-    private IEnumerator RemoveAfterDelay()
-    {
-        yield return new WaitForSeconds(destroyDelay);
-        RemoveNow();
-    }
-
     public void Revive(int rankToSet)
     {
         state = DinoState.IdleWalking;
+        KillerRank = -1;
         if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
         OnDinoRevived.Invoke(this);
         SetRank(rankToSet);

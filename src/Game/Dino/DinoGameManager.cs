@@ -8,9 +8,12 @@ namespace Dino;
 /// <summary>
 /// Owns the rank ladder and the game's money: rank look-ups, the best rank reached on the merge board, the game
 /// money ("DinoMoney", apart from the framework's money) and the sale of new dinosaurs. Stored values are read
-/// and written through the stored settings on every access.
+/// and written through the stored settings on every access. The concerns live apart: this file holds the ladder,
+/// <c>DinoGameManager.Economy.cs</c> the money and the shop, <c>DinoGameManager.Settlement.cs</c> the prize and
+/// the settlement of each match; <see cref="RankLadderFiles"/> reads the ladder's files and
+/// <see cref="BalanceImport"/> the built-in balance table.
 /// </summary>
-public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
+public sealed partial class DinoGameManager : Singleton<DinoGameManager>, IStats, IRankLadder
 {
     public const string TopDinoRankKey = "TopDinoRank";
     public const string MoneyKey = "DinoMoney";
@@ -35,9 +38,11 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     private readonly Callback _onLevelDestroyed;
     private readonly Callback _onGameEnded;
     private readonly Callback _onGameStarted;
+    private readonly Callback _onGameWin;
 
     public DinoGameManager()
     {
+        _onGameWin = OnGameWin;
         _onLevelDestroyed = OnLevelDestroyed;
         _onGameEnded = OnGameEnded;
         _onGameStarted = OnGameStarted;
@@ -72,12 +77,6 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     /// <summary>A rebirth was taken; the payload is the stars held now.</summary>
     public Callback<int>? OnRebirth;
 
-    /// <summary>A match is running, from its start until its level is torn down.</summary>
-    public bool IsCompetitionOn;
-
-    /// <summary>Total prize of the match just ended, paid out when its level is torn down.</summary>
-    public int LevelEarnedMoney;
-
     /// <summary>Highest rank reached on the merge board: the rank the player starts a match with.</summary>
     public int TopDinoRank
     {
@@ -85,67 +84,43 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         set => Settings.SetInt(TopDinoRankKey, value);
     }
 
-    public int Money
-    {
-        get => Settings.GetInt(MoneyKey, initialMoney);
-        private set => Settings.SetInt(MoneyKey, value);
-    }
-
-    /// <summary>
-    /// The part of a unit of money earned and not yet paid (0 to 1): board payments raised by the stars' share are
-    /// paid in whole money, and what is left over is carried to the next payment rather than lost.
-    /// </summary>
-    public float MoneyRemainder
-    {
-        get => Settings.GetFloat(MoneyRemainderKey, 0f);
-        private set => Settings.SetFloat(MoneyRemainderKey, value);
-    }
-
-    /// <summary>Rebirths taken: each raises every prize and board payment by <see cref="rebirthSharePerStar"/>.</summary>
-    public int RebirthStars
-    {
-        get => Math.Max(0, Settings.GetInt(RebirthStarsKey, 0));
-        private set => Settings.SetInt(RebirthStarsKey, value);
-    }
-
-    /// <summary>What every prize and board payment is multiplied by: 1 plus the stars' share.</summary>
-    public double PaymentFactor => 1.0 + Math.Max(0f, rebirthSharePerStar) * RebirthStars;
-
-    public int BoughtDinoCount
-    {
-        get => Settings.GetInt(BoughtDinoCountKey, 0);
-        private set => Settings.SetInt(BoughtDinoCountKey, value);
-    }
-
-    public bool CompletedAtLeastOneLevel
-    {
-        get => Settings.GetInt(CompletedAtLeastOneLevelKey, 0) == 1;
-        set => StoredSettingsExtras.SetBool(CompletedAtLeastOneLevelKey, value);
-    }
-
     /// <summary>The player controller taken on the first frame (none before it).</summary>
     public PlayerController? Player => _playerController;
 
-    /// <summary>
-    /// The rank a bought dinosaur has: the <c>minLevel</c> of the top rank's entry. A stored top rank past the
-    /// ladder (a shorter ladder than when it was stored) reads as the ladder's last rank, so the shop still works.
-    /// </summary>
-    public int MinimumDinoRank
+    /// <summary>Ranks on the ladder; the ladder is read now when nothing has read it yet (a reader that wakes first).</summary>
+    public int RankCount
     {
         get
         {
-            var top = GetDinoOfRank(TopDinoRank) ?? (DinoData.Length > 0 ? DinoData[TopDinoRank < 0 ? 0 : DinoData.Length - 1] : null);
-            return top?.minLevel ?? 0;
+            if (DinoData.Length == 0 && !_ladderRead)
+            {
+                _ladderRead = true;
+                if (LoadLadder(LadderFolder) is { } loaded) DinoData = loaded;
+            }
+
+            return DinoData.Length;
         }
     }
 
-    public DinoData? MinimumDinoData => GetDinoOfRank(MinimumDinoRank);
+    private bool _ladderRead;
 
     protected override void Awake()
     {
         base.Awake();
-        if (DinoData.Length == 0 && LoadLadder(LadderFolder) is { } loaded) DinoData = loaded;
+        _ = RankCount;
         BuildRanks();
+        BringStoredValuesIntoRange();
+    }
+
+    /// <summary>
+    /// Money and the purchase count below 0, or a top rank past the ladder (a hand-edited store, a shorter ladder
+    /// than when it was stored), are corrected here, each with one warning, before anything reads them.
+    /// </summary>
+    private void BringStoredValuesIntoRange()
+    {
+        StoredRange.Clamp(MoneyKey, 0, int.MaxValue, initialMoney);
+        StoredRange.Clamp(BoughtDinoCountKey, 0, int.MaxValue, 0);
+        if (DinoData.Length > 0) StoredRange.Clamp(TopDinoRankKey, 0, DinoData.Length - 1, 1);
     }
 
     protected override void Start()
@@ -159,6 +134,7 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         {
             _hub.OnGameEnded += _onGameEnded;
             _hub.OnGameStarted += _onGameStarted;
+            _hub.OnGameWin += _onGameWin;
         }
     }
 
@@ -169,84 +145,12 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         {
             _hub.OnGameEnded -= _onGameEnded;
             _hub.OnGameStarted -= _onGameStarted;
+            _hub.OnGameWin -= _onGameWin;
         }
 
         _gameHub = null;
         _hub = null;
     }
-
-    // ---- Match prize and settlement ------------------------------------------------------------------------
-
-    private void OnGameStarted() => IsCompetitionOn = true;
-
-    /// <summary>Prices the result now, while the kill counts and the level's survivors still stand.</summary>
-    private void OnGameEnded() => LevelEarnedMoney = CalculateTotalPrize();
-
-    /// <summary>
-    /// The level was left: advance the level after a win, pay the prize, and close the competition. Only a level
-    /// on which a match was held is settled, so a second teardown (or one of a level never played) neither pays
-    /// again nor advances the level again.
-    /// </summary>
-    private void OnLevelDestroyed()
-    {
-        if (!IsCompetitionOn) return;
-        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
-        if (player is { LastGameWon: true }) CoreManager.Instance?.IncreaseLevel();
-        CompletedAtLeastOneLevel = true;
-        SetMoney(LevelEarnedMoney + Money);
-        LevelEarnedMoney = 0;
-        IsCompetitionOn = false;
-        if (DebugOverrides.Instance is { reloadSceneOnStart: true } overrides) overrides.ReloadScene();
-    }
-
-    /// <summary>
-    /// The prize for one stat of the match just played, in multiples of the top rank's base money. A finishing
-    /// position p from 1 to the number of position prizes reads entry p - 1, so the last entry is read too.
-    /// </summary>
-    public int CalculatePrize(GameStatsType type)
-    {
-        // A top rank past the ladder plays as the last rank, so it is paid as the last rank too.
-        var top = GetDinoOfRank(TopDinoRank) ?? (DinoData.Length > 0 && TopDinoRank >= DinoData.Length ? DinoData[^1] : null);
-        var b = (float)(top?.baseMoney ?? 0);
-        float amount;
-        var player = _playerController.IsAlive() ? _playerController : PlayerController.Instance;
-        switch (type)
-        {
-            case GameStatsType.LeaderBoardRank:
-            {
-                var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
-                var p = level?.LivingCompetitorCount ?? int.MaxValue;
-                amount = p >= 1 && p <= rankPrizes.Length ? rankPrizes[p - 1] * b + minimumPrize * b : minimumPrize * b;
-                break;
-            }
-            case GameStatsType.PlayerKillCount:
-                amount = perEnemyPrize * (player?.SmartKill ?? 0) * b;
-                break;
-            case GameStatsType.ChickenKillCount:
-                amount = perBaitPrize * (player?.DummyKill ?? 0) * b;
-                break;
-            default:
-                return 0;
-        }
-
-        return (int)Math.Clamp(Math.Round(amount * PaymentFactor, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
-    }
-
-    /// <summary>The three prizes, each rounded as it is shown, added up.</summary>
-    public int CalculateTotalPrize()
-    {
-        var total = 0;
-        foreach (var type in PrizeOrder)
-        {
-            var prize = CalculatePrize(type);
-            MoneyFormatter.FormatMoney(ref prize);
-            total += prize;
-        }
-
-        return total;
-    }
-
-    private static readonly GameStatsType[] PrizeOrder = { GameStatsType.ChickenKillCount, GameStatsType.LeaderBoardRank, GameStatsType.PlayerKillCount };
 
     // ---- The ladder ----------------------------------------------------------------------------------------
 
@@ -285,39 +189,8 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
         BuildRanks();
     }
 
-    /// <summary>
-    /// Reads a ladder from a folder, one file per rank in file-name order. A file that does not load would shift
-    /// every rank above it, so then nothing is returned (the file's own error line says what is wrong).
-    /// </summary>
-    public static DinoData[]? LoadLadder(string folder)
-    {
-        var assets = Engine.Current.Assets;
-        var directory = Path.Combine(assets.ContentDirectory, folder);
-        if (!Directory.Exists(directory))
-        {
-            Log.Error("Rank ladder folder " + folder + " not found");
-            return null;
-        }
-
-        var names = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(directory, "*.json", SearchOption.TopDirectoryOnly))
-            names.Add(Path.GetFileNameWithoutExtension(file));
-        names.Sort(StringComparer.Ordinal);
-        var ladder = new DinoData[names.Count];
-        for (var i = 0; i < names.Count; i++)
-        {
-            var asset = assets.Load<DinoData>(folder + "/" + names[i]);
-            if (asset is null)
-            {
-                Log.Error($"Rank ladder not loaded: rank {i} ({names[i]}.json) is not valid");
-                return null;
-            }
-
-            ladder[i] = asset;
-        }
-
-        return ladder;
-    }
+    /// <summary>Reads a ladder from a folder (<see cref="RankLadderFiles.Load"/>).</summary>
+    public static DinoData[]? LoadLadder(string folder) => RankLadderFiles.Load(folder);
 
     /// <summary>
     /// Builds the reverse index. A missing entry, an entry without a model, or one asset on two ranks is reported
@@ -343,113 +216,6 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
 
     private static string FileOf(DinoData data) => data.AssetPath.Length > 0 ? data.AssetPath + ".json" : data.Name;
 
-    // ---- Money ---------------------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Stores the amount exactly and announces it. Only the texts that show money round it (see
-    /// <see cref="MoneyFormatter"/>): rounding the stored amount would eat every payment smaller than what the
-    /// short form of a large amount can show (a board paying 57 at 150K money would pay nothing).
-    /// </summary>
-    public void SetMoney(int moneyToSet)
-    {
-        Money = moneyToSet;
-        OnDinoMoneyChanged.Raise(Money);
-    }
-
-    /// <summary>Adds the amount; a sum past the largest amount the store holds stays at that amount.</summary>
-    public void EarnMoney(int money) => SetMoney((int)Math.Clamp((long)Money + money, int.MinValue, int.MaxValue));
-
-    /// <summary>
-    /// Pays one board payment of <paramref name="income"/> raised by the stars' share, in whole money: the
-    /// fraction left over is kept and added to the next payment. Returns what was paid, which is what the
-    /// payment's floater shows.
-    /// </summary>
-    public int PayBoardIncome(int income)
-    {
-        if (income <= 0) return 0;
-        var exact = income * PaymentFactor + Math.Clamp(MoneyRemainder, 0f, 1f);
-        var whole = Math.Floor(exact);
-        var paid = (int)Math.Min(whole, int.MaxValue);
-        var remainder = (float)(exact - whole);
-        // Only a fraction is carried: rounding of the float may never carry a whole unit.
-        MoneyRemainder = remainder is >= 0f and < 1f ? remainder : 0f;
-        EarnMoney(paid);
-        return paid;
-    }
-
-    /// <summary>Takes the amount; throws "Not enough money" (changing nothing) when there is less.</summary>
-    public void SpendMoney(int money)
-    {
-        var current = Money;
-        if (current < money) throw new InvalidOperationException("Not enough money");
-        SetMoney(current - money);
-    }
-
-    // ---- Rebirth -------------------------------------------------------------------------------------------
-
-    /// <summary>The board has held the ladder's top rank: a rebirth may be taken (it is offered, never forced).</summary>
-    public bool CanRebirth => DinoData.Length > 1 && TopDinoRank >= DinoData.Length - 1;
-
-    /// <summary>
-    /// Starts the career again with one more star: the top rank, the money and the level of a fresh store, and
-    /// (through <see cref="OnRebirth"/>) a fresh board. The star raises every later prize and board payment by
-    /// <see cref="rebirthSharePerStar"/>. Not during a match, and only once the top rank is held.
-    /// </summary>
-    public bool Rebirth()
-    {
-        if (!CanRebirth)
-        {
-            Log.Warning("A rebirth needs the ladder's top rank on the board");
-            return false;
-        }
-
-        if (CoreManager.Instance is { IsGameStarted: true } || IsCompetitionOn)
-        {
-            Log.Warning("No rebirth while a match is running");
-            return false;
-        }
-
-        RebirthStars += 1;
-        TopDinoRank = 1;
-        MoneyRemainder = 0f;
-        Settings.SetInt(LevelManager.LastRandomLevelIndexKey, -1);
-        Settings.SetInt(LevelManager.LastRandomLevelWonKey, 0);
-        var core = CoreManager.Instance;
-        if (core is not null) core.SetLevel(0);
-        else Settings.SetInt(CoreManager.LevelSaveKey, 0);
-        SetMoney(initialMoney);
-        OnRebirth.Raise(RebirthStars);
-        OnTopDinoRankChanged.Raise(TopDinoRank);
-        return true;
-    }
-
-    /// <summary>The rounded cost of the rank a purchase gives now.</summary>
-    public int GetNewDinoPrice()
-    {
-        var data = MinimumDinoData;
-        if (data is null) return int.MaxValue;
-        var price = data.cost;
-        MoneyFormatter.FormatMoney(ref price);
-        return price;
-    }
-
-    public bool CanByNewDino() => MinimumDinoData is not null && Money >= GetNewDinoPrice();
-
-    /// <summary>Buys one dinosaur of <see cref="MinimumDinoRank"/>; the merge panel places it.</summary>
-    public void BuyNewDino()
-    {
-        var data = MinimumDinoData;
-        if (data is null || Money < GetNewDinoPrice())
-        {
-            Log.Error("Can't buy new dino");
-            return;
-        }
-
-        SpendMoney(GetNewDinoPrice());
-        BoughtDinoCount += 1;
-        OnNewDinoBought.Raise(data);
-    }
-
     public string GetStats()
     {
         if (_mainCanvas is null || !_mainCanvas.IsAlive()) return string.Empty;
@@ -459,61 +225,11 @@ public sealed class DinoGameManager : Singleton<DinoGameManager>, IStats
     // ---- Authoring -----------------------------------------------------------------------------------------
 
     /// <summary>The balance table: baseMoney, idleIncome, cost and minLevel of ranks 1 to 15, one line each.</summary>
-    public const string BalanceTable =
-        "11.4k 57 5.7k 1\n" +
-        "22.8k 102 10.3k 1\n" +
-        "45.6k 204 20.5k 1\n" +
-        "91.2k 288 57.5k 1\n" +
-        "136.8k 309 103.4k 2\n" +
-        "205.2k 279 186.2k 3\n" +
-        "307.8k 1000 335.1k 4\n" +
-        "430.9k 1200 630.6k 4\n" +
-        "646.4k 1600 0 4\n" +
-        "904.9k 2000 0 5\n" +
-        "1.4m 3500 0 5\n" +
-        "2.4m 6300 0 6\n" +
-        "3.1m 11400 0 6\n" +
-        "4.6m 20500 0 7\n" +
-        "6.8m 36900 0 8";
+    public const string BalanceTable = BalanceImport.Table;
 
     /// <summary>Overwrites the economy numbers of ranks 1 to 15 from <see cref="BalanceTable"/>; rank 0 is not touched.</summary>
-    public void ImportData()
-    {
-        var lines = BalanceTable.Split('\n');
-        for (var n = 1; n <= lines.Length; n++)
-        {
-            if (n >= DinoData.Length || DinoData[n] is null)
-            {
-                Log.Warning($"Balance table line {n} has no rank on the ladder");
-                continue;
-            }
-
-            var fields = lines[n - 1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (fields.Length < 4)
-            {
-                Log.Error($"Balance table line {n} has {fields.Length} fields, not 4");
-                continue;
-            }
-
-            var data = DinoData[n];
-            data.baseMoney = ConvertFromKilo(fields[0]);
-            data.idleIncome = ConvertFromKilo(fields[1]);
-            data.cost = ConvertFromKilo(fields[2]);
-            data.minLevel = ConvertFromKilo(fields[3]);
-        }
-    }
+    public void ImportData() => BalanceImport.Apply(DinoData);
 
     /// <summary>"11.4k" is 11400 and "1.4m" is 1400000 (float product, halves to even); other fields are plain integers.</summary>
-    public static int ConvertFromKilo(string field)
-    {
-        if (field.Contains('k')) return Multiply(field.Replace("k", string.Empty), 1000f);
-        if (field.Contains('m')) return Multiply(field.Replace("m", string.Empty), 1000000f);
-        return int.Parse(field, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
-
-    private static int Multiply(string number, float unit)
-    {
-        var product = float.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture) * unit;
-        return (int)MathF.Round(product, MidpointRounding.ToEven);
-    }
+    public static int ConvertFromKilo(string field) => BalanceImport.ConvertFromKilo(field);
 }

@@ -80,9 +80,10 @@ public sealed class DinoModelController : Component
     private readonly Func<float> _getBiteWeight;
     private readonly Action<float> _setBiteWeight;
     private readonly List<MeshRenderer> _renderers = new();
-    private RoutineHandle? _biteRoutine;
+    private BiteSteps? _bite;
     private bool _subscribedToOptimizer;
     private bool _released;
+    private Action? _destroy;
 
     public DinoModelController()
     {
@@ -172,8 +173,10 @@ public sealed class DinoModelController : Component
         if (target.IsAlive()) target.attacker = _dinoController;
         if (_speed > 0.1f) TweenBiteLayer(1f, biteMoment * 0.5f, 0f);
         animator.SetTrigger(AttackId);
-        if (_biteRoutine is { IsRunning: true }) _biteRoutine.Stop();
-        _biteRoutine = StartRoutine(Bite(target));
+        _bite ??= new BiteSteps(this);
+        StopRoutine(_bite);
+        _bite.Begin(target);
+        RunRoutine(_bite);
         TweenBiteLayer(0f, biteMoment * 0.5f, biteAnimationDuration);
     }
 
@@ -181,18 +184,82 @@ public sealed class DinoModelController : Component
     private void TweenBiteLayer(float weight, float duration, float delay)
     {
         Tween.CompleteById(_layerTweenId);
-        Tween.To(_getBiteWeight, _setBiteWeight, weight, duration).SetId(_layerTweenId).SetDelay(delay).SetTarget(this);
+        Tween.To(_getBiteWeight, _setBiteWeight, weight, duration).SetId(_layerTweenId).SetDelay(delay).SetTarget(this).SetRecyclable();
     }
 
-    private IEnumerator Bite(Attackable? target)
+    /// <summary>
+    /// The bite as a routine body the model keeps and rewinds for each bite: it locks the target, waits for the
+    /// bite moment, lands the bite (a living biter only), waits out the animation and lets the target go.
+    /// </summary>
+    private sealed class BiteSteps : IEnumerator
     {
-        lockedTarget = target;
-        yield return new WaitForSeconds(biteMoment);
-        if (!target.IsAlive()) yield break;
-        if (_dinoController.IsAlive() && _dinoController.state != DinoState.Dead) target.TakeDamage(_dinoController);
-        yield return new WaitForSeconds(biteAnimationDuration - biteMoment);
-        lockedTarget = null;
-        if (target.IsAlive()) target.attacker = null;
+        private readonly DinoModelController _model;
+        private Attackable? _target;
+        private int _step;
+        private int _bites;
+        private WaitForSeconds? _toMoment;
+        private WaitForSeconds? _toEnd;
+
+        public BiteSteps(DinoModelController model) => _model = model;
+
+        public object? Current { get; private set; }
+
+        /// <summary>Rewinds for a bite on <paramref name="target"/>.</summary>
+        public void Begin(Attackable? target)
+        {
+            _target = target;
+            _step = 0;
+            _bites++;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var model = _model;
+            var target = _target;
+            switch (_step)
+            {
+                case 0:
+                    model.lockedTarget = target;
+                    _step = 1;
+                    Current = Wait(ref _toMoment, model.biteMoment);
+                    return true;
+                case 1:
+                {
+                    if (!target.IsAlive()) return Done();
+                    var bite = _bites;
+                    var biter = model._dinoController;
+                    if (biter.IsAlive() && biter.state != DinoState.Dead) target.TakeDamage(biter);
+                    // The damage may have started another bite of this model, which rewound these steps: this one is over.
+                    if (bite != _bites) return false;
+                    _step = 2;
+                    Current = Wait(ref _toEnd, model.biteAnimationDuration - model.biteMoment);
+                    return true;
+                }
+                case 2:
+                    model.lockedTarget = null;
+                    if (target.IsAlive()) target.attacker = null;
+                    return Done();
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin(_target);
+
+        private bool Done()
+        {
+            _step = 3;
+            _target = null;
+            Current = null;
+            return false;
+        }
+
+        private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
+        {
+            if (cached is null || cached.Seconds != seconds) cached = new WaitForSeconds(seconds);
+            return cached;
+        }
     }
 
     // ---- Release and removal -------------------------------------------------------------------------------
@@ -203,8 +270,7 @@ public sealed class DinoModelController : Component
     /// </summary>
     public void CancelBite()
     {
-        if (_biteRoutine is { IsRunning: true }) _biteRoutine.Stop();
-        _biteRoutine = null;
+        if (_bite is not null) StopRoutine(_bite);
         var target = lockedTarget;
         lockedTarget = null;
         if (target.IsAlive() && _dinoController is not null && ReferenceEquals(target.attacker, _dinoController)) target.attacker = null;
@@ -232,8 +298,7 @@ public sealed class DinoModelController : Component
 
     private void Unhook()
     {
-        if (_biteRoutine is { IsRunning: true }) _biteRoutine.Stop();
-        _biteRoutine = null;
+        if (_bite is not null) StopRoutine(_bite);
         if (_subscribedToOptimizer && _dinoOptimizer is not null) _dinoOptimizer.onStateChanged -= _onOptimizerChanged;
         _subscribedToOptimizer = false;
         Tween.KillById(_layerTweenId);
@@ -274,7 +339,8 @@ public sealed class DinoModelController : Component
         ReleaseModel();
         CollectRenderers();
         DinoEmission.Fade(_renderers, Color.Black, Color.White, emissionDuration, 0f, GameObject);
-        Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetDelay(emissionDuration).OnComplete(Destroy);
+        _destroy ??= Destroy;
+        Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetDelay(emissionDuration).OnComplete(_destroy).SetRecyclable();
     }
 
     /// <summary>A new rank arrives in place of a replaced model: white and invisible, grows back with an overshoot, loses its glow.</summary>
@@ -285,7 +351,7 @@ public sealed class DinoModelController : Component
         Transform.LocalScale = Vector3.Zero;
         CollectRenderers();
         DinoEmission.Set(_renderers, Color.White);
-        Transform.TweenScale(scale, scaleDuration).SetEase(Ease.OutBack).SetDelay(emissionDuration + scaleDuration);
+        Transform.TweenScale(scale, scaleDuration).SetEase(Ease.OutBack).SetDelay(emissionDuration + scaleDuration).SetRecyclable();
         DinoEmission.Fade(_renderers, Color.White, Color.Black, emissionDuration, emissionDuration + 2f * scaleDuration, GameObject);
     }
 

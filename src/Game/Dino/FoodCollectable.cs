@@ -49,8 +49,8 @@ public sealed class FoodCollectable : Collectable, IGasExitReceiver
         // goes on with that model until either ends.
         if (!this.IsAlive()) return;
         _finishCollect ??= FinishCollect;
-        Transform.TweenScale(0f, jumpDuration);
-        Transform.TweenLocalJump(localAim, 1f, 1, jumpDuration).OnComplete(_finishCollect);
+        Transform.TweenScale(0f, jumpDuration).SetRecyclable();
+        Transform.TweenLocalJump(localAim, 1f, 1, jumpDuration).OnComplete(_finishCollect).SetRecyclable();
     }
 
     private void FinishCollect() => base.Collect(null);

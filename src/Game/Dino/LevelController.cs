@@ -87,6 +87,7 @@ public sealed partial class LevelController : Component
     private int _spawnedInPass;
     private int _rivalsPlaced;
     private ActionManager? _hub;
+    private MatchRecord? _record;
 
     private readonly Action<DinoController> _onSmartDied;
     private readonly Action<DinoController> _onDummyDied;
@@ -112,6 +113,9 @@ public sealed partial class LevelController : Component
 
     /// <summary>Living rivals plus one: the player always counts, so at the end this is the player's place.</summary>
     public int LivingCompetitorCount => _smartAIs.Count + 1;
+
+    /// <summary>The record of this level's match: opened by the set-up, started with the match.</summary>
+    public MatchRecord? Record => _record;
 
     public Transform? SmartAIParent => _smartAIParent;
     public Transform? DummyAIParent => _dummyAIParent;
@@ -176,14 +180,14 @@ public sealed partial class LevelController : Component
             numberOfCompetitor = _grid.TotalNumberOfCells;
         }
 
+        var world = levelManager.ActiveLevelData is DinoLevelData data ? data.worldType.ToString() : "None";
+        _record = MatchRecord.Open(CoreManager.StoredLevel, world, numberOfCompetitor, _playerIndex);
         yield return PlaceRivals();
         yield return PlaceDummies();
         IsLevelSetupFinished = true;
         HoldUntilStart();
-        // Building a level leaves tens of megabytes behind (the last level's objects, the new level's set-up). One
-        // full collection now, before the match starts, keeps the match itself free of full collections, which
-        // would otherwise come when that garbage is promoted during play.
-        GC.Collect();
+        // Everything of the match is in place: the host may clean up after the set-up now, before play starts.
+        Engine.Current.AnnounceLoadSettled();
     }
 
     private void ChoosePlayerIndex()
@@ -266,7 +270,7 @@ public sealed partial class LevelController : Component
             var pick = Rng.Range(0, pool.Count);
             var rank = pool[pick];
             pool.RemoveAt(pick);
-            if (SpawnAI(rank, position) is not null) _rivalsPlaced++;
+            if (Spawn(rank, position, i) is not null) _rivalsPlaced++;
             if (paced) yield return null;
         }
     }
@@ -353,7 +357,10 @@ public sealed partial class LevelController : Component
     // ---- Population ----------------------------------------------------------------------------------------
 
     /// <summary>Creates one rival (rank other than 0) or bait creature (rank 0) at a position, with a random heading.</summary>
-    public DinoController? SpawnAI(int rank, Vector3 position)
+    public DinoController? SpawnAI(int rank, Vector3 position) => Spawn(rank, position, -1);
+
+    /// <summary>A creature on a start slot (a rival of the set-up) or on none (-1: bait, a rival spawned later).</summary>
+    private DinoController? Spawn(int rank, Vector3 position, int slot)
     {
         var bait = rank == 0;
         var template = bait ? dummyAiPrefab : smartAiPrefab;
@@ -385,8 +392,11 @@ public sealed partial class LevelController : Component
         {
             dino.OnDinoDied.AddListener(_onSmartDied);
             _smartAIs.Add(dino);
+            _record?.AddToRoster(slot, rank);
+            _record?.SetRivalsAlive(_smartAIs.Count);
         }
 
+        CreatureSpawns.Current.OnSpawned.Raise(dino);
         return dino;
     }
 
@@ -447,6 +457,7 @@ public sealed partial class LevelController : Component
     private void OnSmartDied(DinoController dino)
     {
         if (!_smartAIs.Remove(dino)) return;
+        _record?.SetRivalsAlive(_smartAIs.Count);
         if (CoreManager.Instance is not { IsGameStarted: true }) return;
         if (_smartAIs.Count > 0) return;
         AllRivalsDead();
@@ -484,6 +495,8 @@ public sealed partial class LevelController : Component
     /// <summary>Rivals were placed but every one died before the start: the match is won as soon as it starts.</summary>
     private void OnGameStarted()
     {
+        _record = MatchRecord.Begin();
+        _record.SetRivalsAlive(_smartAIs.Count);
         Release();
         if (_rivalsPlaced > 0 && _smartAIs.Count == 0) AllRivalsDead();
     }
@@ -495,11 +508,13 @@ public sealed partial class LevelController : Component
         StartRoutine(WinNextFrame());
     }
 
-    private static IEnumerator WinNextFrame()
+    private IEnumerator WinNextFrame()
     {
         yield return null;
         var core = CoreManager.Instance;
-        if (core is { IsGameStarted: true }) core.WinGame();
+        if (core is not { IsGameStarted: true }) yield break;
+        _record?.End(MatchEnding.Won);
+        core.WinGame();
     }
 
     // ---- Developer operations ------------------------------------------------------------------------------

@@ -135,7 +135,7 @@ public sealed class MovementController : Component
         }
 
         OnPushStarted.Raise();
-        Transform.TweenMove(Transform.Position + direction * force, PushDuration).OnComplete(_onPushEnded);
+        Transform.TweenMove(Transform.Position + direction * force, PushDuration).OnComplete(_onPushEnded).SetRecyclable();
     }
 
     private void RaisePushEnded() => OnPushEnded.Raise();

@@ -46,6 +46,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
     private readonly Callback _onLevelDestroyed;
     private readonly Callback<DinoController> _onKill;
     private readonly Action<DinoController> _onDied;
+    private readonly Action<DinoController> _onEvolved;
     private readonly Callback<JoystickData> _onJoystickUpdate;
     private readonly Callback<JoystickData> _onJoystickEnd;
     private ActionManager? _hub;
@@ -61,18 +62,26 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         _onNewLevelLoaded = OnNewLevelLoaded;
         _onKill = OnKill;
         _onDied = OnDied;
+        _onEvolved = OnEvolved;
         _onJoystickUpdate = OnJoystickUpdate;
         _onJoystickEnd = OnJoystickEnd;
     }
 
+    // The record of the match this dinosaur plays or last played; its counts read as zero once the level is left.
+    private MatchRecord? _record;
+    private bool _putAway;
+
     /// <summary>Bait creatures killed this match.</summary>
-    public int DummyKill { get; private set; }
+    public int DummyKill => _record is { } r && !_putAway ? r.BaitKills : 0;
 
     /// <summary>Rival dinosaurs killed this match.</summary>
-    public int SmartKill { get; private set; }
+    public int SmartKill => _record is { } r && !_putAway ? r.Kills : 0;
 
     /// <summary>The last match ended as won.</summary>
-    public bool LastGameWon { get; private set; }
+    public bool LastGameWon => _record is { Won: true };
+
+    /// <summary>The record of the match this dinosaur plays or last played.</summary>
+    public MatchRecord? Record => _record;
 
     protected override void Awake()
     {
@@ -97,7 +106,12 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             _hub.OnNewLevelLoaded += _onNewLevelLoaded;
         }
 
-        if (dinoController is not null) dinoController.OnDinoKill += _onKill;
+        if (dinoController is not null)
+        {
+            dinoController.OnDinoKill += _onKill;
+            dinoController.OnDinoEvolved.AddListener(_onEvolved);
+        }
+
         _dinoUiController = GetComponentInChildren<IPlayerOverhead>(includeInactive: true);
         SetOverheadVisible(false);
         _gameHub = DinoActionManager.Instance;
@@ -119,7 +133,12 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         }
 
         if (_gameHub.IsAlive()) _gameHub.OnLevelDestroyed -= _onLevelDestroyed;
-        if (dinoController is not null) dinoController.OnDinoKill -= _onKill;
+        if (dinoController is not null)
+        {
+            dinoController.OnDinoKill -= _onKill;
+            dinoController.OnDinoEvolved.RemoveListener(_onEvolved);
+        }
+
         ReleaseJoystick();
         StopListeningToDeath();
     }
@@ -128,16 +147,18 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
 
     private void OnGameStarted()
     {
+        _record = MatchRecord.Begin();
+        _putAway = false;
         if (dinoController.IsAlive())
         {
             // After a lost match the dinosaur died and left the dinosaurs in play; the teardown put it away. It
             // comes back through a revive, so the rivals and everything that looks for dinosaurs in play see it.
             if (!DinoController.Dinosaurs.Contains(dinoController)) dinoController.Revive(StartRank());
             else dinoController.SetRank(StartRank());
+            _record.PlayerStarted(dinoController.rank);
         }
 
         _dinoUiController?.ResetExperienceBar();
-        LastGameWon = false;
         ReleaseJoystick();
         _joystick = EngineObject.FindObjectOfType<JoystickController>(includeInactive: true);
         if (_joystick is not null)
@@ -172,6 +193,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
 
     private void OnGameEnded()
     {
+        _record?.End(MatchEnding.None);
         ReleaseJoystick();
         StopListeningToDeath();
         SetOverheadVisible(false);
@@ -204,7 +226,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         if (_dinoUiController is Component display && display.IsAlive()) display.GameObject.SetActive(visible);
     }
 
-    private void OnGameWin() => LastGameWon = true;
+    private void OnGameWin() => _record?.End(MatchEnding.Won);
 
     private void OnGameRestarted()
     {
@@ -221,8 +243,7 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
             if (dinoController.activeDinoModel.IsAlive()) dinoController.activeDinoModel.Destroy();
         }
 
-        DummyKill = 0;
-        SmartKill = 0;
+        _putAway = true;
         if (dinoController.IsAlive()) dinoController.ClearXp();
     }
 
@@ -233,23 +254,27 @@ public sealed class PlayerController : Singleton<PlayerController>, IStats
         Transform.SetPositionAndRotation(RestPosition, Quaternion.Identity);
     }
 
+    /// <summary>A bite ends the match as eaten (by the biter's rank), any other death as the gas's.</summary>
     private void OnDied(DinoController dino)
     {
         if (DebugOverrides.Instance is { dontEndGame: true }) return;
+        if (dino.KillerRank >= 0) _record?.End(MatchEnding.Eaten, dino.KillerRank);
+        else _record?.End(MatchEnding.Gas);
         CoreManager.Instance?.LostGame();
     }
 
+    private void OnEvolved(DinoController dino) => _record?.PlayerEvolved(dino.rank);
+
     private void OnKill(DinoController victim)
     {
+        _record?.AddKill(victim.dummyDino);
         if (victim.dummyDino)
         {
-            DummyKill++;
             HapticManager.Instance?.Haptic(HapticPreset.LightImpact);
             return;
         }
 
         HapticManager.Instance?.Haptic(HapticPreset.MediumImpact);
-        SmartKill++;
         DinoActionManager.Instance?.KillCountChanged.Raise(SmartKill);
     }
 

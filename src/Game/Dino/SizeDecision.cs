@@ -54,6 +54,8 @@ public static class SizeDecision
         var standing = Standing(level.SmartAIs.ToArray(), player);
         var place = PlaceOf(standing, player);
         Log.Info($"The gas has closed and the time is up: the match is decided by size, the player places {place} of {standing.Count}");
+        // The record is ended first, so the falls that follow are no gas deaths and the place stands as decided.
+        MatchRecord.Current?.EndBySize(place);
         for (var i = place; i < standing.Count; i++) standing[i].Die();
         if (place > 1) player.Die();
     }

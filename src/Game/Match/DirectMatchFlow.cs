@@ -99,7 +99,7 @@ public sealed class DirectMatchFlow : Component
         _ended = true;
         var level = ActiveLevel();
         LastMatchWon = _won;
-        LastPlace = level?.LivingCompetitorCount ?? 1;
+        LastPlace = MatchRecord.Current is { Competitors: > 0 } record ? record.Place : level?.LivingCompetitorCount ?? 1;
         LastDuration = Time.TimeSinceStart - MatchStartTime;
         MatchesEnded++;
         OnMatchEnded?.Invoke(_won);

@@ -57,6 +57,10 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
 
     protected override void Awake()
     {
+        // The "collected/needed" texts of every rank, made once per process before a match needs them.
+        if (DinoGameManager.Instance is { } ladder)
+            foreach (var rank in ladder.DinoData)
+                if (rank is not null) ProgressText.Prepare((int)MathF.Round(rank.requiredXp, MidpointRounding.ToEven));
         _dinoController ??= GetComponentInParent<DinoController>(includeInactive: true);
         if (_dinoController is null) return;
         _dinoController.OnDinoChanged.AddListener(_onDinoChanged);
@@ -165,7 +169,7 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         if (next is null || xpText is null) return;
         var needed = (int)MathF.Round(next.requiredXp, MidpointRounding.ToEven);
         var collected = (int)MathF.Floor(next.requiredXp * progress);
-        xpText.SetText(collected + "/" + needed);
+        xpText.SetText(ProgressText.Of(collected, needed));
     }
 
     private void OnDinoChanged(DinoData data)

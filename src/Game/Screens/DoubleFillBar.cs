@@ -52,6 +52,6 @@ public sealed class DoubleFillBar : Component
             return;
         }
 
-        bar.TweenFill(value, distance / lerpSpeed).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay));
+        bar.TweenFill(value, distance / lerpSpeed).SetEase(Ease.Linear).SetDelay(Math.Max(0f, delay)).SetRecyclable();
     }
 }

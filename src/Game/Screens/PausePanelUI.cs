@@ -102,6 +102,8 @@ public sealed class PausePanelUI : UIElement
     {
         if (!IsPaused) return;
         Resume();
+        // The record says the player left before the fall that follows could be taken for a death in the gas.
+        if (MatchRecord.Current is { Phase: MatchPhase.Running } record) record.End(MatchEnding.Left);
         var dino = Singleton<PlayerController>.Instance?.dinoController;
         if (dino.IsAlive() && dino!.state != DinoState.Dead) dino.Die();
         else Managers.CoreManager.Instance?.LostGame();

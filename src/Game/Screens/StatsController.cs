@@ -7,8 +7,9 @@ using Platform;
 using UI;
 
 /// <summary>
-/// The end card's three stat rows, started one after another: the standing (living competitors over the level's
-/// competitors), the rivals killed and the bait eaten, each with the money it earned counting up beside it.
+/// The end card's three stat rows, started one after another, read from the match's record: the standing (the
+/// player's place over the level's competitors), the rivals killed and the bait eaten, each with the money it earned
+/// counting up beside it.
 /// </summary>
 public sealed partial class StatsController : UIElement
 {
@@ -47,22 +48,21 @@ public sealed partial class StatsController : UIElement
         CountUpCompleted = false;
         yield return new WaitForSeconds(initialDelay);
         var manager = DinoGameManager.Instance;
-        var player = Singleton<PlayerController>.Instance;
-        var level = LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>();
+        var record = manager?.Match ?? MatchRecord.Current;
 
         leaderBoard.parent?.SetActive(true);
-        if (level is not null)
-            leaderBoard.statField?.SetText(level.LivingCompetitorCount.ToString(CultureInfo.InvariantCulture) + "/" + level.numberOfCompetitor.ToString(CultureInfo.InvariantCulture));
+        if (record is { Competitors: > 0 })
+            leaderBoard.statField?.SetText(record.Place.ToString(CultureInfo.InvariantCulture) + "/" + record.Competitors.ToString(CultureInfo.InvariantCulture));
         StartPrize(leaderBoard, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         killCount.parent?.SetActive(true);
-        killCount.statField?.CountUp(player?.SmartKill ?? 0, countUpDuration);
+        killCount.statField?.CountUp(record?.Kills ?? 0, countUpDuration);
         StartPrize(killCount, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         baitCount.parent?.SetActive(true);
-        baitCount.statField?.CountUp(player?.DummyKill ?? 0, countUpDuration);
+        baitCount.statField?.CountUp(record?.BaitKills ?? 0, countUpDuration);
         StartPrize(baitCount, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
         CountUpCompleted = true;

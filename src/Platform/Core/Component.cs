@@ -105,6 +105,20 @@ public abstract class Component : EngineObject
 
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, but gives out no handle: it is asked about and stopped
+    /// through its body (<see cref="IsRunningRoutine"/>, <see cref="StopRoutine(IEnumerator)"/>), and the
+    /// runner reuses its state for later routines. With a body the component keeps and rewinds (a reusable
+    /// enumerator), a frequent routine allocates nothing. Returns false when the object is inactive.
+    /// </summary>
+    public bool RunRoutine(IEnumerator body) => Engine.Current.Routines.Run(this, body);
+
+    /// <summary>Whether a routine of this component started with the body is running.</summary>
+    public bool IsRunningRoutine(IEnumerator body) => Engine.Current.Routines.IsRunning(this, body);
+
+    /// <summary>Stops this component's routines started with the body.</summary>
+    public void StopRoutine(IEnumerator body) => Engine.Current.Routines.Stop(this, body);
+
     public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
 
     // ---- Look-ups ----------------------------------------------------------------------------------------

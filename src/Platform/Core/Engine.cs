@@ -133,6 +133,16 @@ public sealed class Engine : IDisposable
     public event Action? Quitting;
 
     /// <summary>
+    /// Raised when the game says a load has settled: a level's objects are all built and placed and play is about to
+    /// begin. What to do then (a full garbage collection, so the garbage of the set-up is not promoted during play)
+    /// is the host's decision, not the game's.
+    /// </summary>
+    public event Action? LoadSettled;
+
+    /// <summary>The game's word that a load has settled; raises <see cref="LoadSettled"/>.</summary>
+    public void AnnounceLoadSettled() => Listeners.Raise(LoadSettled, "LoadSettled handler");
+
+    /// <summary>
     /// Adds a subsystem at its place: after every system of lower or equal <see cref="EngineSystem.Order"/>. One
     /// added while a hook runs joins from the next hook on.
     /// </summary>

@@ -207,6 +207,15 @@ public sealed class PhysicsWorld : EngineSystem
         var count = _colliders.Count;
         if (_active.Length < count) _active = new Collider[Math.Max(count, _active.Length * 2)];
         ReservePairs(count * 4);
+        // A query may gather every collider: its candidate buffers grow with the colliders, as a level is set up.
+        if (_candidates.Length < count)
+        {
+            var size = 64;
+            while (size < count) size <<= 1;
+            Array.Resize(ref _candidates, size);
+            Array.Resize(ref _candidateOrders, size);
+        }
+
         _activeCount = 0;
         for (var i = 0; i < count; i++)
         {
@@ -221,13 +230,13 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Grows the pair buffers (both steps', and the matching table) to hold <paramref name="pairs"/> pairs. Called with
+    /// Grows the pair buffers (both steps', the matching table, the enters and leaves) to hold <paramref name="pairs"/> pairs. Called with
     /// four times the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
     /// rather than pair by pair in the middle of a match, where large arrays would come one after another.
     /// </summary>
     private void ReservePairs(int pairs)
     {
-        if (Math.Min(_keys.Length, _previousKeys.Length) >= pairs) return;
+        if (Math.Min(Math.Min(_keys.Length, _previousKeys.Length), Math.Min(_leaves.Length, _enters.Length)) >= pairs) return;
         var size = 64;
         while (size < pairs) size <<= 1;
         if (_keys.Length < size) Array.Resize(ref _keys, size);
@@ -236,6 +245,19 @@ public sealed class PhysicsWorld : EngineSystem
         if (_previousPairs.Length < size) Array.Resize(ref _previousPairs, size);
         if (_matched.Length < size) _matched = new bool[size];
         if (_slots.Length < size * 2) _slots = new int[size * 2];
+        // A step's enters and leaves are bounded by its pairs: a crowd that scatters or gathers at once (a death,
+        // the gas closing) would otherwise grow these mid-match.
+        if (_leaves.Length < size)
+        {
+            Array.Resize(ref _leaves, size);
+            Array.Resize(ref _leaveKeys, size);
+        }
+
+        if (_enters.Length < size)
+        {
+            Array.Resize(ref _enters, size);
+            Array.Resize(ref _enterKeys, size);
+        }
     }
 
     /// <summary>Called by the grid for each candidate pair whose bounds touch (indices into the active array).</summary>

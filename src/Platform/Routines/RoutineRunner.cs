@@ -13,6 +13,9 @@ internal sealed class RoutineRunner
 {
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
+
+    // Finished routines that no handle refers to, reused by later starts without a handle.
+    private readonly Stack<Routine> _free = new();
     private bool _holes;
 
     public RoutineRunner(Engine engine) => _engine = engine;
@@ -27,11 +30,63 @@ internal sealed class RoutineRunner
             return RoutineHandle.Finished();
         }
 
-        var routine = new Routine(this, owner, body);
+        var routine = Begin(owner, body);
+        // The handle is made before the first step, so that the routine is not reused if that step ends it.
+        var handle = routine.Handle;
+        Advance(routine);
+        return handle;
+    }
+
+    /// <summary>
+    /// Starts a routine that nobody will hold a handle of (it is stopped through its body, see
+    /// <see cref="Stop(Component, IEnumerator)"/>); its runner state is reused for later ones, so it allocates
+    /// nothing when its body is an enumerator kept by the owner. Returns false when the owner is inactive.
+    /// </summary>
+    public bool Run(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because the object \"{owner.Name}\" is inactive.");
+            return false;
+        }
+
+        Advance(Begin(owner, body));
+        return true;
+    }
+
+    /// <summary>Whether a routine of the owner started with this body is running.</summary>
+    public bool IsRunning(Component owner, IEnumerator body)
+    {
+        if (owner.GameObject.RoutineCount == 0) return false;
+        foreach (var r in _routines)
+            if (r.Running && ReferenceEquals(r.Owner, owner) && ReferenceEquals(r.Body, body)) return true;
+        return false;
+    }
+
+    /// <summary>Stops the owner's routines started with this body.</summary>
+    public void Stop(Component owner, IEnumerator body)
+    {
+        if (owner.GameObject.RoutineCount == 0) return;
+        foreach (var r in _routines)
+            if (r.Running && ReferenceEquals(r.Owner, owner) && ReferenceEquals(r.Body, body)) Finish(r);
+    }
+
+    private Routine Begin(Component owner, IEnumerator body)
+    {
+        Routine routine;
+        if (_free.TryPop(out var free))
+        {
+            free.Begin(owner, body);
+            routine = free;
+        }
+        else
+        {
+            routine = new Routine(this, owner, body);
+        }
+
         _routines.Add(routine);
         owner.GameObject.RoutineCount++;
-        Advance(routine);
-        return routine.Handle;
+        return routine;
     }
 
     public void StopAll(Component owner)
@@ -181,6 +236,21 @@ internal sealed class RoutineRunner
     private void Compact()
     {
         _holes = false;
-        _routines.RemoveAll(static r => !r.Running);
+        var write = 0;
+        for (var read = 0; read < _routines.Count; read++)
+        {
+            var r = _routines[read];
+            if (r.Running)
+            {
+                _routines[write++] = r;
+                continue;
+            }
+
+            if (r.HasHandle) continue;
+            r.Clear();
+            _free.Push(r);
+        }
+
+        _routines.RemoveRange(write, _routines.Count - write);
     }
 }

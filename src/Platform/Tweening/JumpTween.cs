@@ -8,8 +8,8 @@ namespace Platform;
 /// </summary>
 public sealed class JumpTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
+    private Transform _transform;
+    private bool _local;
     private Vector3 _start;
 
     internal JumpTween(Transform transform, Vector3 end, float height, int count, float duration, bool local)
@@ -22,11 +22,23 @@ public sealed class JumpTween : Tween
         Count = Math.Max(1, count);
     }
 
-    public Vector3 End { get; }
+    /// <summary>Makes a jump taken back by the runner a new one.</summary>
+    internal void ResetAsNew(Transform transform, Vector3 end, float height, int count, float duration, bool local)
+    {
+        ResetAsNew(transform, duration);
+        _transform = transform;
+        _local = local;
+        _start = default;
+        End = end;
+        Height = height;
+        Count = Math.Max(1, count);
+    }
 
-    public float Height { get; }
+    public Vector3 End { get; private set; }
 
-    public int Count { get; }
+    public float Height { get; private set; }
+
+    public int Count { get; private set; }
 
     protected override void Capture() => _start = _local ? _transform.LocalPosition : _transform.Position;
 

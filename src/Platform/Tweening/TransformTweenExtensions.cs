@@ -6,34 +6,24 @@ namespace Platform;
 public static class TransformTweenExtensions
 {
     public static Vector3Tween TweenMove(this Transform transform, Vector3 to, float duration) =>
-        Tween.Register(new Vector3Tween(transform, () => transform.Position, v => transform.Position = v, to, duration));
+        Tween.Register(Engine.Current.Tweens.Vector3(transform, null, null, to, duration, TweenChannel.Position));
 
     public static Vector3Tween TweenLocalMove(this Transform transform, Vector3 to, float duration) =>
-        Tween.Register(new Vector3Tween(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, to, duration));
+        Tween.Register(Engine.Current.Tweens.Vector3(transform, null, null, to, duration, TweenChannel.LocalPosition));
 
     /// <summary>Tweens the world height only; x and z stay free for others to change meanwhile.</summary>
     public static FloatTween TweenMoveY(this Transform transform, float y, float duration) =>
-        Tween.Register(new FloatTween(transform, () => transform.Position.Y, v =>
-        {
-            var p = transform.Position;
-            p.Y = v;
-            transform.Position = p;
-        }, y, duration));
+        Tween.Register(Engine.Current.Tweens.Float(transform, null, null, y, duration, TweenChannel.PositionY));
 
     public static FloatTween TweenLocalMoveY(this Transform transform, float y, float duration) =>
-        Tween.Register(new FloatTween(transform, () => transform.LocalPosition.Y, v =>
-        {
-            var p = transform.LocalPosition;
-            p.Y = v;
-            transform.LocalPosition = p;
-        }, y, duration));
+        Tween.Register(Engine.Current.Tweens.Float(transform, null, null, y, duration, TweenChannel.LocalPositionY));
 
     /// <summary>Jumps to a world position in <paramref name="count"/> hops of <paramref name="height"/>.</summary>
     public static JumpTween TweenJump(this Transform transform, Vector3 to, float height, int count, float duration) =>
-        Tween.Register(new JumpTween(transform, to, height, count, duration, false));
+        Tween.Register(Engine.Current.Tweens.Jump(transform, to, height, count, duration, false));
 
     public static JumpTween TweenLocalJump(this Transform transform, Vector3 to, float height, int count, float duration) =>
-        Tween.Register(new JumpTween(transform, to, height, count, duration, true));
+        Tween.Register(Engine.Current.Tweens.Jump(transform, to, height, count, duration, true));
 
     /// <summary>
     /// Follows a smooth path from the current position through the world points (Catmull-Rom,
@@ -47,7 +37,7 @@ public static class TransformTweenExtensions
 
     /// <summary>Tweens the local scale; <c>.From()</c> plays from the given scale up to the current one.</summary>
     public static Vector3Tween TweenScale(this Transform transform, Vector3 to, float duration) =>
-        Tween.Register(new Vector3Tween(transform, () => transform.LocalScale, v => transform.LocalScale = v, to, duration));
+        Tween.Register(Engine.Current.Tweens.Vector3(transform, null, null, to, duration, TweenChannel.LocalScale));
 
     /// <summary>Tweens the local scale to the same value on all three axes.</summary>
     public static Vector3Tween TweenScale(this Transform transform, float to, float duration) =>

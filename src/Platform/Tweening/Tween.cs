@@ -24,6 +24,42 @@ public abstract class Tween : IRoutineWait
     }
 
     /// <summary>
+    /// Set by <see cref="TweenSettings.SetRecyclable{T}"/>: nobody keeps this tween once it is made, so the runner
+    /// takes it back when it has finished and hands it out again as a new tween of its kind.
+    /// </summary>
+    internal bool Recycles;
+
+    /// <summary>Puts a tween taken back by the runner in the state of a new one.</summary>
+    internal void ResetAsNew(object? target, float duration)
+    {
+        _onUpdate = null;
+        _onComplete = null;
+        _lastLoop = -1;
+        _speed = 0f;
+        Target = target;
+        Id = null;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Ease = DefaultEase;
+        CustomEase = null;
+        IsUnscaled = false;
+        IsSpeedBased = false;
+        CompletesOnTargetDestroyed = false;
+        Elapsed = 0;
+        CompletedLoops = 0;
+        HasStarted = false;
+        IsPaused = false;
+        IsComplete = false;
+        IsKilled = false;
+        ParentSequence = null;
+        Detached = false;
+        Recycles = false;
+        CreatedFrame = 0;
+    }
+
+    /// <summary>
     /// The curve new tweens of the current engine get unless they set their own (sequences play linearly); each
     /// engine keeps its own (<see cref="TweenRunner.DefaultEase"/>).
     /// </summary>
@@ -98,13 +134,13 @@ public abstract class Tween : IRoutineWait
 
     /// <summary>Tweens a float read and written through a getter and a setter.</summary>
     public static FloatTween To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        Register(new FloatTween(null, getter, setter, to, duration));
+        Register(Engine.Current.Tweens.Float(null, getter, setter, to, duration));
 
     public static Vector2Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
         Register(new Vector2Tween(null, getter, setter, to, duration));
 
     public static Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        Register(new Vector3Tween(null, getter, setter, to, duration));
+        Register(Engine.Current.Tweens.Vector3(null, getter, setter, to, duration));
 
     public static ColorTween To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
         Register(new ColorTween(null, getter, setter, to, duration));

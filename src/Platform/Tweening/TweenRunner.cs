@@ -23,6 +23,11 @@ public sealed class TweenRunner : EngineSystem
     }
 
     private readonly List<Tween> _tweens = new(64);
+
+    // Finished tweens that nobody keeps (made recyclable), handed out again by the factories below.
+    private readonly Stack<FloatTween> _freeFloats = new();
+    private readonly Stack<Vector3Tween> _freeVectors = new();
+    private readonly Stack<JumpTween> _freeJumps = new();
     private bool _holes;
     private int _passDepth;
 
@@ -46,6 +51,75 @@ public sealed class TweenRunner : EngineSystem
     {
         tween.CreatedFrame = Engine.Time.FrameCount;
         _tweens.Add(tween);
+    }
+
+    /// <summary>A float tween, taken back from a finished recyclable one when there is one (not registered yet).</summary>
+    internal FloatTween Float(object? target, Func<float>? getter, Action<float>? setter, float to, float duration,
+        TweenChannel channel = TweenChannel.Delegates)
+    {
+        FloatTween tween;
+        if (_freeFloats.TryPop(out var free))
+        {
+            free.ResetAsNew(target, getter, setter, to, duration);
+            tween = free;
+        }
+        else
+        {
+            tween = new FloatTween(target, getter, setter, to, duration);
+        }
+
+        tween.SetChannel(channel, target);
+        return tween;
+    }
+
+    /// <summary>A vector tween, taken back from a finished recyclable one when there is one (not registered yet).</summary>
+    internal Vector3Tween Vector3(object? target, Func<System.Numerics.Vector3>? getter, Action<System.Numerics.Vector3>? setter,
+        System.Numerics.Vector3 to, float duration, TweenChannel channel = TweenChannel.Delegates)
+    {
+        Vector3Tween tween;
+        if (_freeVectors.TryPop(out var free))
+        {
+            free.ResetAsNew(target, getter, setter, to, duration);
+            tween = free;
+        }
+        else
+        {
+            tween = new Vector3Tween(target, getter, setter, to, duration);
+        }
+
+        tween.SetChannel(channel, target);
+        return tween;
+    }
+
+    /// <summary>A jump, taken back from a finished recyclable one when there is one (not registered yet).</summary>
+    internal JumpTween Jump(Transform transform, System.Numerics.Vector3 end, float height, int count, float duration, bool local)
+    {
+        if (!_freeJumps.TryPop(out var free)) return new JumpTween(transform, end, height, count, duration, local);
+        free.ResetAsNew(transform, end, height, count, duration, local);
+        return free;
+    }
+
+    /// <summary>Keeps a finished recyclable tween for the factories (one of a kind they make; others are left to the collector).</summary>
+    private void TakeBack(Tween tween)
+    {
+        if (!tween.Recycles || tween.ParentSequence is not null) return;
+        tween.Recycles = false;
+        switch (tween)
+        {
+            case FloatTween f:
+                f.SetChannel(TweenChannel.Delegates, null);
+                f.ResetAsNew(null, null, null, 0f, 0f);
+                _freeFloats.Push(f);
+                break;
+            case Vector3Tween v:
+                v.SetChannel(TweenChannel.Delegates, null);
+                v.ResetAsNew(null, null, null, default, 0f);
+                _freeVectors.Push(v);
+                break;
+            case JumpTween j:
+                _freeJumps.Push(j);
+                break;
+        }
     }
 
     protected internal override void OnAfterRoutines()
@@ -232,7 +306,12 @@ public sealed class TweenRunner : EngineSystem
         for (var read = 0; read < _tweens.Count; read++)
         {
             var t = _tweens[read];
-            if (t.IsFinished || t.ParentSequence is not null) continue;
+            if (t.IsFinished || t.ParentSequence is not null)
+            {
+                if (t.IsFinished) TakeBack(t);
+                continue;
+            }
+
             _tweens[write++] = t;
         }
 

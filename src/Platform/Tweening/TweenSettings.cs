@@ -88,6 +88,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Promises that nobody keeps the tween past this chain of settings (no field, no <c>yield return</c>, no
+    /// sequence): once it has finished, the runner takes it back and hands it out as a later tween of its kind, so
+    /// frequent short tweens (a bite, a jump into a mouth) allocate nothing. Control it by target or id meanwhile.
+    /// Ignored for a tween in a sequence.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        tween.Recycles = tween.ParentSequence is null;
+        return tween;
+    }
+
     /// <summary>Runs after every change of the value. Several calls add several callbacks.</summary>
     public static T OnUpdate<T>(this T tween, Action callback) where T : Tween
     {

@@ -3,17 +3,37 @@ namespace Platform;
 /// <summary>A tween of one value read through a getter and written through a setter, from its start value to an end value.</summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
     private bool _startGiven;
 
-    protected ValueTween(object? target, Func<T> getter, Action<T> setter, T to, float duration)
+    protected ValueTween(object? target, Func<T>? getter, Action<T>? setter, T to, float duration)
         : base(target, duration)
     {
         _getter = getter;
         _setter = setter;
         EndValue = to;
     }
+
+    /// <summary>Makes a tween taken back by the runner a new one of the value (through the delegates, or none for a channel).</summary>
+    internal void ResetAsNew(object? target, Func<T>? getter, Action<T>? setter, T to, float duration)
+    {
+        ResetAsNew(target, duration);
+        _getter = getter;
+        _setter = setter;
+        _startGiven = false;
+        StartValue = default;
+        EndValue = to;
+    }
+
+    /// <summary>The value now: through the getter, or what a subclass reads without one.</summary>
+    protected virtual T Read() => _getter!();
+
+    /// <summary>Writes the value: through the setter, or what a subclass writes without one.</summary>
+    protected virtual void Write(T value) => _setter!(value);
+
+    /// <summary>The tween reads and writes through its delegates (it was not made for a channel of a target).</summary>
+    protected bool HasDelegates => _getter is not null;
 
     /// <summary>The value at the start of a play (known once the tween started).</summary>
     public T StartValue { get; private set; }
@@ -32,20 +52,20 @@ public abstract class ValueTween<T> : Tween where T : struct
             return this;
         }
 
-        var current = _getter();
+        var current = Read();
         StartValue = EndValue;
         EndValue = current;
         _startGiven = true;
-        _setter(StartValue);
+        Write(StartValue);
         return this;
     }
 
     protected override void Capture()
     {
-        if (!_startGiven) StartValue = _getter();
+        if (!_startGiven) StartValue = Read();
     }
 
-    protected override void Apply(float eased, float linear) => _setter(Interpolate(StartValue, EndValue, eased));
+    protected override void Apply(float eased, float linear) => Write(Interpolate(StartValue, EndValue, eased));
 
     protected override float MeasureDistance() => Distance(StartValue, EndValue);
 

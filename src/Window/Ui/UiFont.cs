@@ -4,13 +4,17 @@ using Raylib_cs;
 namespace Window;
 
 /// <summary>
-/// The UI fonts: a TTF found on the system through fontconfig (regular and bold), loaded once at a large size
-/// with trilinear filtering so that it stays smooth when drawn small; raylib's own font when none is found.
+/// The UI fonts: the TTF shipped beside the executable (the downloadable builds carry one in <c>fonts/</c>), else one
+/// found on the system through fontconfig (regular and bold), loaded once at a large size with trilinear filtering so
+/// that it stays smooth when drawn small; raylib's own font when none is found.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
     public const int LoadSize = 96;
+
+    /// <summary>The folder beside the executable that a build may ship its fonts in.</summary>
+    public const string ShippedFolder = "fonts";
 
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
@@ -37,8 +41,8 @@ internal sealed class UiFont : IDisposable
     {
         var codepoints = Codepoints();
         var problems = new List<string>(2);
-        var regular = TryLoad("DejaVu Sans:style=Book", codepoints, problems);
-        var bold = TryLoad("DejaVu Sans:bold", codepoints, problems);
+        var regular = TryLoad("DejaVuSans.ttf", "DejaVu Sans:style=Book", codepoints, problems);
+        var bold = TryLoad("DejaVuSans-Bold.ttf", "DejaVu Sans:bold", codepoints, problems);
         if (regular is null && bold is null)
         {
             var why = problems.Count > 0 ? string.Join("; ", problems.Distinct()) : "fontconfig (fc-match) found no TTF or OTF font";
@@ -52,10 +56,14 @@ internal sealed class UiFont : IDisposable
         return new UiFont(r, regular is not null, b, bold is not null, true);
     }
 
-    /// <summary>The font fontconfig picks for a pattern, loaded; null (with the reason added) when it is missing or unusable.</summary>
-    private static Font? TryLoad(string pattern, int[] codepoints, List<string> problems)
+    /// <summary>
+    /// The shipped font file, or the one fontconfig picks for a pattern, loaded; null (with the reason added) when it
+    /// is missing or unusable.
+    /// </summary>
+    private static Font? TryLoad(string shippedFile, string pattern, int[] codepoints, List<string> problems)
     {
-        var path = FindFile(pattern);
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFolder, shippedFile);
+        var path = File.Exists(shipped) ? shipped : FindFile(pattern);
         if (path is null) return null;
         if (FontFileCheck.Problem(path) is { } problem)
         {

@@ -33,11 +33,11 @@ public sealed class TargetSearchTests : AiFixture
         StartMatch();
         var other = SpawnRival(3, new Vector3(-40f, 0f, 0f), think: false);
         SpawnBait(new Vector3(0f, 0f, 14f));
-        Ai.playerFollower = other;
+        Assert.True(Ai.ClaimChase(other));
         var hunter = SpawnRival(3, new Vector3(0f, 0f, 10f), think: false);
         Assert.NotSame(PlayerDino, SearchOnce(hunter, includePlayer: true));
 
-        Ai.playerFollower = null;
+        Ai.ReleaseChase(other);
         SearchOnce(hunter, includePlayer: true);
         Assert.Same(hunter, Ai.playerFollower);
         Assert.Same(PlayerDino, hunter.AimDino);

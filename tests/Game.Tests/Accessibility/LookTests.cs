@@ -72,6 +72,7 @@ public sealed class LookTests : GameFixture
         Assert.NotSame(ThreatPalette.MapMark(smaller: true, colorBlind: true), ThreatPalette.MapMark(smaller: false, colorBlind: true));
 
         CreateManagers(Ladder(0f, 10f, 20f, 30f));
+        new GameObject("Accessibility").AddComponent<AccessibilityDirector>();
         var player = SpawnDino(2, "Player", player: true);
         var big = SpawnDino(3, "Big");
         var small = SpawnDino(1, "Small");
@@ -79,9 +80,10 @@ public sealed class LookTests : GameFixture
         {
             var image = d.GameObject.CreateChild("Badge").AddComponent<Image>();
             image.GameObject.AddComponent<EnemyImageColorController>();
+            // Announced as the level's controller announces the rivals it spawns.
+            CreatureSpawns.Current.OnSpawned?.Invoke(d);
             return image;
         }).ToArray();
-        new GameObject("Accessibility").AddComponent<AccessibilityDirector>();
         Engine.RunFrames(2);
         Assert.Equal(ThreatPalette.Bigger, tints[0].color);
         Assert.Equal(ThreatPalette.Smaller, tints[1].color);

@@ -19,6 +19,8 @@ public sealed class SettingsPanelTests : GameFixture
     private void Boot()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !Menu.IsActive; i++) Engine.Step();
         Assert.True(Menu.IsActive);

@@ -90,6 +90,22 @@ public sealed class LevelControllerTests : MatchFixture
     }
 
     [Fact]
+    public void The_set_up_announces_once_that_the_load_has_settled_when_every_creature_is_placed()
+    {
+        var level = LoadMatch(Level(2, 5, l =>
+        {
+            l.numberOfCompetitor = 5;
+            l.smartEnemyRanks = Pool((1, 4));
+            l.numberOfDummyPerCell = (3, 4);
+        }), waitForSetup: false);
+        var settled = new List<(int Rivals, int Bait, bool Finished)>();
+        Engine.LoadSettled += () => settled.Add((level.SmartAIs.Count, level.dummyAIs.Count, level.IsLevelSetupFinished));
+        for (var i = 0; i < 40; i++) Engine.Step();
+
+        Assert.Equal(new[] { (4, 30, true) }, settled);
+    }
+
+    [Fact]
     public void A_share_of_the_grids_bait_is_left_to_the_player_but_never_the_bait_around_the_player()
     {
         var level = LoadMatch(Level(2, 5, l =>

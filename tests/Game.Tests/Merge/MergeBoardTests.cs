@@ -243,7 +243,7 @@ public sealed class MergeBoardTests : MergeBoardFixture
         Assert.Equal(Manager.initialMoney, Manager.Money);
         Assert.False(Manager.CanRebirth);
         // A quarter more on the prize of the fresh top rank: 0.1 × 11400 × 1.25.
-        Assert.Equal(1425, Manager.CalculatePrize(GameStatsType.LeaderBoardRank));
+        Assert.Equal(1425, MatchPrize.Of(GameStatsType.LeaderBoardRank, new MatchRecord { TopRank = Manager.TopDinoRank }, Manager.DinoData, Manager.Prizes));
         Assert.Equal(2.5f, Board.IdleIncomePerSecond, 3);
     }
 }

@@ -39,14 +39,15 @@ public sealed class LevelFileTests : GameFixture
     }
 
     [Theory]
-    [InlineData("\"numberOfCompetitor\": 4", "\"numberOfCompetitor\": 40", "numberOfCompetitor")]
+    [InlineData("\"numberOfCompetitor\": 3", "\"numberOfCompetitor\": 40", "numberOfCompetitor")]
     [InlineData("\"kind\": \"Tree\"", "\"kind\": \"Cactus\"", "obstacles[")]
     [InlineData("\"shape\": \"Rectangle\"", "\"shape\": \"Blob\"", "floor.shape")]
     [InlineData("\"closeDuration\": 100", "\"closeDuration\": 0", "gas.closeDuration")]
-    [InlineData("\"rank\": 1, \"count\": 3", "\"rank\": 1, \"count\": 1", "smartEnemyRanks")]
+    [InlineData("\"rank\": 1, \"count\": 2", "\"rank\": 1, \"count\": 1", "smartEnemyRanks")]
     [InlineData("\"worldType\": \"Spring\"", "\"worldType\": \"Spring\", \"speed\": 3", "speed")]
     [InlineData("\"type\": \"Speed\"", "\"type\": \"Sped\"", "items.powerUps[0].type")]
     [InlineData("\"dropDuration\": 4", "\"dropDuration\": 0", "items.crates[0].dropDuration")]
+    [InlineData("\"chaseInterval\": 30", "\"chaseInterval\": -5", "chaseInterval")]
     public void A_level_file_with_a_bad_field_is_reported_with_its_file_and_field_and_not_loaded(string good, string bad, string field)
     {
         var folder = Path.Combine(DataDirectory, "content");

@@ -35,8 +35,8 @@ public sealed class MainSceneMatchTests : GameFixture
         var level = Level;
         Engine.RunFrames(30);
         Assert.True(level.IsLevelSetupFinished);
-        Assert.Equal(3, level.SmartAIs.Count);
-        Assert.InRange(level.dummyAIs.Count, 40, 70);
+        Assert.Equal(2, level.SmartAIs.Count);
+        Assert.InRange(level.dummyAIs.Count, 60, 100);
         var player = PlayerController.Instance!.dinoController!;
         Assert.True(player.activeDinoModel.IsAlive());
         Assert.Equal(1, player.rank);
@@ -118,7 +118,7 @@ public sealed class MainSceneMatchTests : GameFixture
         PlayerController.Instance!.dinoController!.Die();
         Engine.Step();
         Assert.False(flow.LastMatchWon);
-        Assert.Equal(4, flow.LastPlace);
+        Assert.Equal(3, flow.LastPlace);
         RunUntilTime(Engine.Time.TimeAsDouble + 2.5);
         for (var i = 0; i < 600 && CoreManager.Instance is not { IsGameStarted: true }; i++) Engine.Step();
         Assert.True(CoreManager.Instance!.IsGameStarted);
@@ -129,5 +129,21 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.True(player.activeDinoModel.IsAlive());
         // Back among the dinosaurs in play, where the rivals and the view look for it.
         Assert.Contains(player, DinoController.Dinosaurs);
+    }
+
+    [Theory]
+    [InlineData(-5, """{"startDirect": true}""", "\"GameLevel\" was -5")]
+    [InlineData(0, """{"startDirect": true, "hackLevel": 2147483647}""", "hackLevel 2147483647 refused")]
+    [InlineData(0, """{"startDirect": true, "startRank": 999}""", "startRank 999 refused")]
+    public void An_out_of_range_stored_level_or_override_is_refused_and_the_first_match_still_starts(int storedLevel, string overrides, string warning)
+    {
+        if (storedLevel != 0) Settings.SetInt(CoreManager.LevelSaveKey, storedLevel);
+        Boot(overrides);
+        Assert.True(CoreManager.Instance!.IsGameStarted);
+        Assert.Equal(0, CoreManager.StoredLevel);
+        Assert.Equal(1, DinoGameManager.Instance!.TopDinoRank);
+        Assert.Equal(1, PlayerController.Instance!.dinoController!.rank);
+        Assert.Equal(1, Logs.Messages(LogLevel.Warning).Count(m => m.Contains(warning, StringComparison.Ordinal)));
+        Assert.Equal(0, Count("cannot be loaded"));
     }
 }

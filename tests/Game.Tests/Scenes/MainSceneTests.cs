@@ -11,6 +11,8 @@ public sealed class MainSceneTests : GameFixture
     public void The_stage_shows_the_top_rank_and_the_money_and_follows_them()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         Engine.RunFrames(3);
 
@@ -18,7 +20,7 @@ public sealed class MainSceneTests : GameFixture
         var manager = DinoGameManager.Instance!;
         Assert.Equal(16, manager.DinoData.Length);
         Assert.Contains("Rank 1", stage.rankLabel!.text);
-        Assert.Equal("1K", stage.moneyLabel!.text);
+        Assert.Equal("3K", stage.moneyLabel!.text);
         Assert.NotNull(stage.podium!.GetComponentInChildren<DinoModelController>());
 
         manager.UpdateTopDino(5);

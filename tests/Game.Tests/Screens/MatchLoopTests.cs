@@ -24,6 +24,8 @@ public sealed class MatchLoopTests : GameFixture
         // These tests press start after a paid match; the first-run merge tutorial would hold the start button back.
         Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !(Menu is { IsActive: true } && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }); i++) Engine.Step();
         Assert.True(Menu!.IsActive, string.Join("\n", Logs.Entries.Select(e => e.Message)));
@@ -236,6 +238,14 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(pause.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        // A loss at last place with no prize, and the card says so.
+        var record = Dino.MatchRecord.Current!;
+        Assert.Equal((Dino.MatchEnding.Left, record.Competitors, 0), (record.Ending, record.Place, DinoGameManager.Instance!.LevelEarnedMoney));
+        Assert.Equal("YOU LEFT", card.titleText!.text);
+        Assert.True(card.leftNote!.GameObject.ActiveInHierarchy);
+        var money = DinoGameManager.Instance.Money;
+        End.ReturnToLobby();
+        Assert.Equal(money, DinoGameManager.Instance.Money);
     }
 
     [Fact]
@@ -292,6 +302,8 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(Menu!.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        Assert.Equal("DEFEATED", card.titleText!.text);
+        Assert.False(card.leftNote!.GameObject.ActiveSelf);
         Press(Key.Space);
         Assert.True(Menu!.IsActive);
         Assert.Equal(1, LevelTeardown.Instance!.Count);
@@ -319,5 +331,47 @@ public sealed class MatchLoopTests : GameFixture
         Assert.Equal(0f, card.proceedButton!.LocalScale.X);
         Assert.Equal("0", card.moneyField!.GetComponent<Text>()!.text);
         RunUntil(() => card.IsProceedShown, 15);
+    }
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_first_level_shows_its_hint_until_the_first_move_and_a_later_level_none(int storedLevel, bool hint)
+    {
+        Boot(storedLevel);
+        var screen = EngineObject.FindObjectOfType<UI.TutorialUIController>(includeInactive: true)!;
+        var plate = screen.uiObjects[0];
+        PressStartAndPlay();
+        Engine.RunSeconds(1f);
+        Assert.Equal(hint, screen.IsActive);
+        Assert.Equal(hint, plate.ActiveInHierarchy);
+        if (!hint) return;
+        Assert.Contains(Content.Screens.ScreensBuilder.MoveHintTitle, plate.GetComponentsInChildren<Text>().Select(t => t.text));
+
+        // Standing still keeps it; the first push of the stick (here the keys) takes it away for the match.
+        Engine.RunSeconds(3f);
+        Assert.True(plate.ActiveInHierarchy);
+        Engine.Input.InjectKeyDown(Key.W);
+        Engine.RunFrames(3);
+        Engine.Input.InjectKeyUp(Key.W);
+        Engine.Step();
+        Assert.False(plate.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_hint_not_yet_followed_goes_with_the_match_and_comes_back_with_the_next_one()
+    {
+        Boot();
+        var screen = EngineObject.FindObjectOfType<UI.TutorialUIController>(includeInactive: true)!;
+        PressStartAndPlay();
+        Engine.RunSeconds(1f);
+        Assert.True(screen.IsActive);
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.Step();
+        Assert.False(screen.IsActive);
+        LevelTeardown.Instance!.Leave();
+        Engine.RunFrames(3);
+        PressStartAndPlay();
+        Engine.RunSeconds(1f);
+        Assert.True(screen.IsActive);
     }
 }

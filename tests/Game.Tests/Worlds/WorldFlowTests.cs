@@ -30,6 +30,8 @@ public sealed class WorldFlowTests : GameFixture
         var springLevels = Engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(MainScene.LevelsFolder).Count(l => l.worldType == WorldTypes.Spring);
         Engine.Settings.SetInt(CoreManager.LevelSaveKey, springLevels - 1);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         RunUntil(() => Menu.IsActive && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }, 10);
         Assert.True(Place(WorldTypes.Spring).ActiveSelf);

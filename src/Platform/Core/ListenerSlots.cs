@@ -1,0 +1,103 @@
+namespace Platform;
+
+/// <summary>
+/// The code-added listeners of an event, in the order added, kept in a growing array so that adding and removing
+/// allocate nothing once the array is large enough (a multicast delegate is rebuilt on every change). Raising
+/// behaves like raising a delegate taken at the start: every listener present then runs, also one removed while
+/// the raise goes on, and one added meanwhile waits for the next raise. Removals during a raise leave their slots
+/// until the outermost raise ends.
+/// </summary>
+internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
+{
+    private TDelegate?[] _handlers = Array.Empty<TDelegate?>();
+
+    // 0 while present; else the stamp of its removal. A raise calls what was not removed before it began.
+    private long[] _removed = Array.Empty<long>();
+    private int _count;
+    private int _live;
+    private long _stamp;
+    private int _raising;
+    private bool _holes;
+
+    public int Count => _live;
+
+    public void Add(TDelegate handler)
+    {
+        if (_count == _handlers.Length)
+        {
+            var size = Math.Max(4, _count * 2);
+            Array.Resize(ref _handlers, size);
+            Array.Resize(ref _removed, size);
+        }
+
+        _handlers[_count] = handler;
+        _removed[_count] = 0;
+        _count++;
+        _live++;
+    }
+
+    /// <summary>Removes the last present occurrence of an equal listener (as removing from a delegate does).</summary>
+    public void Remove(TDelegate handler)
+    {
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            if (_removed[i] != 0 || !handler.Equals(_handlers[i])) continue;
+            RemoveAt(i);
+            return;
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = _count - 1; i >= 0; i--)
+            if (_removed[i] == 0) RemoveAt(i);
+    }
+
+    /// <summary>Starts a raise: the number of slots it covers and its stamp (see <see cref="Get"/>).</summary>
+    public int Begin(out long stamp)
+    {
+        _raising++;
+        stamp = ++_stamp;
+        return _count;
+    }
+
+    /// <summary>The listener of a slot if the raise with the stamp should call it, else null.</summary>
+    public TDelegate? Get(int slot, long stamp)
+    {
+        var removed = _removed[slot];
+        return removed == 0 || removed > stamp ? _handlers[slot] : null;
+    }
+
+    public void End()
+    {
+        if (--_raising > 0 || !_holes) return;
+        _holes = false;
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            if (_removed[read] != 0) continue;
+            _handlers[write] = _handlers[read];
+            _removed[write] = 0;
+            write++;
+        }
+
+        Array.Clear(_handlers, write, _count - write);
+        _count = write;
+    }
+
+    private void RemoveAt(int i)
+    {
+        _live--;
+        if (_raising > 0)
+        {
+            _removed[i] = ++_stamp;
+            _holes = true;
+            return;
+        }
+
+        _count--;
+        Array.Copy(_handlers, i + 1, _handlers, i, _count - i);
+        Array.Copy(_removed, i + 1, _removed, i, _count - i);
+        _handlers[_count] = null;
+    }
+}
