@@ -193,6 +193,26 @@ public sealed class KeyboardJoystickTests : GameFixture
     }
 
     [Fact]
+    public void The_keys_stick_is_not_drawn_and_a_thumbs_stick_is_drawn_in_full()
+    {
+        var (joystick, _) = Build();
+        float Alpha(RectTransform rect) => rect.GameObject.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        Hold(Key.W);
+        Engine.RunFrames(3);
+        Assert.True(joystick.IsPressing);
+        Assert.Equal(0f, Alpha(joystick.center!));
+        Assert.Equal(0f, Alpha(joystick.knob!));
+        Release(Key.W);
+        Engine.RunFrames(2);
+
+        Engine.Input.InjectDown(0, new Vector2(100f, 200f));
+        Engine.RunFrames(2);
+        Assert.True(joystick.IsPressing);
+        Assert.Equal(1f, Alpha(joystick.center!));
+        Assert.Equal(1f, Alpha(joystick.knob!));
+    }
+
+    [Fact]
     public void In_the_sandbox_the_keys_walk_the_dinosaur_and_end_the_attract_finger()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);

@@ -69,7 +69,7 @@ public static class LevelBuilder
         BuildFloor(root, data, look);
         BuildWalls(root, data);
         BuildObstacles(root, data);
-        BuildGas(root, data.gas);
+        BuildGas(root, data.gas, look);
         var foodScale = LevelEconomy.FoodScale(played);
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true, foodScale);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false, 1f);
@@ -193,7 +193,7 @@ public static class LevelBuilder
 
     // ---- Gas -----------------------------------------------------------------------------------------------
 
-    private static void BuildGas(GameObject root, LevelGas data)
+    private static void BuildGas(GameObject root, LevelGas data, WorldLook look)
     {
         var gasObject = root.CreateChild("Gas");
         var gas = gasObject.AddComponent<GasController>();
@@ -201,7 +201,7 @@ public static class LevelBuilder
         gas.minRadius = data.minRadius;
         gas.gasCloseDuration = data.closeDuration;
         gas.finalCloseDuration = data.finalCloseDuration;
-        gas.gasEscapeDistance = new Vector2(data.escapeDistance, data.escapeFinishDistance);
+        gas.gasEscapeDistance = data.EscapeDistances(Match.CreatureTemplates.PlayerSpeed);
         gas.gasCollider = Sphere(gasObject, "GasSphere", exit: gas.OnGasExit, tags: new[] { GasController.DinoTriggerTag, GasController.CollectableTag, GasController.RandomPositionTag });
         gas.gasEscapeCollider = Sphere(gasObject, "GasEscapeSphere", exit: gas.OnPreGasExit, tags: new[] { GasController.DinoTriggerTag });
         gas.gasEscapeFinishCollider = Sphere(gasObject, "GasEscapeFinishSphere", enter: gas.OnPreGasEnter, tags: new[] { GasController.DinoTriggerTag });
@@ -211,6 +211,8 @@ public static class LevelBuilder
         renderer.mesh = GasWallMesh;
         renderer.SharedMaterial = GasWallMaterial;
         wall.AddComponent<GasWall>().height = 3.5f;
+        // Everything outside the safe sphere is drawn darkened and violet, so the gas reads as a place, not a line.
+        look.ApplyGasTint(gas.gasCollider.GameObject.AddComponent<ZoneTint>());
     }
 
     private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));

@@ -20,14 +20,17 @@ public static class MatchPieces
     {
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
-        var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
+        var dino = CreatureTemplates.Creature(playerObject, speed: CreatureTemplates.PlayerSpeed);
         HubFeedback.Build(playerObject);
         // The match time, for the developers' stats overlay.
         new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
+        // Labels over the dinosaurs that cover nearer ones fade.
+        new GameObject("LabelDeclutter").AddComponent<LabelDeclutter>();
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
         DinoLabel.Build(playerObject, player: true);
+        DinoRings.Add(playerObject, player: true);
         Items.PowerUpKit.Equip(playerObject);
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);

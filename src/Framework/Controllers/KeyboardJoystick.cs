@@ -10,8 +10,8 @@ namespace Samples.JoystickUI;
 /// of their own, as a thumb would. The finger lands at <see cref="landing"/> (a share of the screen) when a key goes
 /// down or the stick leaves its dead zone, slides toward the direction asked for (fully for keys; for the stick as far
 /// as it is tilted past the dead zone, so the tilt is the push) and lifts when the last key is released and the stick
-/// is back in its dead zone, so every rule that listens to the joystick holds and the stick is drawn where it would
-/// be. Keys win over the stick while both ask. The mouse takes over: while its button is down the keys and the pad let
+/// is back in its dead zone, so every rule that listens to the joystick holds (the joystick draws this stick faint
+/// or not at all: see <see cref="JoystickController.keyboardAlpha"/>). Keys win over the stick while both ask. The mouse takes over: while its button is down the keys and the pad let
 /// go. Scripted fingers (an attract mode, a bot) are not waited for, so a key press can always take the stick.
 /// </summary>
 public sealed class KeyboardJoystick : Component

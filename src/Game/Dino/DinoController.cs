@@ -105,6 +105,13 @@ public sealed class DinoController : Attackable
     /// <summary>This is the player's dinosaur (its object carries the player controller).</summary>
     public bool IsMainPlayer => _isMainPlayer;
 
+    /// <summary>
+    /// The name the kill feed gives this dinosaur: the player's as the player's label shows it ("You"), anyone
+    /// else's scene-object name (for rivals, their generated name).
+    /// </summary>
+    public string FeedName =>
+        IsMainPlayer && GetComponent<PlayerController>() is { } player && !string.IsNullOrEmpty(player.userName) ? player.userName : Name;
+
     public bool IsInitialized => _initialized;
 
     /// <summary>Scaled seconds since the rank was last set.</summary>
@@ -364,7 +371,7 @@ public sealed class DinoController : Attackable
         if (state != DinoState.Dead) return;
         if (!attacker.IsAlive()) return;
         attacker.OnDinoKill.Raise(this);
-        if (!dummyDino) KillFeed.Find()?.KillLog(attacker.Name, Name);
+        if (!dummyDino) KillFeed.Find()?.KillLog(attacker.FeedName, FeedName);
     }
 
     /// <summary>Death with no killer (the gas).</summary>

@@ -27,6 +27,8 @@ public sealed class GamepadTests : GameFixture
         // The first-run merge tutorial would hold the start button back.
         Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !(Menu is { IsActive: true } && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }); i++) Engine.Step();
         Assert.True(Menu.IsActive, string.Join("\n", Logs.Entries.Select(e => e.Message)));
