@@ -32,6 +32,8 @@ public sealed class WorldFlowTests : GameFixture
         SceneRegistry.RegisterAll(Engine.Scenes);
         // A returning player: the menu with the board (a first launch shows PLAY alone).
         Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
+        // The merge tutorial, which holds PLAY back while a first dinosaur can be bought, is done.
+        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         Engine.Scenes.LoadScene(MainScene.Name);
         RunUntil(() => Menu.IsActive && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }, 10);
         Assert.True(Place(WorldTypes.Spring).ActiveSelf);
