@@ -112,6 +112,11 @@ public sealed class SceneTuning : DataAsset
             coins.coinCount = endCard.coins.coinCount;
             coins.pauseBetweenCoins = endCard.coins.pauseBetweenCoins;
             coins.timeout = endCard.coins.timeout;
+            if (coins.flow is { } flow)
+            {
+                flow.flowStartLifeTime = endCard.coins.burstSeconds;
+                if (flow.GetComponent<ParticleSystem>() is { } particles) particles.startLifetime = endCard.coins.flightSeconds;
+            }
         }
     }
 
@@ -241,7 +246,11 @@ public sealed class EndCardTuning
             ?? SceneTuning.AtLeast("endCard.league.animationDelay", league.animationDelay, 0f)
             ?? SceneTuning.AtLeast("endCard.coins.coinCount", coins.coinCount, 1)
             ?? SceneTuning.AtLeast("endCard.coins.pauseBetweenCoins", coins.pauseBetweenCoins, 0f)
-            ?? SceneTuning.Positive("endCard.coins.timeout", coins.timeout);
+            ?? SceneTuning.Positive("endCard.coins.timeout", coins.timeout)
+            ?? SceneTuning.AtLeast("endCard.coins.burstSeconds", coins.burstSeconds, 0f)
+            ?? (coins.flightSeconds > coins.burstSeconds && float.IsFinite(coins.flightSeconds)
+                ? null
+                : ("endCard.coins.flightSeconds", "must be a number greater than burstSeconds."));
     }
 }
 
@@ -262,6 +271,12 @@ public sealed class CoinsTuning
     [JsonRequired] public int coinCount;
     [JsonRequired] public float pauseBetweenCoins;
     [JsonRequired] public float timeout;
+
+    /// <summary>Seconds a coin bursts out before it turns towards the total.</summary>
+    [JsonRequired] public float burstSeconds;
+
+    /// <summary>Seconds from a coin's burst to its landing on the total.</summary>
+    [JsonRequired] public float flightSeconds;
 }
 
 /// <summary>The developer switches as shipped (the rule-changing ones are forced off outside development anyway).</summary>

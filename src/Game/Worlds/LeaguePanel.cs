@@ -133,6 +133,14 @@ public sealed class LeaguePanel : UIElement
         image.Enabled = league?.icon is not null;
     }
 
+    /// <summary>Brings a running advance of the bar to its end at once.</summary>
+    public void FinishProgress()
+    {
+        if (progress is not null) Tween.CompleteTarget(progress);
+        foreach (var node in nodes)
+            if (node is not null) Tween.CompleteTarget(node);
+    }
+
     private void KillBarTweens()
     {
         if (progress is not null) Tween.KillTarget(progress);

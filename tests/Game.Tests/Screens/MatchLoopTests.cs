@@ -127,6 +127,102 @@ public sealed class MatchLoopTests : GameFixture
         Assert.Equal(0, Count("Game is already started"));
     }
 
+    /// <summary>One press: a key down for a frame, or the mouse finger down and up again.</summary>
+    private void Press(string how)
+    {
+        var input = Engine.Current.Input;
+        if (how == "tap")
+        {
+            input.InjectDown(0, new System.Numerics.Vector2(200f, 300f));
+            Engine.Step();
+            input.InjectUp(0);
+        }
+        else
+        {
+            var key = how == "enter" ? Key.Enter : Key.Space;
+            input.InjectKeyDown(key);
+            Engine.Step();
+            input.InjectKeyUp(key);
+        }
+
+        Engine.Step();
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("enter")]
+    [InlineData("space")]
+    public void A_press_during_the_lobbys_count_starts_the_match_once_the_level_is_set_up(string how)
+    {
+        Boot();
+        // The key that opens the lobby is not taken as a skip.
+        Engine.Current.Input.InjectKeyDown(Key.Enter);
+        Engine.Step();
+        Engine.Current.Input.InjectKeyUp(Key.Enter);
+        Engine.RunSeconds(0.5f);
+        Assert.True(Lobby.IsRunning);
+        Assert.False(Flow.IsGameStarted);
+        Assert.Equal(0, Lobby.Skips);
+
+        var counted = Lobby.counterField!.text;
+        Press(how);
+        RunUntil(() => Flow.IsGameStarted, 0.5);
+        Assert.Equal(1, Lobby.Skips);
+        Assert.False(Lobby.IsRunning);
+        Assert.Equal(counted, Lobby.counterField.text);
+        Engine.RunSeconds(20f);
+        Assert.Equal(0, Count("Game is already started"));
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("space")]
+    public void A_press_during_the_end_cards_count_up_shows_the_final_figures_at_once_and_pays_the_same_prize(string how)
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(30);
+        var manager = DinoGameManager.Instance!;
+        var money = manager.Money;
+        Level.KillAllDinos();
+        var card = (EndPanelUIController)End.gameWinPanel!;
+        RunUntil(() => card.IsActive, 1);
+        var prize = manager.LevelEarnedMoney;
+        Assert.True(prize > 0);
+        Engine.RunSeconds(card.initialDelay + 0.2f);
+        Assert.True(card.IsStaging);
+
+        Press(how);
+        RunUntil(() => card.IsProceedShown, 0.3);
+        var stats = card.statsController!;
+        var player = PlayerController.Instance!;
+        Assert.True(stats.CountUpCompleted);
+        Assert.Equal(MoneyText(prize), card.moneyField!.GetComponent<Text>()!.text);
+        (StatsController.StatField Row, GameStatsType Kind, int? Stat)[] rows =
+        [
+            (stats.leaderBoard, GameStatsType.LeaderBoardRank, null),
+            (stats.killCount, GameStatsType.PlayerKillCount, player.SmartKill),
+            (stats.baitCount, GameStatsType.ChickenKillCount, player.DummyKill),
+        ];
+        foreach (var (row, kind, stat) in rows)
+        {
+            Assert.True(row.parent!.ActiveSelf);
+            Assert.Equal(row.prizeField!.prefix + MoneyText(manager.CalculatePrize(kind)), row.prizeField.GetComponent<Text>()!.text);
+            if (stat is { } value) Assert.Equal(value.ToString(), row.statField!.GetComponent<Text>()!.text);
+        }
+
+        // Nothing counts on afterwards, and the press that skipped did not also leave.
+        Engine.RunSeconds(3f);
+        Assert.Equal(MoneyText(prize), card.moneyField.GetComponent<Text>()!.text);
+        Assert.True(End.IsActive);
+        Assert.Equal(prize, manager.LevelEarnedMoney);
+
+        // The next press leaves, and the settlement pays the prize once.
+        Press("space");
+        Assert.False(End.IsActive);
+        Assert.Equal(money + prize, manager.Money);
+    }
+
     [Fact]
     public void Leaving_a_won_match_settles_first_then_shows_the_menu_then_the_start_framing_once()
     {
