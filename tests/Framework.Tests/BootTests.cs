@@ -24,7 +24,7 @@ public sealed class BootTests : FrameworkFixture
 
         Assert.Equal("Boot", Engine.Scenes.NameOfBuildIndex(0));
         Assert.Equal("Main", Engine.Scenes.ActiveScene.Name);
-        Assert.Contains("No settings loaded this session; using default values.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "No settings loaded this session; using default values.", Logs.Messages(LogLevel.Info));
         Assert.True(Engine.Time.Time >= 4.5f);
         Assert.Equal("production", RemoteConfigService.For(Engine).EnvironmentId);
 
@@ -69,7 +69,7 @@ public sealed class BootTests : FrameworkFixture
 
         Boot();
 
-        Assert.Contains("New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
         var loader = LevelManager.Instance!;
         Assert.Equal(new[] { "Level02", "Level01" }, loader.Levels.Select(l => l.levelName));
         Assert.Equal("Level_Level02", loader.ActiveLevelObject!.Name);
@@ -87,7 +87,7 @@ public sealed class BootTests : FrameworkFixture
         RestartEngine();
         RemoteConfigService.For(Engine).Source = new RemoteConfigFileSource(Path.Combine(DataDirectory, "gone.json"));
         Boot();
-        Assert.Contains("No settings loaded this session; using cached values from a previous session.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "No settings loaded this session; using cached values from a previous session.", Logs.Messages(LogLevel.Info));
         Assert.Equal(new[] { "Level02" }, LevelManager.Instance!.Levels.Select(l => l.levelName));
     }
 }

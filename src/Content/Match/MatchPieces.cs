@@ -58,6 +58,7 @@ public static class MatchPieces
         firstMenu.uiObjects.Add(settings.openButton!.GameObject);
         PlayerSettingsRows.Build(settings);
         WelcomeBackBuilder.Build();
+        SaveNoticeBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.firstMenu = firstMenu;
