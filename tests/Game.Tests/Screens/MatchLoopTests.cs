@@ -460,4 +460,42 @@ public sealed class MatchLoopTests : GameFixture
         Engine.RunSeconds(1f);
         Assert.True(screen.IsActive);
     }
+    [Fact]
+    public void The_first_pickup_of_each_power_up_and_the_first_drop_say_once_in_the_feed_what_they_do()
+    {
+        Boot();
+        PressStartAndPlay();
+        var feed = GameConsole.Instance!;
+        var powerUps = PlayerController.Instance!.dinoController!.GetComponent<DinoPowerUpController>()!;
+        int Lines(string word) => feed.VisibleLines.Count(l => l.text.Contains(word, StringComparison.Ordinal));
+
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        Engine.Step();
+        Assert.Equal(1, Lines("SPEED"));
+        Engine.RunSeconds(1.5f);
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Armor, 1f, 1f);
+        Engine.Step();
+        Assert.Equal((1, 1), (Lines("SPEED"), Lines("SHIELD")));
+
+        var dropper = EngineObject.FindObjectOfType<SupplyDropper>(includeInactive: true)!;
+        var crates = dropper.droppers;
+        Assert.True(crates.Length > 0);
+        dropper.Drop(crates[0]);
+        Engine.Step();
+        Assert.Equal(1, Lines("SUPPLY DROP"));
+
+        // Told once for good: the next match says nothing of them again.
+        PlayerController.Instance.dinoController.Die();
+        LevelTeardown.Instance!.Leave();
+        Engine.RunFrames(3);
+        PressStartAndPlay();
+        Engine.RunSeconds(feed.lineDuration + 1f);
+        Assert.Equal(0, Lines("SPEED"));
+        powerUps = PlayerController.Instance.dinoController!.GetComponent<DinoPowerUpController>()!;
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        Engine.Step();
+        Assert.Equal(0, Lines("SPEED"));
+        Assert.Equal(1, Engine.Settings.GetInt(FirstTimeHints.KeyPrefix + "Speed", 0));
+    }
 }
