@@ -342,6 +342,14 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(pause.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        // A loss at last place with no prize, and the card says so.
+        var record = Dino.MatchRecord.Current!;
+        Assert.Equal((Dino.MatchEnding.Left, record.Competitors, 0), (record.Ending, record.Place, DinoGameManager.Instance!.LevelEarnedMoney));
+        Assert.Equal("YOU LEFT", card.titleText!.text);
+        Assert.True(card.leftNote!.GameObject.ActiveInHierarchy);
+        var money = DinoGameManager.Instance.Money;
+        End.ReturnToLobby();
+        Assert.Equal(money, DinoGameManager.Instance.Money);
     }
 
     [Fact]
@@ -398,6 +406,8 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(Menu!.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        Assert.Equal("DEFEATED", card.titleText!.text);
+        Assert.False(card.leftNote!.GameObject.ActiveSelf);
         Press(Key.Space);
         Assert.True(Menu!.IsActive);
         Assert.Equal(1, LevelTeardown.Instance!.Count);
