@@ -39,6 +39,8 @@ public sealed class FirstLaunchTests : HeadlessEngineFixture
                     Assert.False(full.IsActive);
                     Assert.False(board.IsActive);
                     Assert.False(board.newDinoButton!.IsActive);
+                    // Nothing of the board is drawn, not even the buy button's own plate.
+                    Assert.DoesNotContain(board.GetComponentsInChildren<Graphic>(includeInactive: true), g => g.Enabled && g.GameObject.ActiveInHierarchy);
                     Assert.True(first.startButton!.GameObject.ActiveInHierarchy);
                 }
                 else

@@ -32,6 +32,7 @@ public static class MatchPieces
         DinoLabel.Build(playerObject, player: true);
         DinoRings.Add(playerObject, player: true);
         Items.PowerUpKit.Equip(playerObject);
+        playerObject.AddComponent<FirstPickupHints>();
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
         // Over the menu stage's title and chips, which show again each time the menu returns: the cards opened
@@ -58,6 +59,7 @@ public static class MatchPieces
         firstMenu.uiObjects.Add(settings.openButton!.GameObject);
         PlayerSettingsRows.Build(settings);
         WelcomeBackBuilder.Build();
+        SaveNoticeBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
         marks.firstMenu = firstMenu;

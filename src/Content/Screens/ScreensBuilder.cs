@@ -32,6 +32,7 @@ public static class ScreensBuilder
         MergeBoardBuilder.Build(menuObject, menu, button);
         menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
         menu.subUIElements.Add(WorldScreensBuilder.BuildWorldDisplay(menuObject));
+        RebirthBuilder.Build(menuObject, menu);
         return menu;
     }
 
@@ -46,8 +47,9 @@ public static class ScreensBuilder
         UiGeometry.RectOf(menuObject).Stretch();
         var menu = menuObject.AddComponent<DinoStartUI>();
         menu.initialOpenUI = true;
-        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(640f, 200f), new Vector2(0f, 200f), 110f);
+        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(640f, 190f), new Vector2(0f, 100f), 110f);
         button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
+        UiKit.PadHint(button, 0, PadButton.South);
         menu.startButton = button;
         menu.lobby = lobby;
         menu.uiObjects.Add(button.GameObject);
@@ -65,12 +67,12 @@ public static class ScreensBuilder
         var hintObject = uiRoot.CreateChild("TutorialUI");
         UiGeometry.RectOf(hintObject).Stretch();
         var hint = hintObject.AddComponent<TutorialUIController>();
-        var plate = UiKit.Image(hintObject, "Hint", Sprite.RoundedRectangle(48f), UiKit.Plate.WithAlpha(0.82f), new Vector2(0.5f, 0f), new Vector2(900f, 250f), new Vector2(0f, 330f));
+        var plate = UiKit.Image(hintObject, "Hint", Sprite.RoundedRectangle(48f), UiKit.Plate.WithAlpha(0.82f), new Vector2(0.5f, 0f), new Vector2(900f, 300f), new Vector2(0f, 330f));
         plate.raycastTarget = false;
         var title = UiKit.Label(plate.GameObject, "Move", MoveHintTitle, 76f, new Vector2(0.5f, 1f), new Vector2(860f, 110f), new Vector2(0f, -20f));
         title.color = UiKit.Gold;
         title.raycastTarget = false;
-        var line = UiKit.Label(plate.GameObject, "EatFlee", MoveHintLine, 46f, new Vector2(0.5f, 0f), new Vector2(860f, 110f), new Vector2(0f, 22f));
+        var line = UiKit.Label(plate.GameObject, "EatFlee", MoveHintLine, 48f, new Vector2(0.5f, 0f), new Vector2(860f, 150f), new Vector2(0f, 24f));
         line.raycastTarget = false;
         hint.uiObjects.Add(plate.GameObject);
         hintObject.AddComponent<FirstMoveHint>().screen = hint;
@@ -78,7 +80,7 @@ public static class ScreensBuilder
     }
 
     public const string MoveHintTitle = "DRAG TO MOVE";
-    public const string MoveHintLine = "Eat food and smaller dinos. Run from bigger ones!";
+    public const string MoveHintLine = "Eat food and smaller dinos.\nRun from bigger ones!";
 
     public static LobbyPanelUI BuildLobby(GameObject uiRoot)
     {
@@ -158,6 +160,7 @@ public static class ScreensBuilder
         var banner = UiKit.Image(panel.GameObject, "Banner", Sprite.RoundedRectangle(50f), accent, new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, 60f));
         var titleText = UiKit.Label(banner.GameObject, "Title", title, 92f);
         titleText.color = UiKit.Plate.WithAlpha(1f);
+        card.titleText = titleText;
         UiKit.Image(panel.GameObject, "Icon", icon, accent, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
         WorldScreensBuilder.BuildLeaguePanel(card, panel.GameObject);
 
@@ -182,6 +185,10 @@ public static class ScreensBuilder
         moneyText.color = UiKit.Gold;
         card.moneyField = moneyText.GameObject.AddComponent<TextController>();
         card.moneyFieldParent = money.Transform;
+        var note = UiKit.Label(panel.GameObject, "LeftNote", "Leaving pays no prize", 48f, new Vector2(0.5f, 0f), new Vector2(800f, 80f), new Vector2(0f, 230f));
+        note.color = UiKit.Red;
+        note.GameObject.SetActive(false);
+        card.leftNote = note;
 
         proceed = UiKit.Button(cardObject, ProceedButtonName, "CONTINUE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 110f), 80f);
         UiKit.PadHint(proceed, 0, PadButton.South);

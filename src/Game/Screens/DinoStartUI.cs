@@ -48,7 +48,11 @@ public sealed class DinoStartUI : UIElement
         var keep = IsVariantForNow() ? null : ShownByAnotherMenu();
         base.Initialize();
         if (keep is not null)
+        {
+            // Hidden through and through (its nested panels' own graphics too), without telling the menu's listeners.
+            base.SetActive(false);
             foreach (var item in keep) item.SetActive(true);
+        }
         if (CoreManager is not { IsGameStarted: true }) Activate();
         _hub = ActionManager.Instance;
         if (_hub is not null) _hub.OnGameStarted += _onGameStarted;

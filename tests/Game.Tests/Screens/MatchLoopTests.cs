@@ -127,6 +127,110 @@ public sealed class MatchLoopTests : GameFixture
         Assert.Equal(0, Count("Game is already started"));
     }
 
+    /// <summary>One press: a key down for a frame, or the mouse finger down and up again.</summary>
+    private void Press(string how)
+    {
+        var input = Engine.Current.Input;
+        if (how == "tap")
+        {
+            input.InjectDown(0, new System.Numerics.Vector2(200f, 300f));
+            Engine.Step();
+            input.InjectUp(0);
+        }
+        else if (how == "pad")
+        {
+            input.SetPadButton(PadButton.South, true);
+            Engine.Step();
+            input.SetPadButton(PadButton.South, false);
+        }
+        else
+        {
+            var key = how == "enter" ? Key.Enter : Key.Space;
+            input.InjectKeyDown(key);
+            Engine.Step();
+            input.InjectKeyUp(key);
+        }
+
+        Engine.Step();
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("enter")]
+    [InlineData("space")]
+    [InlineData("pad")]
+    public void A_press_during_the_lobbys_count_starts_the_match_once_the_level_is_set_up(string how)
+    {
+        Boot();
+        // The key that opens the lobby is not taken as a skip.
+        Engine.Current.Input.InjectKeyDown(Key.Enter);
+        Engine.Step();
+        Engine.Current.Input.InjectKeyUp(Key.Enter);
+        Engine.RunSeconds(0.5f);
+        Assert.True(Lobby.IsRunning);
+        Assert.False(Flow.IsGameStarted);
+        Assert.Equal(0, Lobby.Skips);
+
+        var counted = Lobby.counterField!.text;
+        Press(how);
+        RunUntil(() => Flow.IsGameStarted, 0.5);
+        Assert.Equal(1, Lobby.Skips);
+        Assert.False(Lobby.IsRunning);
+        Assert.Equal(counted, Lobby.counterField.text);
+        Engine.RunSeconds(20f);
+        Assert.Equal(0, Count("Game is already started"));
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("space")]
+    [InlineData("pad")]
+    public void A_press_during_the_end_cards_count_up_shows_the_final_figures_at_once_and_pays_the_same_prize(string how)
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(30);
+        var manager = DinoGameManager.Instance!;
+        var money = manager.Money;
+        Level.KillAllDinos();
+        var card = (EndPanelUIController)End.gameWinPanel!;
+        RunUntil(() => card.IsActive, 1);
+        var prize = manager.LevelEarnedMoney;
+        Assert.True(prize > 0);
+        Engine.RunSeconds(card.initialDelay + 0.2f);
+        Assert.True(card.IsStaging);
+
+        Press(how);
+        RunUntil(() => card.IsProceedShown, 0.3);
+        var stats = card.statsController!;
+        var player = PlayerController.Instance!;
+        Assert.True(stats.CountUpCompleted);
+        Assert.Equal(MoneyText(prize), card.moneyField!.GetComponent<Text>()!.text);
+        (StatsController.StatField Row, GameStatsType Kind, int? Stat)[] rows =
+        [
+            (stats.leaderBoard, GameStatsType.LeaderBoardRank, null),
+            (stats.killCount, GameStatsType.PlayerKillCount, player.SmartKill),
+            (stats.baitCount, GameStatsType.ChickenKillCount, player.DummyKill),
+        ];
+        foreach (var (row, kind, stat) in rows)
+        {
+            Assert.True(row.parent!.ActiveSelf);
+            Assert.Equal(row.prizeField!.prefix + MoneyText(manager.CalculatePrize(kind)), row.prizeField.GetComponent<Text>()!.text);
+            if (stat is { } value) Assert.Equal(value.ToString(), row.statField!.GetComponent<Text>()!.text);
+        }
+
+        // Nothing counts on afterwards, and the press that skipped did not also leave.
+        Engine.RunSeconds(3f);
+        Assert.Equal(MoneyText(prize), card.moneyField.GetComponent<Text>()!.text);
+        Assert.True(End.IsActive);
+        Assert.Equal(prize, manager.LevelEarnedMoney);
+
+        // The next press leaves, and the settlement pays the prize once.
+        Press("space");
+        Assert.False(End.IsActive);
+        Assert.Equal(money + prize, manager.Money);
+    }
+
     [Fact]
     public void Leaving_a_won_match_settles_first_then_shows_the_menu_then_the_start_framing_once()
     {
@@ -238,6 +342,14 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(pause.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        // A loss at last place with no prize, and the card says so.
+        var record = Dino.MatchRecord.Current!;
+        Assert.Equal((Dino.MatchEnding.Left, record.Competitors, 0), (record.Ending, record.Place, DinoGameManager.Instance!.LevelEarnedMoney));
+        Assert.Equal("YOU LEFT", card.titleText!.text);
+        Assert.True(card.leftNote!.GameObject.ActiveInHierarchy);
+        var money = DinoGameManager.Instance.Money;
+        End.ReturnToLobby();
+        Assert.Equal(money, DinoGameManager.Instance.Money);
     }
 
     [Fact]
@@ -294,6 +406,8 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(Menu!.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        Assert.Equal("DEFEATED", card.titleText!.text);
+        Assert.False(card.leftNote!.GameObject.ActiveSelf);
         Press(Key.Space);
         Assert.True(Menu!.IsActive);
         Assert.Equal(1, LevelTeardown.Instance!.Count);
@@ -363,5 +477,43 @@ public sealed class MatchLoopTests : GameFixture
         PressStartAndPlay();
         Engine.RunSeconds(1f);
         Assert.True(screen.IsActive);
+    }
+    [Fact]
+    public void The_first_pickup_of_each_power_up_and_the_first_drop_say_once_in_the_feed_what_they_do()
+    {
+        Boot();
+        PressStartAndPlay();
+        var feed = GameConsole.Instance!;
+        var powerUps = PlayerController.Instance!.dinoController!.GetComponent<DinoPowerUpController>()!;
+        int Lines(string word) => feed.VisibleLines.Count(l => l.text.Contains(word, StringComparison.Ordinal));
+
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        Engine.Step();
+        Assert.Equal(1, Lines("SPEED"));
+        Engine.RunSeconds(1.5f);
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Armor, 1f, 1f);
+        Engine.Step();
+        Assert.Equal((1, 1), (Lines("SPEED"), Lines("SHIELD")));
+
+        var dropper = EngineObject.FindObjectOfType<SupplyDropper>(includeInactive: true)!;
+        var crates = dropper.droppers;
+        Assert.True(crates.Length > 0);
+        dropper.Drop(crates[0]);
+        Engine.Step();
+        Assert.Equal(1, Lines("SUPPLY DROP"));
+
+        // Told once for good: the next match says nothing of them again.
+        PlayerController.Instance.dinoController.Die();
+        LevelTeardown.Instance!.Leave();
+        Engine.RunFrames(3);
+        PressStartAndPlay();
+        Engine.RunSeconds(feed.lineDuration + 1f);
+        Assert.Equal(0, Lines("SPEED"));
+        powerUps = PlayerController.Instance.dinoController!.GetComponent<DinoPowerUpController>()!;
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        Engine.Step();
+        Assert.Equal(0, Lines("SPEED"));
+        Assert.Equal(1, Engine.Settings.GetInt(FirstTimeHints.KeyPrefix + "Speed", 0));
     }
 }
