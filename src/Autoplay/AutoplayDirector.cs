@@ -79,6 +79,7 @@ public sealed class AutoplayDirector : Component
         _bot.ApplySkill(settings.Skill);
         _finger ??= GetComponent<ButtonFinger>() ?? GameObject.AddComponent<ButtonFinger>();
         _mergeFinger ??= GetComponent<MergeFinger>() ?? GameObject.AddComponent<MergeFinger>();
+        _mergeFinger.takeRebirths = settings.TakeRebirths;
     }
 
     protected override void Update()

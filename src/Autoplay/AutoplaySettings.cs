@@ -9,6 +9,9 @@ public sealed record AutoplaySettings
 
     public int Seed { get; init; }
 
+    /// <summary>The bot takes a rebirth whenever the menu offers one.</summary>
+    public bool TakeRebirths { get; init; }
+
     /// <summary>How well the bot plays.</summary>
     public BotSkill Skill { get; init; } = BotSkill.Expert;
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform;
 using TestSupport;
 
@@ -90,6 +91,39 @@ public sealed class UnusablePathsTests : IDisposable
         Assert.Single(logs.Messages(LogLevel.Error), m => m.StartsWith("This run's progress could not be saved", StringComparison.Ordinal));
         Assert.DoesNotContain(logs.Entries, e => e.Message.Contains("\n   at ", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(disk.Path, SettingsStore.FileName)));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [SkippableTheory]
+    [InlineData(SettingsStore.FileName, 1, false)]
+    [InlineData(FileLogSink.FileName, 0, false)]
+    [InlineData(AnalyticsSink.FileName, 0, true)]
+    [InlineData(RemoteConfigService.CacheFileName, 0, false)]
+    public void A_named_pipe_in_place_of_a_data_file_is_reported_in_one_line_and_the_run_does_not_wait_on_it(string name, int exitCode, bool match)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are a Linux thing here");
+        Directory.CreateDirectory(DataDir);
+        var pipe = Path.Combine(DataDir, name);
+        Assert.Equal(0, MakeFifo(pipe, 0x1B6));
+        using var logs = new LogCapture();
+
+        // Analytics events come with a match; the other files are opened at start.
+        string[] args = match
+            ? ["--headless", "--autoplay", "--matches", "1", "--seed", "3", "--data-dir", DataDir]
+            : ["--headless", "--frames", "60", "--seed", "3", "--data-dir", DataDir];
+        var run = Task.Run(() => Run(args));
+        if (!run.Wait(TimeSpan.FromMinutes(2)))
+        {
+            using (new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite)) { } // let the stuck open go
+            Assert.Fail("the run waited on the pipe " + name);
+        }
+
+        Assert.Equal(exitCode, run.Result.Code);
+        Assert.Single(logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(pipe, StringComparison.Ordinal)
+                                         && e.Message.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.Equal(FileKind.Special, RegularFile.KindOf(pipe));
     }
 
     [Fact]

@@ -24,8 +24,13 @@ public sealed class ArenaLevelData : DinoLevelData
 
     public LevelRank[] smartEnemyRanks = Array.Empty<LevelRank>();
 
-    /// <summary>The pool is written for a player starting at <see cref="baseRank"/> and moves with the player's start rank.</summary>
-    public bool rivalRanksFollowPlayer = true;
+    /// <summary>
+    /// Off (the shipped levels): the pool, the food, the chests and the layout are played as written whatever the
+    /// player's start rank, so a dinosaur merged higher on the board is stronger in the match. On: the pool is read
+    /// as written for a player starting at <see cref="baseRank"/> and moves with the start rank, the food and chests
+    /// are worth more and the layout spreads wider with it.
+    /// </summary>
+    public bool rivalRanksFollowPlayer;
 
     /// <summary>The level's base rank: the start rank its pool is written for (chests grow their life with it too).</summary>
     public int baseRank = 1;

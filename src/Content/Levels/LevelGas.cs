@@ -15,7 +15,7 @@ public sealed class LevelGas
     public float minRadius = 5f;
     public float closeDuration = 60f;
 
-    /// <summary>Seconds in which the closed gas goes on from minRadius to nothing, so every match ends; 0 keeps it.</summary>
+    /// <summary>Seconds the match may go on once the gas has closed at minRadius; then it is decided by size (0: no limit).</summary>
     public float finalCloseDuration = 30f;
 
     /// <summary>

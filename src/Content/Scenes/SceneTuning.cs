@@ -60,6 +60,7 @@ public sealed class SceneTuning : DataAsset
         manager.rankPrizes = (float[])economy.rankPrizes.Clone();
         manager.perEnemyPrize = economy.perEnemyPrize;
         manager.perBaitPrize = economy.perBaitPrize;
+        manager.rebirthSharePerStar = economy.rebirthSharePerStar;
     }
 
     public void ApplyTo(SmartAIManager manager)
@@ -143,6 +144,7 @@ public sealed class EconomyTuning
     [JsonRequired] public float[] rankPrizes = Array.Empty<float>();
     [JsonRequired] public float perEnemyPrize;
     [JsonRequired] public float perBaitPrize;
+    [JsonRequired] public float rebirthSharePerStar;
 
     internal (string, string)? Check()
     {
@@ -152,7 +154,8 @@ public sealed class EconomyTuning
         if (rankPrizes is null) return ("economy.rankPrizes", "is missing.");
         for (var i = 0; i < rankPrizes.Length; i++)
             if (SceneTuning.AtLeast($"economy.rankPrizes[{i}]", rankPrizes[i], 0f) is { } entry) return entry;
-        return SceneTuning.AtLeast("economy.perEnemyPrize", perEnemyPrize, 0f) ?? SceneTuning.AtLeast("economy.perBaitPrize", perBaitPrize, 0f);
+        return SceneTuning.AtLeast("economy.perEnemyPrize", perEnemyPrize, 0f) ?? SceneTuning.AtLeast("economy.perBaitPrize", perBaitPrize, 0f)
+            ?? SceneTuning.AtLeast("economy.rebirthSharePerStar", rebirthSharePerStar, 0f);
     }
 }
 

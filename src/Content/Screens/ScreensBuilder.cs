@@ -32,6 +32,7 @@ public static class ScreensBuilder
         MergeBoardBuilder.Build(menuObject, menu, button);
         menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
         menu.subUIElements.Add(WorldScreensBuilder.BuildWorldDisplay(menuObject));
+        RebirthBuilder.Build(menuObject, menu);
         return menu;
     }
 
@@ -159,6 +160,7 @@ public static class ScreensBuilder
         var banner = UiKit.Image(panel.GameObject, "Banner", Sprite.RoundedRectangle(50f), accent, new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, 60f));
         var titleText = UiKit.Label(banner.GameObject, "Title", title, 92f);
         titleText.color = UiKit.Plate.WithAlpha(1f);
+        card.titleText = titleText;
         UiKit.Image(panel.GameObject, "Icon", icon, accent, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
         WorldScreensBuilder.BuildLeaguePanel(card, panel.GameObject);
 
@@ -183,6 +185,10 @@ public static class ScreensBuilder
         moneyText.color = UiKit.Gold;
         card.moneyField = moneyText.GameObject.AddComponent<TextController>();
         card.moneyFieldParent = money.Transform;
+        var note = UiKit.Label(panel.GameObject, "LeftNote", "Leaving pays no prize", 48f, new Vector2(0.5f, 0f), new Vector2(800f, 80f), new Vector2(0f, 230f));
+        note.color = UiKit.Red;
+        note.GameObject.SetActive(false);
+        card.leftNote = note;
 
         proceed = UiKit.Button(cardObject, ProceedButtonName, "CONTINUE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 110f), 80f);
         UiKit.PadHint(proceed, 0, PadButton.South);

@@ -22,7 +22,7 @@ public sealed class DinoController : Attackable
     /// The current engine's dinosaurs in play: added when initialised or revived, removed when dying or destroyed.
     /// Each engine keeps its own list.
     /// </summary>
-    public static List<DinoController> Dinosaurs => InPlay.Current;
+    public static ListView<DinoController> Dinosaurs => new(InPlay.Current);
 
     /// <summary>Current rank (ladder index); the authored value is the starting rank.</summary>
     public int rank;
@@ -134,7 +134,7 @@ public sealed class DinoController : Attackable
 
     protected override void OnDestroy()
     {
-        Dinosaurs.Remove(this);
+        InPlay.Current.Remove(this);
         // The hub joined at set-up, not a fresh look-up: once the hub is gone (a scene closing) a look-up would
         // search the scene from every dinosaur's destroy hook.
         var hub = _startHub;
@@ -155,7 +155,7 @@ public sealed class DinoController : Attackable
         }
 
         _player = Helpers.Singleton<PlayerController>.Request();
-        if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
+        if (!InPlay.Current.Contains(this)) InPlay.Current.Add(this);
         activeDinoModel = GetComponentInChildren<DinoModelController>();
         if (activeDinoModel is not null && !updateModelAtStart && r == rank)
         {
@@ -402,7 +402,7 @@ public sealed class DinoController : Attackable
         // A bite of its own still under way ends here: its victim is let go, and nothing lands for a dead biter.
         if (activeDinoModel.IsAlive()) activeDinoModel.CancelBite();
         OnDinoDied.Invoke(this);
-        Dinosaurs.Remove(this);
+        InPlay.Current.Remove(this);
         var hub = DinoActionManager.Instance;
         hub?.OnAnyDinoDead.Raise();
         if (!dummyDino) hub?.OnAnySmartDinoDead.Raise();
@@ -439,7 +439,7 @@ public sealed class DinoController : Attackable
     {
         state = DinoState.IdleWalking;
         KillerRank = -1;
-        if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
+        if (!InPlay.Current.Contains(this)) InPlay.Current.Add(this);
         OnDinoRevived.Invoke(this);
         SetRank(rankToSet);
         ClearXp();

@@ -75,7 +75,8 @@ public sealed class DinoGameEndUI : UIElement
 
     /// <summary>
     /// Enter or Space presses the proceed button once it has come in; before that, they or a tap anywhere skip the
-    /// card's count-up to its final figures (not while the league unlock panel waits for its own button).
+    /// card's count-up to its final figures, as does the pad's south button (which presses the proceed button itself
+    /// once it is in; not while the league unlock panel waits for its own button).
     /// </summary>
     protected override void Update()
     {
@@ -90,7 +91,7 @@ public sealed class DinoGameEndUI : UIElement
             return;
         }
 
-        if (!key && !AFingerWentDown(input)) return;
+        if (!key && !input.GetPadButtonDown(Platform.PadButton.South) && !AFingerWentDown(input)) return;
         if (win is { IsStaging: true, IsShowingUnlock: false }) win.SkipToEnd();
         if (lose is { IsStaging: true, IsShowingUnlock: false }) lose.SkipToEnd();
     }

@@ -29,6 +29,15 @@ public sealed class EndPanelUIController : UIElement
     /// <summary>When set, the total is paid as coins flying into it instead of a timed count.</summary>
     public PrizeCoinFlow? prizeCoins;
 
+    /// <summary>The card's title, and what it says instead when the player left the match from the pause panel.</summary>
+    public Text? titleText;
+
+    public string leftTitle = "YOU LEFT";
+
+    /// <summary>A line shown only after leaving: leaving pays nothing.</summary>
+    public Text? leftNote;
+
+    private string? _title;
     private RoutineHandle? _routine;
     private RoutineHandle? _countUp;
     private Tween? _pulse;
@@ -62,6 +71,7 @@ public sealed class EndPanelUIController : UIElement
     {
         if (activate)
         {
+            ShowHowItEnded();
             StopRoutine(_routine);
             _routine = StartRoutine(Activation());
         }
@@ -75,6 +85,19 @@ public sealed class EndPanelUIController : UIElement
 
         base.SetActive(activate);
         if (!activate) statsController?.Deactivate();
+    }
+
+    /// <summary>A match left from the pause panel is said to be left, with no prize; any other keeps the card's title.</summary>
+    private void ShowHowItEnded()
+    {
+        var left = Dino.MatchRecord.Current is { Ending: Dino.MatchEnding.Left };
+        if (titleText is not null)
+        {
+            _title ??= titleText.text;
+            titleText.text = left ? leftTitle : _title;
+        }
+
+        if (leftNote is not null) leftNote.GameObject.SetActive(left);
     }
 
     private IEnumerator Activation()

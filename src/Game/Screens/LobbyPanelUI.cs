@@ -194,7 +194,7 @@ public sealed class LobbyPanelUI : UIElement
     }
 
     /// <summary>
-    /// A tap, Enter or Space skips the rest of the count (through <see cref="CancelLobby"/>): the match starts as soon
+    /// A tap, Enter, Space or the pad's south button skips the rest of the count (through <see cref="CancelLobby"/>): the match starts as soon
     /// as the level is set up. From the first count shown to the end of the ready line's pause, so the press that opened the lobby is not
     /// taken.
     /// </summary>
@@ -202,7 +202,7 @@ public sealed class LobbyPanelUI : UIElement
     {
         if (!_counting || !IsRunning) return;
         var input = Engine.Current.Input;
-        var pressed = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        var pressed = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South);
         if (!pressed)
         {
             var fingers = input.Fingers;

@@ -14,8 +14,9 @@ namespace Platform;
 /// all is moved aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store; one with
 /// some keys that do not read keeps every other key (a copy of it as it was is kept under the same name). A path
 /// that is not a regular file, or a file over <see cref="MaxFileBytes"/>, is left untouched and the run keeps its
-/// settings in memory only. A failed write
-/// is logged, the values stay in memory, and the next change (or shutdown) tries again.</para>
+/// settings in memory only. A failed write is logged once for a spell of failures (and announced by
+/// <see cref="SaveFailed"/>), the file keeps the last good store, the values stay in memory, and the next change (or
+/// shutdown) tries again.</para>
 /// Main thread only.
 /// </summary>
 public sealed class SettingsStore : EngineSystem

@@ -21,6 +21,8 @@ public sealed class SettingsPanelTests : GameFixture
         SceneRegistry.RegisterAll(Engine.Scenes);
         // A returning player: the menu with the board (a first launch shows PLAY alone).
         Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
+        // The merge tutorial, which holds PLAY back while a first dinosaur can be bought, is done.
+        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !Menu.IsActive; i++) Engine.Step();
         Assert.True(Menu.IsActive);

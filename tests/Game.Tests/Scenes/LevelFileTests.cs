@@ -10,23 +10,29 @@ public sealed class LevelFileTests : GameFixture
     private ArenaLevelData[] Shipped() => Engine.Assets.LoadAll<ArenaLevelData>(MainScene.LevelsFolder);
 
     [Fact]
-    public void Twelve_levels_ship_three_a_world_and_grow_from_a_few_rivals_to_about_twenty_and_hundreds_of_bait()
+    public void The_levels_climb_the_ladder_through_the_four_worlds_in_order_and_the_last_world_repeats()
     {
         var levels = Shipped();
-        Assert.Equal(12, levels.Length);
         Assert.Equal(0, Count("not valid"));
+        Assert.InRange(levels.Length, 24, 48);
         foreach (var world in new[] { WorldTypes.Spring, WorldTypes.Winter, WorldTypes.Desert, WorldTypes.Molten })
-            Assert.Equal(3, levels.Count(l => l.worldType == world));
+            Assert.True(levels.Count(l => l.worldType == world) >= 6, world.ToString());
         for (var i = 1; i < levels.Length; i++)
         {
-            Assert.True(levels[i].numberOfCompetitor >= levels[i - 1].numberOfCompetitor, levels[i].Name);
+            // Each world is one stretch, and the base ranks (the pools with them) only climb.
             Assert.True(levels[i].worldType >= levels[i - 1].worldType, levels[i].Name);
+            Assert.True(levels[i].baseRank >= levels[i - 1].baseRank, levels[i].Name);
+            Assert.False(levels[i].rivalRanksFollowPlayer, levels[i].Name);
         }
 
+        Assert.Equal(1, levels[0].baseRank);
         Assert.InRange(levels[0].numberOfCompetitor - 1, 2, 5);
+        Assert.InRange(levels[^1].baseRank, 12, ArenaLevelData.MaxRank);
         Assert.InRange(levels[^1].numberOfCompetitor - 1, 18, 22);
-        var lastCells = levels[^1].grid.rows * levels[^1].grid.columns;
-        Assert.True(lastCells * levels[^1].bait.perCellMin >= 200);
+        // Past the last level the last world's stretch repeats.
+        var start = MainScene.LastWorldStart(levels);
+        Assert.Equal(WorldTypes.Molten, levels[start].worldType);
+        Assert.NotEqual(WorldTypes.Molten, levels[start - 1].worldType);
         // Each world's obstacles are its own kinds only.
         foreach (var level in levels)
             Assert.All(level.obstacles, o => Assert.Contains(o.kind, WorldLook.Of(level.worldType).ObstacleKinds));

@@ -20,7 +20,7 @@ public sealed class MainSceneTests : GameFixture
         var manager = DinoGameManager.Instance!;
         Assert.Equal(16, manager.DinoData.Length);
         Assert.Contains("Rank 1", stage.rankLabel!.text);
-        Assert.Equal("3K", stage.moneyLabel!.text);
+        Assert.Equal("5.7K", stage.moneyLabel!.text);
         Assert.NotNull(stage.podium!.GetComponentInChildren<DinoModelController>());
 
         manager.UpdateTopDino(5);

@@ -137,6 +137,12 @@ public sealed class MatchLoopTests : GameFixture
             Engine.Step();
             input.InjectUp(0);
         }
+        else if (how == "pad")
+        {
+            input.SetPadButton(PadButton.South, true);
+            Engine.Step();
+            input.SetPadButton(PadButton.South, false);
+        }
         else
         {
             var key = how == "enter" ? Key.Enter : Key.Space;
@@ -152,6 +158,7 @@ public sealed class MatchLoopTests : GameFixture
     [InlineData("tap")]
     [InlineData("enter")]
     [InlineData("space")]
+    [InlineData("pad")]
     public void A_press_during_the_lobbys_count_starts_the_match_once_the_level_is_set_up(string how)
     {
         Boot();
@@ -177,6 +184,7 @@ public sealed class MatchLoopTests : GameFixture
     [Theory]
     [InlineData("tap")]
     [InlineData("space")]
+    [InlineData("pad")]
     public void A_press_during_the_end_cards_count_up_shows_the_final_figures_at_once_and_pays_the_same_prize(string how)
     {
         Boot();
@@ -334,6 +342,14 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(pause.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        // A loss at last place with no prize, and the card says so.
+        var record = Dino.MatchRecord.Current!;
+        Assert.Equal((Dino.MatchEnding.Left, record.Competitors, 0), (record.Ending, record.Place, DinoGameManager.Instance!.LevelEarnedMoney));
+        Assert.Equal("YOU LEFT", card.titleText!.text);
+        Assert.True(card.leftNote!.GameObject.ActiveInHierarchy);
+        var money = DinoGameManager.Instance.Money;
+        End.ReturnToLobby();
+        Assert.Equal(money, DinoGameManager.Instance.Money);
     }
 
     [Fact]
@@ -390,6 +406,8 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(Menu!.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        Assert.Equal("DEFEATED", card.titleText!.text);
+        Assert.False(card.leftNote!.GameObject.ActiveSelf);
         Press(Key.Space);
         Assert.True(Menu!.IsActive);
         Assert.Equal(1, LevelTeardown.Instance!.Count);
