@@ -80,7 +80,8 @@ public sealed class ScreenMarks : Component
         switch (state)
         {
             case "hint":
-                if (_shownFor > 0.3f) NameScreen(match, state);
+                // At once: the hint goes at the first move, which a bot makes straight away.
+                NameScreen(match, state);
                 break;
             case "match":
                 var shots = (int)((Time.TimeSinceStart - _matchStart) / matchInterval);
