@@ -8,7 +8,10 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>The shipped levels' gas, played in the main scene: how long the "GAS!" alarm is up before the gas kills.</summary>
+/// <summary>
+/// The shipped levels' gas, played in the main scene: how long the "GAS!" alarm is up before the gas kills, and its
+/// shade of the world, there only while a match is played.
+/// </summary>
 public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
 {
     protected override EngineOptions CreateOptions() =>
@@ -76,5 +79,22 @@ public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
     public void Walking_straight_at_the_gas_the_player_sees_the_alarm_at_least_three_seconds_before_it_kills(int level)
     {
         Assert.InRange(WarningBeforeDeath(level), 3.0, 6.0);
+    }
+
+    [Fact]
+    public void The_gas_shades_the_world_during_the_match_only_and_from_the_safe_spheres_edge()
+    {
+        Boot(0);
+        Engine.RunFrames(2);
+        var gas = GasController.Instance!;
+        var tint = RenderWorld.Current.ZoneTint;
+        Assert.NotNull(tint);
+        Assert.Same(gas.gasCollider!.GameObject, tint!.GameObject);
+        Assert.Equal(gas.CurrentRadius, tint.WorldRadius, 3);
+
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.RunFrames(3);
+        Assert.False(CoreManager.Instance!.IsGameStarted);
+        Assert.Null(RenderWorld.Current.ZoneTint);
     }
 }
