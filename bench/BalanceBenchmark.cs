@@ -18,7 +18,8 @@ namespace Bench;
 /// BALANCE_DIFFICULTIES (default "normal,easy": Easy matches give the easy and auto win-rate columns), BALANCE_RANKS,
 /// BALANCE_OUT (folder of the CSV and PNG files, default docs/balance), BALANCE_THREADS (default:
 /// cores − 1), BALANCE_REPORT (a file for every match's JSON line), BALANCE_LOG=1 (the game's log) and
-/// BALANCE_TRACE=1 (every ten game seconds: the food left and its worth, the player's rank and experience, its
+/// BALANCE_NEWCOMER=0 (leaves out the first-match figures of the novice and idle bots, see
+/// <see cref="RunFirstMatches"/>) and BALANCE_TRACE=1 (every ten game seconds: the food left and its worth, the player's rank and experience, its
 /// kills, and every living rival's rank and experience) change the run.
 /// </summary>
 public sealed class BalanceBenchmark : IBenchmark
@@ -28,7 +29,7 @@ public sealed class BalanceBenchmark : IBenchmark
 
     public string Name => "balance";
 
-    private readonly record struct Job(int StartRank, int Level, int Seed, DifficultyLevel Difficulty = DifficultyLevel.Normal);
+    private readonly record struct Job(int StartRank, int Level, int Seed, DifficultyLevel Difficulty = DifficultyLevel.Normal, BotSkill Skill = BotSkill.Expert, bool Fresh = false);
 
     private readonly record struct Outcome(Job Job, MatchReport Report, bool Cut);
 
@@ -73,6 +74,39 @@ public sealed class BalanceBenchmark : IBenchmark
         BalancePlots.Write(rows, folder);
         Console.WriteLine($"written: {Path.GetFullPath(folder)} (balance.csv, balance-matches.csv, {string.Join(", ", BalancePlots.FileNames)})");
         CheckRepeatable(outcomes, threads);
+        if (Environment.GetEnvironmentVariable("BALANCE_NEWCOMER") != "0") RunFirstMatches(threads);
+    }
+
+    /// <summary>Seeds of the first-match figures.</summary>
+    public const int FirstMatchSeeds = 20;
+
+    /// <summary>
+    /// The first match of a new player: level 1 from a fresh store (no rank, money or difficulty set), played by the
+    /// novice bot and by the idle one over <see cref="FirstMatchSeeds"/> seeds each; prints how long each lived (the
+    /// median and the shortest) and how often it won.
+    /// </summary>
+    public static void RunFirstMatches(int threads)
+    {
+        var jobs = new List<Job>();
+        foreach (var skill in new[] { BotSkill.Novice, BotSkill.Idle })
+            for (var seed = 1; seed <= FirstMatchSeeds; seed++) jobs.Add(new Job(1, 1, seed, Skill: skill, Fresh: true));
+        var outcomes = PlayAll(jobs, threads);
+        Console.WriteLine($"First match (level 1, fresh store, {FirstMatchSeeds} seeds):");
+        Console.WriteLine("bot     | median life s | shortest s | wins");
+        foreach (var group in outcomes.GroupBy(o => o.Job.Skill))
+        {
+            var played = group.Where(o => !o.Cut).Select(o => o.Report).ToList();
+            var lives = played.Select(r => r.Duration).OrderBy(d => d).ToList();
+            var median = lives.Count == 0 ? double.NaN : lives.Count % 2 == 1 ? lives[lives.Count / 2] : (lives[lives.Count / 2 - 1] + lives[lives.Count / 2]) / 2;
+            var wins = played.Count(r => r.Won);
+            var cut = group.Count(o => o.Cut);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{group.Key.ToString().ToLowerInvariant(),-7} | {median,13:F1} | {(lives.Count > 0 ? lives[0] : double.NaN),10:F1} | {wins}/{played.Count} ({(played.Count > 0 ? 100.0 * wins / played.Count : 0):F0} %){(cut > 0 ? $", {cut} cut off" : "")}"));
+        }
+
+        foreach (var group in outcomes.GroupBy(o => o.Job.Skill))
+            Console.WriteLine(group.Key.ToString().ToLowerInvariant() + " by seed (seconds, w won, else the first letter of how it ended): " + string.Join(" ", group.Select(o =>
+                o.Cut ? $"{o.Job.Seed}:cut" : string.Create(CultureInfo.InvariantCulture, $"{o.Job.Seed}:{o.Report.Duration:F0}{(o.Report.Won ? "w" : MatchReport.CauseName(o.Report.Cause) is { } cause ? cause[0].ToString() : "")}"))));
     }
 
     /// <summary>The base rank of each shipped level, in the loader's order.</summary>
@@ -125,14 +159,18 @@ public sealed class BalanceBenchmark : IBenchmark
         {
             using var engine = new Engine(new EngineOptions { Seed = job.Seed, Clock = new FixedClock(1.0 / 60.0), DataDirectory = data, Headless = true });
             Log.SetConsoleEnabled(Environment.GetEnvironmentVariable("BALANCE_LOG") == "1");
-            // The merge board raises the top merged rank; a match starts from it.
-            engine.Settings.SetInt(DinoGameManager.TopDinoRankKey, job.StartRank);
-            engine.Settings.SetInt(DifficultySettings.DifficultyKey, (int)job.Difficulty);
+            // The merge board raises the top merged rank; a match starts from it. A fresh store keeps every default.
+            if (!job.Fresh)
+            {
+                engine.Settings.SetInt(DinoGameManager.TopDinoRankKey, job.StartRank);
+                engine.Settings.SetInt(DifficultySettings.DifficultyKey, (int)job.Difficulty);
+            }
+
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var levels = LevelManager.Instance?.Levels.Length ?? 0;
-            engine.Settings.SetInt(CoreManager.LevelSaveKey, Math.Clamp(job.Level - 1, 0, Math.Max(0, levels - 1)));
-            var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = job.Seed });
+            if (!job.Fresh) engine.Settings.SetInt(CoreManager.LevelSaveKey, Math.Clamp(job.Level - 1, 0, Math.Max(0, levels - 1)));
+            var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = job.Seed, Skill = job.Skill });
             var limit = MaxMatchSeconds + 60;
             var trace = Environment.GetEnvironmentVariable("BALANCE_TRACE") == "1";
             var lastTrace = -100.0;

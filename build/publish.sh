@@ -31,6 +31,8 @@ command -v dotnet >/dev/null || fail "the .NET 10 SDK (dotnet) is needed to buil
 command -v tar >/dev/null || fail "tar is needed"
 version=$(dotnet msbuild src/App/App.csproj -getProperty:Version -nologo | tr -d '[:space:]')
 [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+ ]] || fail "the project's version could not be read (got \"$version\")"
+raylib_cs=$(sed -n 's/.*Include="Raylib-cs" Version="\([^"]*\)".*/\1/p' src/Window/Window.csproj)
+[[ -n "$raylib_cs" ]] || fail "the Raylib-cs version was not found in src/Window/Window.csproj"
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
 
 # The UI typeface, shipped so the game looks the same where fontconfig has no such font (Windows, macOS).
@@ -98,7 +100,7 @@ for rid in "${rids[@]}"; do
     cp "$pack/LICENSE.TXT" "$stage/licences/dotnet-LICENSE.TXT"
     cp "$pack/THIRD-PARTY-NOTICES.TXT" "$stage/licences/dotnet-THIRD-PARTY-NOTICES.TXT"
     cp build/dist/licences/raylib-cs.txt build/dist/licences/raylib.txt "$stage/licences/"
-    sed -e "s/@VERSION@/$version/g" -e "s/@RUNTIME@/$runtime_version/g" build/dist/NOTICES.txt >"$stage/NOTICES.txt"
+    sed -e "s/@VERSION@/$version/g" -e "s/@RUNTIME@/$runtime_version/g" -e "s/@RAYLIBCS@/$raylib_cs/g" build/dist/NOTICES.txt >"$stage/NOTICES.txt"
     cp CHANGELOG.md "$stage/"
     exe_suffix=""
     [[ "$rid" == win-* ]] && exe_suffix=.exe

@@ -36,6 +36,20 @@ public static class AppHost
             return ExitOk;
         }
 
+        // What names a scene or a file is checked before anything is created or logged, so a mistyped option
+        // costs one line and exit 2 and leaves no data folder or log behind.
+        if (options.Scene is not null && !Content.SceneRegistry.Names.Contains(options.Scene, StringComparer.Ordinal))
+        {
+            error.WriteLine($"dino-arena: no scene is named \"{options.Scene}\"; registered scenes: {string.Join(", ", Content.SceneRegistry.Names)}");
+            return ExitUsage;
+        }
+
+        if (options.ReportPath is not null && MatchReportFile.CannotWrite(options.ReportPath) is { } reportProblem)
+        {
+            error.WriteLine($"dino-arena: --report: {reportProblem}");
+            return ExitUsage;
+        }
+
         // The terminal shows warnings, errors and the notices (the start line); the log file keeps every line.
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
 
@@ -45,6 +59,17 @@ public static class AppHost
         {
             error.WriteLine($"dino-arena: {cannotStart.Message}");
             return ExitFailure;
+        }
+
+        // A data folder that cannot hold the progress is refused before play, rather than a whole session played
+        // for nothing. A chosen folder is a bad option (exit 2); the default one is this machine's problem (exit 1).
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+        if (!DataFolder.TryMakeWritable(dataDirectory, out var folderProblem))
+        {
+            error.WriteLine(options.DataDirectory is not null
+                ? $"dino-arena: --data-dir: {dataDirectory} cannot be made or written ({folderProblem})"
+                : $"dino-arena: the data folder {dataDirectory} cannot be made or written ({folderProblem}); choose one with --data-dir");
+            return options.DataDirectory is not null ? ExitUsage : ExitFailure;
         }
 
         try
@@ -81,6 +106,8 @@ public static class AppHost
 
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        // A closed terminal stops the game the same way: progress is saved first.
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
 
         Log.Notice($"Dino Arena {AppVersion.Text}: {(options.Headless ? "headless" : "window")}, seed {seed}{(options.Dev ? ", dev" : "")}, data in {dataDirectory}");
         using var engine = new Engine(new EngineOptions
@@ -101,12 +128,6 @@ public static class AppHost
         Content.SceneRegistry.RegisterAll(engine.Scenes);
         if (options.Scene is not null)
         {
-            if (engine.Scenes.BuildIndexOf(options.Scene) < 0)
-            {
-                error.WriteLine($"dino-arena: no scene is named \"{options.Scene}\"; registered scenes: {RegisteredNames(engine.Scenes)}");
-                return ExitUsage;
-            }
-
             engine.Scenes.LoadScene(options.Scene);
         }
         else if (engine.Scenes.RegisteredCount > 0)
@@ -115,7 +136,7 @@ public static class AppHost
         }
 
         var autoplay = options.Autoplay
-            ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed })
+            ? AutoplaySession.Start(new AutoplaySettings { Matches = options.Matches, ReportPath = options.ReportPath, Seed = seed, Skill = options.BotSkill })
             : null;
         var monkey = options.MonkeyMinutes is { } minutes ? MonkeySession.Start(new MonkeySettings { Minutes = minutes, Seed = seed }) : null;
         Func<bool>? finished = autoplay is not null ? () => autoplay.IsFinished : monkey is not null ? () => monkey.IsFinished : null;
@@ -133,12 +154,24 @@ public static class AppHost
                 Stop = stop.Token,
             });
             if (stop.IsCancellationRequested) Log.Notice("Interrupted; shut down.");
-            return code;
+            return Finish(engine, code);
         }
 
         RunHeadless(engine, options.Frames, finished, stop.Token);
         if (autoplay is not null) Log.Info($"Autoplay: {autoplay.MatchesPlayed} matches played.");
-        return ExitOk;
+        return Finish(engine, ExitOk);
+    }
+
+    /// <summary>
+    /// Shuts the engine down (its last chance to write the store) and fails a run that otherwise went well when
+    /// its progress could not be saved, so that no one takes a session that saved nothing for a success.
+    /// </summary>
+    private static int Finish(Engine engine, int code)
+    {
+        engine.Dispose();
+        if (!engine.Settings.HasUnsavedChanges) return code;
+        Log.Error($"This run's progress could not be saved to {engine.Settings.FilePath}.");
+        return code == ExitOk ? ExitFailure : code;
     }
 
     /// <summary>
@@ -156,12 +189,4 @@ public static class AppHost
     }
 
     private static void CollectAfterLoad() => GC.Collect();
-
-    private static string RegisteredNames(SceneManager scenes)
-    {
-        if (scenes.RegisteredCount == 0) return "none";
-        var names = new string[scenes.RegisteredCount];
-        for (var i = 0; i < names.Length; i++) names[i] = scenes.NameOfBuildIndex(i)!;
-        return string.Join(", ", names);
-    }
 }

@@ -38,6 +38,9 @@ public sealed record AppOptions
     /// <summary>The autoplay bot holds the joystick and matches follow one another unattended.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How well the autoplay bot plays (given with <c>--bot</c>, which implies <see cref="Autoplay"/>).</summary>
+    public global::Autoplay.BotSkill BotSkill { get; init; } = global::Autoplay.BotSkill.Expert;
+
     /// <summary>End the app after this many finished matches; null plays on.</summary>
     public int? Matches { get; init; }
 

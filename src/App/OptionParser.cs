@@ -19,6 +19,8 @@ public static class OptionParser
           --screenshot FILE    save the last frame as a PNG before exit (window only)
           --screenshots DIR    save a numbered PNG each time the active screen changes (window only)
           --autoplay           a bot plays: it holds the joystick and matches follow one another
+          --bot SKILL          the autoplay bot plays as SKILL: expert (the default), novice (a first-timer: slow to
+                               react, sees threats late, misjudges reach) or idle (never steers); implies --autoplay
           --matches N          end after N finished matches (N >= 1)
           --report FILE        append one JSON line per finished match to FILE
           --monkey MINUTES     random fingers, drags and keys on every screen for MINUTES game minutes (with --seed, a
@@ -92,6 +94,11 @@ public static class OptionParser
                         return Fail($"--matches needs a whole number of at least 1, not \"{value}\"");
                     options = options with { Matches = matches };
                     break;
+                case "--bot":
+                    if (!Enum.TryParse<global::Autoplay.BotSkill>(value, ignoreCase: true, out var skill) || !Enum.IsDefined(skill) || int.TryParse(value, out _))
+                        return Fail($"--bot needs expert, novice or idle, not \"{value}\"");
+                    options = options with { BotSkill = skill, Autoplay = true };
+                    break;
                 case "--report":
                     options = options with { ReportPath = value };
                     break;
@@ -145,5 +152,5 @@ public static class OptionParser
 
     private static bool TakesValue(string name) =>
         name is "--frames" or "--data-dir" or "--seed" or "--fixed-dt" or "--scene" or "--screenshot" or "--screenshots" or
-        "--remote-config" or "--matches" or "--report" or "--monkey";
+        "--remote-config" or "--matches" or "--report" or "--monkey" or "--bot";
 }

@@ -30,11 +30,24 @@ public sealed class AutoplayBot : Component
     /// <summary>Where the bot's thumb rests, as a share of the screen's width and height.</summary>
     public Vector2 landing = new(0.5f, 0.3f);
 
+    /// <summary>Seconds between seeing and acting: a decision moves the thumb this long after it was made.</summary>
+    public float reactionDelay;
+
+    /// <summary>A stronger rival farther than this is not noticed as a danger (it still counts as not edible).</summary>
+    public float threatSightRadius = 22f;
+
+    /// <summary>How far the bot believes a rival's jaws reach, as a share of how far they do.</summary>
+    public float reachJudgement = 1f;
+
+    /// <summary>The bot holds the stick; off, it never steers (it still sits through the matches).</summary>
+    public bool steers = true;
+
     /// <summary>Seconds without progress that count as stuck, and how long the detour then lasts.</summary>
     public float stuckSeconds = 1f;
     public float detourSeconds = 0.8f;
 
     private const int MaxSightings = 512;
+    private const int MaxPending = 16;
     private const int MaxColliders = 512;
     private const string CollectableTag = "Collectable";
 
@@ -55,6 +68,10 @@ public sealed class AutoplayBot : Component
     private float _detourTimer;
     private Vector2 _detour;
     private bool _inMatch;
+    private float _clock;
+    private readonly (float Due, Vector2 Way)[] _pending = new (float, Vector2)[MaxPending];
+    private int _pendingStart;
+    private int _pendingCount;
 
     /// <summary>The brain, for tuning and tests.</summary>
     public SteeringBrain Brain => _brain;
@@ -68,6 +85,17 @@ public sealed class AutoplayBot : Component
     /// <summary>Seeds the bot's own choices (wander points, detour sides).</summary>
     public void Seed(int seed) => _random = new RandomSource(seed);
 
+    /// <summary>Sets the reaction, pace, sight and judgement of a player of that skill.</summary>
+    public void ApplySkill(BotSkill skill)
+    {
+        steers = skill != BotSkill.Idle;
+        var novice = skill == BotSkill.Novice;
+        thinkInterval = novice ? 1f / 3f : 0.1f;
+        reactionDelay = novice ? 0.5f : 0f;
+        threatSightRadius = novice ? 7f : sightRadius;
+        reachJudgement = novice ? 0.5f : 1f;
+    }
+
     protected override void Update()
     {
         var input = Engine.Current.Input;
@@ -79,6 +107,8 @@ public sealed class AutoplayBot : Component
         }
 
         if (!_inMatch) BeginMatch(me);
+        if (!steers) return;
+        _clock += Time.DeltaTime;
         var position = Ground(me.Transform.Position);
         var gas = ReadGas();
         _thinkTimer -= Time.DeltaTime;
@@ -89,6 +119,7 @@ public sealed class AutoplayBot : Component
             Think(me, position, gas);
         }
 
+        ActOnDueDecisions();
         TrackProgress(position);
         var direction = _detourTimer > 0f ? _detour : _direction;
         if (direction == Vector2.Zero)
@@ -127,6 +158,7 @@ public sealed class AutoplayBot : Component
         _detourTimer = 0f;
         _stuckTimer = 0f;
         _stuckAnchor = Ground(me.Transform.Position);
+        _pendingCount = 0;
     }
 
     private void EndMatch(InputSystem input)
@@ -141,7 +173,33 @@ public sealed class AutoplayBot : Component
         var count = Look(me, position);
         _brain.OwnReach = Reach(me);
         if (_brain.NeedsWanderPoint(position, gas)) _brain.SetWanderPoint(PickWanderPoint(gas, position));
-        _direction = _brain.Decide(position, _seen.AsSpan(0, count), gas);
+        var way = _brain.Decide(position, _seen.AsSpan(0, count), gas);
+        if (reactionDelay <= 0f)
+        {
+            _direction = way;
+            return;
+        }
+
+        // A slow thumb: the decision waits its turn; a full queue drops the oldest one.
+        if (_pendingCount == MaxPending)
+        {
+            _pendingStart = (_pendingStart + 1) % MaxPending;
+            _pendingCount--;
+        }
+
+        _pending[(_pendingStart + _pendingCount) % MaxPending] = (_clock + reactionDelay, way);
+        _pendingCount++;
+    }
+
+    /// <summary>The thumb follows the latest decision whose reaction time has passed.</summary>
+    private void ActOnDueDecisions()
+    {
+        while (_pendingCount > 0 && _pending[_pendingStart].Due <= _clock)
+        {
+            _direction = _pending[_pendingStart].Way;
+            _pendingStart = (_pendingStart + 1) % MaxPending;
+            _pendingCount--;
+        }
     }
 
     /// <summary>Fills the sightings with the creatures and food in view; returns how many.</summary>
@@ -158,7 +216,15 @@ public sealed class AutoplayBot : Component
             if (Vector2.DistanceSquared(at, position) > limit) continue;
             var kind = Classify(me, other);
             if (kind is not { } k) continue;
-            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank), Reach(other), other.currentDino?.prizeXp ?? 0f);
+            var reach = Reach(other);
+            if (k == SightingKind.StrongerRival)
+            {
+                // A danger is noticed only as near as the player looks, and its jaws are judged as the player judges them.
+                if (Vector2.DistanceSquared(at, position) > threatSightRadius * threatSightRadius) continue;
+                reach *= reachJudgement;
+            }
+
+            _seen[count++] = new Sighting(at, k, Math.Abs(me.rank - other.rank), reach, other.currentDino?.prizeXp ?? 0f);
         }
 
         var found = Physics.OverlapSphere(me.Transform.Position, sightRadius, _colliders);

@@ -38,6 +38,15 @@ public sealed class AutoplayDirector : Component
     private bool _reportDue;
     private MatchRecord? _record;
 
+    /// <summary>The longest the report waits for the end card's proceed button, in unscaled seconds.</summary>
+    public float endCardTimeout = 60f;
+
+    private LobbyPanelUI? _lobby;
+    private int _lobbyOpenings;
+    private double? _lobbySeconds;
+    private DinoGameEndUI? _endScreen;
+    private float _endedAt;
+
     public AutoplayDirector()
     {
         _onStarted = OnGameStarted;
@@ -67,15 +76,17 @@ public sealed class AutoplayDirector : Component
         _file = string.IsNullOrWhiteSpace(settings.ReportPath) ? null : new MatchReportFile(settings.ReportPath);
         _bot ??= GetComponent<AutoplayBot>() ?? GameObject.AddComponent<AutoplayBot>();
         _bot.Seed(settings.Seed);
+        _bot.ApplySkill(settings.Skill);
         _finger ??= GetComponent<ButtonFinger>() ?? GameObject.AddComponent<ButtonFinger>();
         _mergeFinger ??= GetComponent<MergeFinger>() ?? GameObject.AddComponent<MergeFinger>();
+        _mergeFinger.takeRebirths = settings.TakeRebirths;
     }
 
     protected override void Update()
     {
         HookHub();
         if (!IsFinished) KeepMatchesComing();
-        if (_reportDue) WriteReport();
+        if (_reportDue) WriteReportWhenCardIsDone();
         FinishAfterLeaving();
     }
 
@@ -85,8 +96,11 @@ public sealed class AutoplayDirector : Component
 
     private void OnGameStarted()
     {
+        // A match started before the last one's card came still gets its line.
+        if (_reportDue) WriteReport(null);
         _running = true;
         _reportDue = false;
+        _lobbySeconds = LobbySeconds();
         _record = MatchRecord.Begin();
         _teardownsAtStart = LevelTeardown.Instance?.Count ?? 0;
     }
@@ -96,14 +110,49 @@ public sealed class AutoplayDirector : Component
         if (!_running) return;
         _running = false;
         _reportDue = true;
+        _endedAt = Time.UnscaledTime;
+        _endScreen = EngineObject.FindObjectOfType<DinoGameEndUI>(includeInactive: true);
     }
 
-    /// <summary>Every rule has written the record and the settlement has priced it on the end event; the line is written the frame after.</summary>
-    private void WriteReport()
+    /// <summary>How long the lobby that started this match took, when a lobby opened for it.</summary>
+    private double? LobbySeconds()
+    {
+        if (!_lobby.IsAlive()) _lobby = EngineObject.FindObjectOfType<LobbyPanelUI>(includeInactive: true);
+        if (_lobby is null || _lobby.Openings == _lobbyOpenings || float.IsNaN(_lobby.OpenedAt)) return null;
+        _lobbyOpenings = _lobby.Openings;
+        return Math.Round(Time.UnscaledTime - _lobby.OpenedAt, 2);
+    }
+
+    /// <summary>
+    /// The line waits for the end card's proceed button, so it can say how long the card took; without an end card
+    /// (or once the card closed without it, or after <see cref="endCardTimeout"/>) it is written without that wait.
+    /// </summary>
+    private void WriteReportWhenCardIsDone()
+    {
+        var waited = Time.UnscaledTime - _endedAt;
+        if (_endScreen.IsAlive() && _endScreen!.IsActive)
+        {
+            if (ProceedShown(_endScreen)) WriteReport(Math.Round(waited, 2));
+            else if (waited > endCardTimeout) WriteReport(null);
+            return;
+        }
+
+        WriteReport(null);
+    }
+
+    private static bool ProceedShown(DinoGameEndUI end) =>
+        end.gameWinPanel is EndPanelUIController { IsProceedShown: true } || end.gameLosePanel is EndPanelUIController { IsProceedShown: true };
+
+    /// <summary>Every rule has written the record and the settlement has priced it on the end event; the line is written a frame or more after.</summary>
+    private void WriteReport(double? endCardSeconds)
     {
         _reportDue = false;
         if (_record is null) return;
-        var report = ReportOf(_record, _settings.Seed, DinoGameManager.Instance?.TopDinoRank ?? 0);
+        var report = ReportOf(_record, _settings.Seed, DinoGameManager.Instance?.TopDinoRank ?? 0) with
+        {
+            LobbySeconds = _lobbySeconds,
+            EndCardSeconds = endCardSeconds,
+        };
         _reports.Add(report);
         _file?.Append(report);
         Log.Info($"Autoplay match {_reports.Count}: {report.ToJson()}");

@@ -34,6 +34,14 @@ public sealed class JsonLine
         return this;
     }
 
+    /// <summary>A number written with a fixed format, or null when there is none.</summary>
+    public JsonLine Field(string name, double? value, string format)
+    {
+        if (value is { } number) return Field(name, number, format);
+        Name(name).Append("null");
+        return this;
+    }
+
     /// <summary>A string, or null when there is none.</summary>
     public JsonLine Field(string name, string? value)
     {

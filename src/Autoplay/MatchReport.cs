@@ -6,7 +6,8 @@ namespace Autoplay;
 /// One finished match as the bot played it, read from the match's record: the level number (1 for the first) and
 /// its world, won or lost, the finishing place, the rivals and bait it ate, the prize, the match's length in game
 /// seconds, the ranks it started and ended on, the board's top rank after it, how the match ended (and by which
-/// rank when eaten), the ranks gained, the rivals' start ranks in slot order, and the run's seed.
+/// rank when eaten), the ranks gained, the rivals' start ranks in slot order, the waits around it (the lobby's and the
+/// end card's), and the run's seed.
 /// </summary>
 public readonly record struct MatchReport(
     int Level,
@@ -42,6 +43,12 @@ public readonly record struct MatchReport(
 
     private readonly IReadOnlyList<int>? _rivalRanks;
 
+    /// <summary>Seconds from the lobby's opening (the start button) to the match's start, when it came through the lobby.</summary>
+    public double? LobbySeconds { get; init; }
+
+    /// <summary>Seconds from the match's end to the end card's proceed button, when the card came.</summary>
+    public double? EndCardSeconds { get; init; }
+
     /// <summary>The name a cause has in a report line ("won", "eaten", "gas", "left"...; null when none was told).</summary>
     public static string? CauseName(MatchEnding cause) => cause == MatchEnding.None ? null : cause.ToString().ToLowerInvariant();
 
@@ -62,6 +69,8 @@ public readonly record struct MatchReport(
         .Field("eatenByRank", EatenByRank)
         .Field("evolutions", Evolutions)
         .Field("rivalRanks", RivalRanks)
+        .Field("lobbySeconds", LobbySeconds, "0.00")
+        .Field("endCardSeconds", EndCardSeconds, "0.00")
         .Field("seed", Seed)
         .ToString();
 }

@@ -44,6 +44,14 @@ public sealed class MergeFinger : Component
     /// <summary>Drags in a row that changed nothing after which the board is left alone until the next menu.</summary>
     public int maxFailedDrags = 3;
 
+    /// <summary>Takes a rebirth whenever the menu offers one (the offer button, then the card's confirm button).</summary>
+    public bool takeRebirths;
+
+    private RebirthOffer? _rebirth;
+
+    /// <summary>Rebirths taken so far.</summary>
+    public int Rebirths { get; private set; }
+
     /// <summary>Taps on the buy button and merge drags made so far.</summary>
     public int Purchases { get; private set; }
 
@@ -102,10 +110,21 @@ public sealed class MergeFinger : Component
             _filledBeforeDrag = -1;
         }
 
-        HasWork = FindBuy(out var buy) || (_failedDrags < maxFailedDrags && FindPair(out _, out _));
+        var rebirth = FindRebirth();
+        HasWork = rebirth is not null || FindBuy(out _) || (_failedDrags < maxFailedDrags && FindPair(out _, out _));
         if (!HasWork) return;
         _still += Time.UnscaledDeltaTime;
         if (_still < settleSeconds) return;
+
+        if (rebirth is not null)
+        {
+            input.InjectDown(FingerId, ScreenCentre(rebirth.GetComponent<RectTransform>()!));
+            _step = Step.TapUp;
+            if (rebirth == _rebirth?.confirmButton) Rebirths++;
+            return;
+        }
+
+        FindBuy(out var buy);
 
         if (buy is not null)
         {
@@ -131,14 +150,26 @@ public sealed class MergeFinger : Component
         {
             if (--_searchCountdown > 0) return false;
             _searchCountdown = 10;
-            _menu = EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true);
             _board = EngineObject.FindObjectOfType<MergeUIController>(includeInactive: true);
+            // The menu that holds the board (a first launch's menu has none).
+            _menu = _board.IsAlive() ? _board.GetComponentInParent<DinoStartUI>(includeInactive: true) : null;
             if (!_menu.IsAlive() || !_board.IsAlive()) return false;
         }
 
         if (!_menu!.IsActive || !_board!.IsActive) return false;
         if (_menu.lobby is { IsRunning: true }) return false;
         return Managers.CoreManager.Instance is not { IsGameStarted: true };
+    }
+
+    /// <summary>The button to tap toward a rebirth now: the card's confirm while it asks, else the offer.</summary>
+    private Button? FindRebirth()
+    {
+        if (!takeRebirths) return null;
+        if (!_rebirth.IsAlive()) _rebirth = _menu.IsAlive() ? _menu!.GetComponentInChildren<RebirthOffer>(includeInactive: true) : null;
+        if (_rebirth is null || DinoGameManager.Instance is not { CanRebirth: true }) return null;
+        var button = _rebirth.IsAsking ? _rebirth.confirmButton : _rebirth.offerButton;
+        if (button is null || !button.GameObject.ActiveInHierarchy || !button.IsInteractable) return null;
+        return Reachable(button.Transform, ScreenCentre(button.GetComponent<RectTransform>()!)) ? button : null;
     }
 
     private bool FindBuy(out Button? buy)

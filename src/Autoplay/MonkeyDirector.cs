@@ -30,6 +30,7 @@ public sealed class MonkeyDirector : Component
     private int _nextFinger = FirstFinger;
     private bool _screensFound;
     private DinoStartUI? _menu;
+    private DinoStartUI? _firstMenu;
     private PausePanelUI? _pause;
     private LobbyPanelUI? _lobby;
     private SettingsPanelUI? _settingsPanel;
@@ -191,7 +192,7 @@ public sealed class MonkeyDirector : Component
         if (_settingsPanel is { IsActive: true }) return "settings";
         if (_evolution is { IsActive: true }) return "evolution";
         if (_tutorial is { IsRunning: true }) return "tutorial";
-        if (_menu is not { IsActive: true }) return "other";
+        if (_menu is not { IsActive: true } && _firstMenu is not { IsActive: true }) return "other";
         foreach (var cell in _cells)
             if (cell.IsAlive() && cell.selectableContent is { IsSelected: true }) return "board";
         return "menu";
@@ -200,7 +201,11 @@ public sealed class MonkeyDirector : Component
     // The screens are found once the main scene stands (and again if it is rebuilt), not every frame.
     private void FindScreens()
     {
-        _menu = EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true);
+        _menu = null;
+        _firstMenu = null;
+        foreach (var menu in EngineObject.FindObjectsOfType<DinoStartUI>(includeInactive: true))
+            if (menu.initialOpenUI) _firstMenu = menu;
+            else _menu = menu;
         _screensFound = _menu is not null;
         _pause = EngineObject.FindObjectOfType<PausePanelUI>(includeInactive: true);
         _lobby = EngineObject.FindObjectOfType<LobbyPanelUI>(includeInactive: true);

@@ -6,6 +6,19 @@ namespace Content;
 /// <summary>Every scene the game ships, registered in build order; developer scenes come after the game's.</summary>
 public static class SceneRegistry
 {
+    // Game scenes first: their build positions are part of the configuration (boot 0, main 1); developer scenes after.
+    private static readonly (string Name, Action<Scene> Build)[] Scenes =
+    [
+        (BootScene.Name, BootScene.Build),
+        (MainScene.Name, MainScene.Build),
+        (Dev.SandboxScene.Name, Dev.SandboxScene.Build),
+        (Dev.GalleryScene.Name, Dev.GalleryScene.Build),
+        (Items.ItemsShowcaseScene.Name, Items.ItemsShowcaseScene.Build),
+    ];
+
+    /// <summary>The registered scenes' names in build order, known without an engine (the command line checks them first).</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Scenes, s => s.Name);
+
     /// <summary>Registers all scenes with the engine's scene manager, and the templates their content names.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
@@ -15,12 +28,6 @@ public static class SceneRegistry
         Food.ChestTemplates.RegisterAll(Engine.Current.Assets);
         Items.ItemTemplates.RegisterAll(Engine.Current.Assets);
 
-        // Game scenes first: their build positions are part of the configuration (boot 0, main 1).
-        scenes.Register(BootScene.Name, BootScene.Build);
-        scenes.Register(MainScene.Name, MainScene.Build);
-        // Developer scenes.
-        scenes.Register(Dev.SandboxScene.Name, Dev.SandboxScene.Build);
-        scenes.Register(Dev.GalleryScene.Name, Dev.GalleryScene.Build);
-        scenes.Register(Items.ItemsShowcaseScene.Name, Items.ItemsShowcaseScene.Build);
+        foreach (var (name, build) in Scenes) scenes.Register(name, build);
     }
 }

@@ -50,6 +50,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 emissionColor;
         uniform vec4 specularColor;
         uniform vec3 viewPosition;
+        uniform vec4 zoneCircle;
+        uniform vec4 zoneColor;
         out vec4 finalColor;
         void main()
         {
@@ -65,7 +67,11 @@ internal sealed class LitShader : IDisposable
             float highlight = pow(max(dot(n, halfway), 0.0), 24.0);
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 2.0);
             lit += specularColor.rgb * (highlight * sunColor + vec3(rim * 0.6));
-            finalColor = vec4(min(lit, vec3(1.0)), base.a);
+            lit = min(lit, vec3(1.0));
+            // Outside the zone's circle (centre x, z; radius; edge width) the surface is darkened and tinted.
+            float outside = smoothstep(zoneCircle.z, zoneCircle.z + zoneCircle.w, length(fragPosition.xz - zoneCircle.xy));
+            lit = mix(lit, lit * (1.0 - zoneColor.a) + zoneColor.rgb, outside);
+            finalColor = vec4(lit, base.a);
         }
         """;
 
@@ -75,6 +81,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _emission;
     private readonly int _specular;
     private readonly int _viewPosition;
+    private readonly int _zoneCircle;
+    private readonly int _zoneColor;
     private readonly int[] _partLocations = new int[Platform.MeshRenderer.MaxParts];
     private bool _partsAreIdentity;
     private bool _surfaceSent;
@@ -90,6 +98,9 @@ internal sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
         _specular = Raylib.GetShaderLocation(Shader, "specularColor");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _zoneCircle = Raylib.GetShaderLocation(Shader, "zoneCircle");
+        _zoneColor = Raylib.GetShaderLocation(Shader, "zoneColor");
+        SetZone(null);
         for (var i = 0; i < _partLocations.Length; i++) _partLocations[i] = Raylib.GetShaderLocation(Shader, $"partMatrices[{i}]");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -109,6 +120,28 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, new Vector3(sun.r, sun.g, sun.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Sets the ground zone for the camera's draws: everything outside its circle is darkened and tinted. Without
+    /// one (or for models in the UI) nothing is.
+    /// </summary>
+    public void SetZone(Platform.ZoneTint? zone)
+    {
+        if (zone is null)
+        {
+            Raylib.SetShaderValue(Shader, _zoneCircle, new Vector4(0f, 0f, 1e9f, 1f), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _zoneColor, Vector4.Zero, ShaderUniformDataType.Vec4);
+            return;
+        }
+
+        var centre = Space.ToGl(zone.Transform.Position);
+        var c = zone.color;
+        // Shader form: mix(lit, lit * (1 - a) + rgb, outside), with the tint's own share folded into rgb.
+        var keep = Math.Clamp(zone.darken, 0f, 1f);
+        var tint = new Vector4(c.r * c.a, c.g * c.a, c.b * c.a, keep + (1f - keep) * c.a);
+        Raylib.SetShaderValue(Shader, _zoneCircle, new Vector4(centre.X, centre.Z, Math.Max(0f, zone.WorldRadius), Math.Max(1e-3f, zone.edge)), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _zoneColor, tint, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>

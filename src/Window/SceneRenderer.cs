@@ -248,6 +248,8 @@ internal sealed class SceneRenderer : IDisposable
         var glEye = Space.ToGl(t.Position);
         if (sun is not null) _lit.SetLight(Space.ToGl(sun.Direction), sun.color * sun.intensity, sun.ambientColor, glEye);
         else _lit.SetLight(Space.ToGl(new Vector3(0.3f, -1f, 0.4f)), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.6f, 0.7f), glEye);
+        // The ground zone tints the world; a model in the UI is shown as it is.
+        _lit.SetZone(only is null ? world.ZoneTint : null);
 
         _transparent.Clear();
         _opaque.Clear();

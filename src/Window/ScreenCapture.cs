@@ -32,8 +32,11 @@ internal static class ScreenCapture
         return n == 0 ? "screen" : new string(buffer[..n]);
     }
 
-    /// <summary>Reads the back buffer (call before the frame is presented) and writes the game area to a PNG.</summary>
-    public static bool Save(string path, WindowFrame frame)
+    /// <summary>
+    /// Reads the back buffer (call before the frame is presented) and writes the game area, or the whole window, to
+    /// a PNG.
+    /// </summary>
+    public static bool Save(string path, WindowFrame frame, bool wholeWindow = false)
     {
         try
         {
@@ -47,7 +50,7 @@ internal static class ScreenCapture
         }
 
         var image = Raylib.LoadImageFromScreen();
-        if (frame.AreaX != 0 || frame.AreaY != 0 || frame.AreaWidth != image.Width || frame.AreaHeight != image.Height)
+        if (!wholeWindow && (frame.AreaX != 0 || frame.AreaY != 0 || frame.AreaWidth != image.Width || frame.AreaHeight != image.Height))
             Raylib.ImageCrop(ref image, new Rectangle(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight));
         var ok = (bool)Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

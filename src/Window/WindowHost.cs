@@ -132,7 +132,7 @@ public static class WindowHost
                 capturedLast = false;
                 if (last && screenshotPath is not null)
                 {
-                    ScreenCapture.Save(screenshotPath, frame);
+                    ScreenCapture.Save(screenshotPath, frame, options.ScreenshotWholeWindow);
                     capturedLast = true;
                 }
 
@@ -153,7 +153,7 @@ public static class WindowHost
                 // Closed by the user: draw the final state once more and keep it.
                 UpdateArea(engine, frame);
                 Draw(engine, frame, renderer, passes);
-                ScreenCapture.Save(screenshotPath, frame);
+                ScreenCapture.Save(screenshotPath, frame, options.ScreenshotWholeWindow);
                 Raylib.EndDrawing();
             }
         }

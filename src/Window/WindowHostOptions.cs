@@ -19,6 +19,9 @@ public sealed class WindowHostOptions
     /// <summary>Save the last frame to this PNG before closing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The last frame's PNG holds the whole window, letterbox bars included, not only the game area.</summary>
+    public bool ScreenshotWholeWindow { get; init; }
+
     /// <summary>Save a numbered PNG here each time the active screen changes.</summary>
     public string? ScreenshotsDirectory { get; init; }
 

@@ -83,6 +83,7 @@ public sealed class AppHostTests : IDisposable
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)] // SIGINT (Ctrl+C)
+    [InlineData(1)] // SIGHUP (the terminal closed)
     public async Task Asked_to_stop_the_headless_app_shuts_the_engine_down_and_exits_0(int signal)
     {
         var start = new ProcessStartInfo(BuiltApp.DotnetHost(), new[] { BuiltApp.FindAssembly(), "--headless", "--seed", "3", "--data-dir", _dataDir })

@@ -23,6 +23,8 @@ public sealed class OptionParserTests
         { "--autoplay --report=out/r.jsonl", new AppOptions { Autoplay = true, ReportPath = "out/r.jsonl" } },
         { "--help --headless --screenshot x.png", new AppOptions { Help = true, Headless = true, ScreenshotPath = "x.png" } },
         { "--headless --monkey 2.5 --seed 4", new AppOptions { Headless = true, MonkeyMinutes = 2.5, Seed = 4 } },
+        { "--bot novice --matches 2", new AppOptions { Autoplay = true, BotSkill = Autoplay.BotSkill.Novice, Matches = 2 } },
+        { "--autoplay --bot=IDLE", new AppOptions { Autoplay = true, BotSkill = Autoplay.BotSkill.Idle } },
     };
 
     [Theory]
@@ -61,6 +63,9 @@ public sealed class OptionParserTests
     [InlineData("--monkey -1", "--monkey needs game minutes above 0, not \"-1\"")]
     [InlineData("--monkey lots", "--monkey needs game minutes above 0, not \"lots\"")]
     [InlineData("--monkey 1 --autoplay", "--monkey and --autoplay both drive the input; choose one")]
+    [InlineData("--bot 1", "--bot needs expert, novice or idle, not \"1\"")]
+    [InlineData("--bot lazy", "--bot needs expert, novice or idle, not \"lazy\"")]
+    [InlineData("--monkey 1 --bot idle", "--monkey and --autoplay both drive the input; choose one")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string line, string message)
     {
         var result = OptionParser.Parse(line.Split(' '));

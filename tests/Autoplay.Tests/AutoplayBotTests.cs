@@ -97,4 +97,40 @@ public sealed class AutoplayBotTests : MatchSceneFixture
         Assert.True(stuckAt.Z < 3f, $"went through the wall to {stuckAt}");
         Assert.True(MathF.Abs(moved.X) > 1f, $"stayed stuck: moved {moved}");
     }
+    [Fact]
+    public void A_novice_moves_only_half_a_second_after_the_match_starts_and_an_idle_bot_never()
+    {
+        BuildScene();
+        Spawn(0, new Vector3(0f, 0f, 15f), "Bait", bait: true);
+        var novice = Bot();
+        novice.ApplySkill(BotSkill.Novice);
+        Core.StartGame();
+        Engine.RunSeconds(0.4f);
+        Assert.False(novice.IsSteering);
+        Engine.RunSeconds(0.3f);
+        Assert.True(novice.IsSteering);
+
+        novice.ApplySkill(BotSkill.Idle);
+        Core.LostGame();
+        Engine.RunFrames(2);
+        Core.StartGame();
+        var moved = Moved(3f);
+        Assert.False(novice.IsSteering);
+        Assert.Equal(Vector3.Zero, moved);
+    }
+
+    [Theory]
+    [InlineData(BotSkill.Expert, 9f, true)]
+    [InlineData(BotSkill.Novice, 9f, false)]
+    [InlineData(BotSkill.Novice, 5f, true)]
+    public void A_novice_notices_a_stronger_rival_only_when_it_is_close(BotSkill skill, float distance, bool flees)
+    {
+        BuildScene(playerRank: 2);
+        Spawn(4, new Vector3(distance, 0f, 0f), "Rival");
+        Engine.RunFrames(2);
+        Bot().ApplySkill(skill);
+        Core.StartGame();
+        var moved = Moved(1.2f);
+        Assert.Equal(flees, moved.X < -1f);
+    }
 }

@@ -66,6 +66,12 @@ public sealed class DeterminismTests : IDisposable
         var idle = money - start - prize + bought * price;
         // A prize left unpaid or paid twice would put the idle income a whole prize off.
         Assert.InRange(idle, 0, prize - 1);
+        // The waits around the match: the lobby counts for at most its longest time and its ready line's pause (the
+        // level is set up long before), and the end card's proceed button came.
+        var lobby = ShippedFile("Tuning").GetProperty("lobby");
+        var longest = lobby.GetProperty("timeBetweenPlayersEnter").GetProperty("max").GetDouble() + lobby.GetProperty("finalDelay").GetDouble();
+        Assert.InRange(report.GetProperty("lobbySeconds").GetDouble(), lobby.GetProperty("finalDelay").GetDouble(), longest + 0.5);
+        Assert.True(report.GetProperty("endCardSeconds").GetDouble() > 0, line);
         var won = report.GetProperty("result").GetString() == "win";
         var level = store.TryGetProperty("GameLevel", out var stored) ? stored.GetProperty("int").GetInt32() : 0;
         Assert.Equal(won ? 1 : 0, level);

@@ -8,7 +8,7 @@ public sealed class MatchReportTests : HeadlessEngineFixture
 {
     private static readonly MatchReport Sample = new(3, "Winter", true, 1, 4, 27, 1520, 134.5, 2, 6, -17)
     {
-        TopRank = 5, Cause = MatchEnding.Won, Evolutions = 4, RivalRanks = new[] { 2, 3, 2 },
+        TopRank = 5, Cause = MatchEnding.Won, Evolutions = 4, RivalRanks = new[] { 2, 3, 2 }, LobbySeconds = 4.256,
     };
 
     [Fact]
@@ -18,7 +18,7 @@ public sealed class MatchReportTests : HeadlessEngineFixture
         Assert.Equal(
             "{\"level\":3,\"world\":\"Winter\",\"result\":\"win\",\"place\":1,\"kills\":4,\"baitKills\":27,\"prize\":1520," +
             "\"duration\":134.50,\"startRank\":2,\"endRank\":6,\"topRank\":5,\"cause\":\"won\",\"eatenByRank\":null," +
-            "\"evolutions\":4,\"rivalRanks\":[2,3,2],\"seed\":-17}", json);
+            "\"evolutions\":4,\"rivalRanks\":[2,3,2],\"lobbySeconds\":4.26,\"endCardSeconds\":null,\"seed\":-17}", json);
         var loss = (Sample with { Won = false, World = "a \"b\"\\c\n", Cause = MatchEnding.Eaten, EatenByRank = 7 }).ToJson();
         var parsed = JsonDocument.Parse(loss).RootElement;
         Assert.Equal("loss", parsed.GetProperty("result").GetString());

@@ -18,6 +18,8 @@ public sealed class MergeFingerTests : HeadlessEngineFixture
         // Enough for four rank-1 dinosaurs at 5.7K each.
         Engine.Settings.SetInt(DinoGameManager.MoneyKey, 23000);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         var bot = new GameObject("Bot");
         var finger = bot.AddComponent<MergeFinger>();

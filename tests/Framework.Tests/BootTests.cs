@@ -24,12 +24,13 @@ public sealed class BootTests : FrameworkFixture
 
         Assert.Equal("Boot", Engine.Scenes.NameOfBuildIndex(0));
         Assert.Equal("Main", Engine.Scenes.ActiveScene.Name);
-        Assert.Contains("No settings loaded this session; using default values.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "No settings loaded this session; using default values.", Logs.Messages(LogLevel.Info));
         Assert.True(Engine.Time.Time >= 4.5f);
         Assert.Equal("production", RemoteConfigService.For(Engine).EnvironmentId);
 
         var loader = LevelManager.Instance!;
-        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level{i:00}"), loader.Levels.Select(l => l.levelName));
+        Assert.InRange(loader.Levels.Length, 24, 48);
+        Assert.Equal(Enumerable.Range(1, loader.Levels.Length).Select(i => $"Level{i:00}"), loader.Levels.Select(l => l.levelName));
         Assert.Equal("Level01", loader.ActiveLevelData!.levelName);
         Assert.Equal("Level_Level01", loader.ActiveLevelObject!.Name);
         Assert.True(loader.ActiveLevelData.hasTutorial);
@@ -68,7 +69,7 @@ public sealed class BootTests : FrameworkFixture
 
         Boot();
 
-        Assert.Contains("New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
         var loader = LevelManager.Instance!;
         Assert.Equal(new[] { "Level02", "Level01" }, loader.Levels.Select(l => l.levelName));
         Assert.Equal("Level_Level02", loader.ActiveLevelObject!.Name);
@@ -86,7 +87,7 @@ public sealed class BootTests : FrameworkFixture
         RestartEngine();
         RemoteConfigService.For(Engine).Source = new RemoteConfigFileSource(Path.Combine(DataDirectory, "gone.json"));
         Boot();
-        Assert.Contains("No settings loaded this session; using cached values from a previous session.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "No settings loaded this session; using cached values from a previous session.", Logs.Messages(LogLevel.Info));
         Assert.Equal(new[] { "Level02" }, LevelManager.Instance!.Levels.Select(l => l.levelName));
     }
 }

@@ -49,6 +49,23 @@ public sealed class LevelManagerTests : FrameworkFixture
     }
 
     [Theory]
+    // remote document, shipped tail start, the entries loaded for level numbers 10, 11 and 13
+    [InlineData("{}", 7, new[] { 7, 8, 7 })]
+    [InlineData("""{"repeatStartLevelIndex": 5}""", 7, new[] { 5, 6, 8 })]
+    public void Without_a_remote_value_the_shipped_tail_repeats_and_a_remote_value_overrides_it(string document, int shipped, int[] entries)
+    {
+        UseRemoteDocument(document);
+        var loader = CreateLoader(MakeLevels(10));
+        loader.repeatStartLevelIndex = shipped;
+        var loaded = new[] { 10, 11, 13 }.Select(n =>
+        {
+            loader.LoadLevel(n);
+            return LoadedIndex(loader);
+        });
+        Assert.Equal(entries, loaded);
+    }
+
+    [Theory]
     [InlineData(-3)] // a negative start other than -1 would index before the first level
     [InlineData(10)] // not below the number of levels
     public void RepeatStartOutsideTheOrderFallsBackToRandomLevels(int repeatStart)

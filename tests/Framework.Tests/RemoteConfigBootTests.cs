@@ -47,7 +47,7 @@ public sealed class RemoteConfigBootTests : FrameworkFixture
         var mainAt = StepUntil(() => MainLoaded);
         Assert.InRange(mainAt, 1f, 1.1f);
         Assert.True(BootLoaded);
-        Assert.Contains("New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
+        Assert.Contains(RemoteConfig.LinePrefix + "New settings loaded this session; update values accordingly.", Logs.Messages(LogLevel.Info));
 
         var bootGoneAt = StepUntil(() => !BootLoaded);
         Assert.InRange(bootGoneAt, 4.5f, 4.6f);

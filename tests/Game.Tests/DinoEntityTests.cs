@@ -164,6 +164,22 @@ public sealed class DinoEntityTests : GameFixture
     }
 
     [Fact]
+    public void The_kill_feed_names_the_player_as_its_label_does_whether_it_bites_or_is_bitten()
+    {
+        CreateManagers(Ladder(100, 100, 100, 100));
+        var feed = new GameObject("Feed").AddComponent<FakeKillFeed>();
+        var player = SpawnDino(2, "Player", player: true, d => d.destroyAfterDead = false);
+        Assert.True(player.IsMainPlayer);
+        var small = SpawnDino(1, "Tiny");
+        var big = SpawnDino(3, "Brute");
+
+        small.TakeDamage(player);
+        player.TakeDamage(big);
+
+        Assert.Equal(new[] { "You > Tiny", "Brute > You" }, feed.Lines);
+    }
+
+    [Fact]
     public void A_second_bite_on_a_dinosaur_already_dead_gives_no_second_prize_or_kill()
     {
         CreateManagers(Ladder(100, 100, 100, 100));

@@ -132,18 +132,44 @@ public sealed class EconomyTests : GameFixture
     }
 
     [Theory]
-    [InlineData(1555, 1560)]
-    [InlineData(155555, 155000)]
-    [InlineData(0, 0)]
-    public void SetMoney_stores_the_rounded_amount_and_announces_it(int set, int stored)
+    [InlineData(1555)]
+    [InlineData(155555)]
+    [InlineData(150057)]
+    [InlineData(0)]
+    public void SetMoney_stores_the_exact_amount_and_announces_it(int set)
     {
         CreateManagers();
         var raised = new List<int>();
         Manager.OnDinoMoneyChanged += raised.Add;
         Manager.SetMoney(set);
-        Assert.Equal(stored, Manager.Money);
-        Assert.Equal(stored, Settings.GetInt("DinoMoney", -1));
-        Assert.Equal(new[] { stored }, raised);
+        Assert.Equal(set, Manager.Money);
+        Assert.Equal(set, Settings.GetInt("DinoMoney", -1));
+        Assert.Equal(new[] { set }, raised);
+    }
+
+    [Fact]
+    public void Earning_past_the_largest_storable_amount_stays_at_it()
+    {
+        CreateManagers();
+        Manager.SetMoney(int.MaxValue - 10);
+        Manager.EarnMoney(57);
+        Assert.Equal(int.MaxValue, Manager.Money);
+    }
+
+    [Theory]
+    // stars, income, the floaters of four payments (what each adds)
+    [InlineData(0, 57, new[] { 57, 57, 57, 57 })]
+    [InlineData(1, 57, new[] { 71, 71, 71, 72 })]
+    [InlineData(2, 57, new[] { 85, 86, 85, 86 })]
+    public void Board_payments_are_raised_by_the_stars_and_carry_their_fraction_to_the_next_payment(int stars, int income, int[] floaters)
+    {
+        CreateManagers();
+        Settings.SetInt(DinoGameManager.RebirthStarsKey, stars);
+        Manager.SetMoney(150000);
+        var paid = Enumerable.Range(0, 4).Select(_ => Manager.PayBoardIncome(income)).ToArray();
+        Assert.Equal(floaters, paid);
+        Assert.Equal(150000 + paid.Sum(), Manager.Money);
+        Assert.InRange(Manager.MoneyRemainder, 0f, 0.999f);
     }
 
     [Fact]

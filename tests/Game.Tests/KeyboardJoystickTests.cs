@@ -7,7 +7,7 @@ using Samples.JoystickUI;
 
 namespace Game.Tests;
 
-/// <summary>WASD and the arrow keys hold the floating joystick through a finger of their own.</summary>
+/// <summary>WASD, the arrow keys and a gamepad's left stick hold the floating joystick through a finger of their own.</summary>
 public sealed class KeyboardJoystickTests : GameFixture
 {
     private (JoystickController Joystick, KeyboardJoystick Keys) Build()
@@ -113,6 +113,61 @@ public sealed class KeyboardJoystickTests : GameFixture
         Assert.False(keys.IsSteering);
     }
 
+    [Theory]
+    [InlineData(0.15f, 0f, 0f, 0f, 0f)] // inside the dead zone: no finger
+    [InlineData(0f, -0.2f, 0f, 0f, 0f)] // on its edge
+    [InlineData(0.6f, 0f, 1f, 0f, 0.5f)] // half way from the dead zone to the rim
+    [InlineData(0f, -1f, 0f, -1f, 1f)]
+    [InlineData(-0.8f, 0.6f, -0.8f, 0.6f, 1f)] // the rim, on a slant
+    [InlineData(0.9f, 0.9f, 0.7071f, 0.7071f, 1f)] // a square pad's corner reads past 1: still the rim
+    public void The_pad_stick_pushes_the_joystick_as_far_as_it_is_tilted_past_its_dead_zone(float stickX, float stickY, float x, float y, float push)
+    {
+        var (joystick, keys) = Build();
+        JoystickData last = default;
+        joystick.OnJoystickUpdate += d => last = d;
+        Engine.Input.SetPadConnected(true);
+        Engine.Input.SetPadStick(new Vector2(stickX, stickY));
+        Engine.RunFrames(4);
+
+        Assert.Equal(push > 0f, keys.IsSteering);
+        Assert.Equal(push > 0f, joystick.IsPressing);
+        if (push == 0f) return;
+        Assert.Equal(x, last.Direction.X, 3);
+        Assert.Equal(y, last.Direction.Y, 3);
+        Assert.Equal(push, last.NormalizedMagnitude, 3);
+    }
+
+    [Fact]
+    public void Keys_win_over_the_pad_stick_the_mouse_over_both_and_a_pad_that_goes_lets_go()
+    {
+        var (joystick, keys) = Build();
+        Engine.Input.SetPadConnected(true);
+        Engine.Input.SetPadStick(new Vector2(0f, 1f));
+        Engine.RunFrames(3);
+        Assert.Equal(new Vector2(0f, 1f), joystick.Data.Direction);
+
+        Hold(Key.D);
+        Engine.RunFrames(2);
+        Assert.Equal(new Vector2(1f, 0f), joystick.Data.Direction);
+        Release(Key.D);
+        Engine.RunFrames(2);
+        Assert.Equal(new Vector2(0f, 1f), joystick.Data.Direction);
+
+        Engine.Input.InjectDown(0, new Vector2(100f, 200f));
+        Engine.RunFrames(2);
+        Assert.Null(Engine.Input.GetFinger(KeyboardJoystick.FingerId));
+        Engine.Input.InjectUp(0);
+        Engine.RunFrames(2);
+        Assert.True(keys.IsSteering);
+
+        // Unplugged with the stick held: the stick reads as centred and the finger lifts.
+        Engine.Input.SetPadConnected(false);
+        Engine.RunFrames(2);
+        Assert.False(keys.IsSteering);
+        Assert.False(joystick.IsPressing);
+        Assert.False(Engine.Input.PadInUse);
+    }
+
     [Fact]
     public void The_mouse_takes_the_stick_from_the_keys()
     {
@@ -135,6 +190,26 @@ public sealed class KeyboardJoystickTests : GameFixture
         Engine.RunFrames(3);
         Assert.True(keys.IsSteering);
         Assert.Equal(new Vector2(1f, 0f), joystick.Data.Direction);
+    }
+
+    [Fact]
+    public void The_keys_stick_is_not_drawn_and_a_thumbs_stick_is_drawn_in_full()
+    {
+        var (joystick, _) = Build();
+        float Alpha(RectTransform rect) => rect.GameObject.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        Hold(Key.W);
+        Engine.RunFrames(3);
+        Assert.True(joystick.IsPressing);
+        Assert.Equal(0f, Alpha(joystick.center!));
+        Assert.Equal(0f, Alpha(joystick.knob!));
+        Release(Key.W);
+        Engine.RunFrames(2);
+
+        Engine.Input.InjectDown(0, new Vector2(100f, 200f));
+        Engine.RunFrames(2);
+        Assert.True(joystick.IsPressing);
+        Assert.Equal(1f, Alpha(joystick.center!));
+        Assert.Equal(1f, Alpha(joystick.knob!));
     }
 
     [Fact]

@@ -8,15 +8,8 @@ namespace Game.Tests;
 /// <summary>Stored progress stays playable: growing counters stop at the top, out-of-range values are corrected once.</summary>
 public sealed class StoredProgressRangeTests : GameFixture
 {
-    // What the money shows at the int's top, and so what it holds there (every stored amount is a shown one).
-    private static readonly int MoneyTop = TopShown();
-
-    private static int TopShown()
-    {
-        var top = int.MaxValue;
-        MoneyFormatter.FormatMoney(ref top);
-        return top;
-    }
+    // The money is kept exact, so it holds the int's top itself there.
+    private const int MoneyTop = int.MaxValue;
 
     [Theory]
     [InlineData("a payment")]

@@ -96,6 +96,7 @@ public static class ItemsBuilder
             var drop = crate.AddComponent<Dropper>();
             drop.dropTime = data.dropTime;
             drop.dropDuration = data.dropDuration;
+            crate.AddComponent<FirstDropHint>();
 
             var contents = crate.AddComponent<RandomItemSpawner>();
             contents.Enabled = false;

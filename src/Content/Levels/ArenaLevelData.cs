@@ -24,8 +24,13 @@ public sealed class ArenaLevelData : DinoLevelData
 
     public LevelRank[] smartEnemyRanks = Array.Empty<LevelRank>();
 
-    /// <summary>The pool is written for a player starting at <see cref="baseRank"/> and moves with the player's start rank.</summary>
-    public bool rivalRanksFollowPlayer = true;
+    /// <summary>
+    /// Off (the shipped levels): the pool, the food, the chests and the layout are played as written whatever the
+    /// player's start rank, so a dinosaur merged higher on the board is stronger in the match. On: the pool is read
+    /// as written for a player starting at <see cref="baseRank"/> and moves with the start rank, the food and chests
+    /// are worth more and the layout spreads wider with it.
+    /// </summary>
+    public bool rivalRanksFollowPlayer;
 
     /// <summary>The level's base rank: the start rank its pool is written for (chests grow their life with it too).</summary>
     public int baseRank = 1;
@@ -37,6 +42,12 @@ public sealed class ArenaLevelData : DinoLevelData
 
     /// <summary>Pickups, mud patches and supply crates.</summary>
     public Items.LevelItems items = new();
+
+    /// <summary>
+    /// Seconds into the match before the first rival is sent after the player, and between two such chases, on this
+    /// level; 0 keeps the rivals' own tuning. A first level gives a new player time to learn to move.
+    /// </summary>
+    public float chaseInterval;
 
     /// <summary>
     /// A copy of this level with its whole layout (floor, start grid, obstacles, bait scatter, food clusters, chests,
@@ -84,8 +95,11 @@ public sealed class ArenaLevelData : DinoLevelData
     protected override (string Field, string Problem)? Validate()
     {
         if (base.Validate() is { } problem) return problem;
-        return CheckFloor() ?? CheckGrid() ?? CheckRanks() ?? CheckBait() ?? CheckGas() ?? CheckObstacles() ?? CheckSpots("foodClusters", foodClusters) ?? CheckSpots("chests", chests) ?? CheckItems();
+        return CheckFloor() ?? CheckGrid() ?? CheckRanks() ?? CheckBait() ?? CheckGas() ?? CheckObstacles() ?? CheckSpots("foodClusters", foodClusters) ?? CheckSpots("chests", chests) ?? CheckItems() ?? CheckChase();
     }
+
+    private (string, string)? CheckChase() =>
+        chaseInterval == 0f || chaseInterval is >= 1f and <= 600f ? null : ("chaseInterval", "must be 0 (the rivals' own) or from 1 to 600 seconds.");
 
     private (string, string)? CheckFloor()
     {

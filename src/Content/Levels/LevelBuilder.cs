@@ -66,13 +66,14 @@ public static class LevelBuilder
         level.playerAroundDummyRadius = new Vector2(data.bait.aroundPlayerMin, data.bait.aroundPlayerMax);
         level.smartAiPrefab = assets.FindTemplate(RivalTemplate);
         level.dummyAiPrefab = assets.FindTemplate(BaitTemplate);
+        if (data.chaseInterval > 0f) root.AddComponent<LevelChasePace>().chaseInterval = data.chaseInterval;
         var topUp = root.AddComponent<AdditionalDummySpawner>();
         topUp.area = data.floor.width * data.floor.depth;
 
         BuildFloor(root, data, look);
         BuildWalls(root, data);
         BuildObstacles(root, data);
-        BuildGas(root, data.gas);
+        BuildGas(root, data.gas, look);
         var foodScale = LevelEconomy.FoodScale(played);
         PlaceSpots(root, data.foodClusters, DefaultFoodTemplate, cluster: true, foodScale);
         PlaceSpots(root, data.chests, DefaultChestTemplate, cluster: false, 1f);
@@ -158,6 +159,8 @@ public static class LevelBuilder
     private static void BuildObstacles(GameObject root, ArenaLevelData data)
     {
         var parent = root.CreateChild("Obstacles");
+        // A tree or rock between the camera and the player fades, so the player is never hidden.
+        parent.AddComponent<ObstacleFade>();
         for (var i = 0; i < data.obstacles.Length; i++)
         {
             var o = data.obstacles[i];
@@ -196,7 +199,7 @@ public static class LevelBuilder
 
     // ---- Gas -----------------------------------------------------------------------------------------------
 
-    private static void BuildGas(GameObject root, LevelGas data)
+    private static void BuildGas(GameObject root, LevelGas data, WorldLook look)
     {
         var gasObject = root.CreateChild("Gas");
         var gas = gasObject.AddComponent<GasController>();
@@ -204,7 +207,7 @@ public static class LevelBuilder
         gas.minRadius = data.minRadius;
         gas.gasCloseDuration = data.closeDuration;
         gas.finalCloseDuration = data.finalCloseDuration;
-        gas.gasEscapeDistance = new Vector2(data.escapeDistance, data.escapeFinishDistance);
+        gas.gasEscapeDistance = data.EscapeDistances(Match.CreatureTemplates.PlayerSpeed);
         gas.gasCollider = Sphere(gasObject, "GasSphere", exit: gas.OnGasExit, tags: new[] { GasController.DinoTriggerTag, GasController.CollectableTag, GasController.RandomPositionTag });
         gas.gasEscapeCollider = Sphere(gasObject, "GasEscapeSphere", exit: gas.OnPreGasExit, tags: new[] { GasController.DinoTriggerTag });
         gas.gasEscapeFinishCollider = Sphere(gasObject, "GasEscapeFinishSphere", enter: gas.OnPreGasEnter, tags: new[] { GasController.DinoTriggerTag });
@@ -214,6 +217,10 @@ public static class LevelBuilder
         renderer.mesh = GasWallMesh;
         renderer.SharedMaterial = GasWallMaterial;
         wall.AddComponent<GasWall>().height = 3.5f;
+        // Everything outside the safe sphere is drawn darkened and violet, so the gas reads as a place, not a line.
+        var tint = gas.gasCollider.GameObject.AddComponent<ZoneTint>();
+        look.ApplyGasTint(tint);
+        gas.gasCollider.GameObject.AddComponent<GasShade>().tint = tint;
     }
 
     private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));

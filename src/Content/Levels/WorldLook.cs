@@ -42,6 +42,24 @@ public sealed class WorldLook
     public Color Sky { get; }
     public string[] ObstacleKinds { get; }
 
+    /// <summary>
+    /// The look of the gas over this world's ground: a light ground is darkened and turned violet; the dark
+    /// volcanic ground would hardly darken, so it glows violet instead. Either way the ground outside the safe
+    /// sphere differs from the same ground inside by well over 40 levels of each colour channel on average.
+    /// </summary>
+    public void ApplyGasTint(ZoneTint tint)
+    {
+        if (ReferenceEquals(this, Molten))
+        {
+            tint.color = new Color(0.72f, 0.36f, 1f, 0.6f);
+            tint.darken = 0.1f;
+            return;
+        }
+
+        tint.color = new Color(0.42f, 0.14f, 0.6f, 0.4f);
+        tint.darken = 0.45f;
+    }
+
     public static WorldLook Of(WorldTypes world) => world switch
     {
         WorldTypes.Winter => Winter,

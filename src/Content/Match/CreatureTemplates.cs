@@ -24,6 +24,9 @@ public static class CreatureTemplates
         assets.RegisterTemplate(new Template(BaitName, BuildBait));
     }
 
+    /// <summary>Walking speed of the player's dinosaur and of the rivals, world units a second (before power-ups and mud).</summary>
+    public const float PlayerSpeed = 4f;
+
     /// <summary>How far a rival notices food around itself (the sensor pairs with every creature within it, so it is kept small).</summary>
     public const float FoodSensorRadius = 4f;
 
@@ -32,7 +35,7 @@ public static class CreatureTemplates
 
     private static void BuildRival(GameObject root)
     {
-        var dino = Creature(root, speed: 4f);
+        var dino = Creature(root, speed: PlayerSpeed);
         dino.dieWithJump = true;
 
         // The agent only plans; the rival's mind walks the gap between it and the rival.
@@ -47,6 +50,7 @@ public static class CreatureTemplates
         sphere.radius = FoodSensorRadius;
         sensor.AddComponent<AIFoodSearchTrigger>();
         DinoLabel.Build(root, player: false);
+        DinoRings.Add(root, player: false);
         Items.PowerUpKit.EquipRival(root);
     }
 

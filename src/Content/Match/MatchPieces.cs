@@ -20,15 +20,19 @@ public static class MatchPieces
     {
         var playerObject = new GameObject("Player");
         playerObject.Transform.Position = PlayerController.RestPosition;
-        var dino = CreatureTemplates.Creature(playerObject, speed: 4f);
+        var dino = CreatureTemplates.Creature(playerObject, speed: CreatureTemplates.PlayerSpeed);
         HubFeedback.Build(playerObject);
         // The match time, for the developers' stats overlay.
         new GameObject("Chronometer").AddComponent<Helpers.Chronometer>();
+        // Labels over the dinosaurs that cover nearer ones fade.
+        new GameObject("LabelDeclutter").AddComponent<LabelDeclutter>();
         dino.rank = 1;
         dino.destroyAfterDead = false;
         playerObject.AddComponent<PlayerController>();
         DinoLabel.Build(playerObject, player: true);
+        DinoRings.Add(playerObject, player: true);
         Items.PowerUpKit.Equip(playerObject);
+        playerObject.AddComponent<FirstPickupHints>();
 
         var uiRoot = ScreenCanvas.Create("MatchCanvas", "MatchUICamera", depth: 11f, cameraHeight: -1200f);
         // Over the menu stage's title and chips, which show again each time the menu returns: the cards opened
@@ -39,18 +43,26 @@ public static class MatchPieces
         var lobby = ScreensBuilder.BuildLobby(uiRoot.GameObject);
         tuning.ApplyTo(lobby);
         var menu = ScreensBuilder.BuildMenu(uiRoot.GameObject, lobby, menuObjects);
-        // The menu draws under the lobby card that opens over it.
+        // The first launch's menu comes after the full one, so it is initialised (and shows its stage) after the full
+        // menu has hidden the stage they share.
+        var firstMenu = ScreensBuilder.BuildFirstMenu(uiRoot.GameObject, lobby, menuObjects);
+        // The menus draw under the lobby card that opens over them.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
+        firstMenu.Transform.SetSiblingIndex(menu.Transform.GetSiblingIndex() + 1);
+        ScreensBuilder.BuildMatchHint(uiRoot.GameObject);
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
         foreach (var card in new[] { end.gameWinPanel, end.gameLosePanel })
             if (card is EndPanelUIController panel) tuning.ApplyTo(panel);
         ScreensBuilder.BuildPause(uiRoot.GameObject).pauseButton = pauseButton;
         var settings = SettingsPanelBuilder.Build(uiRoot.GameObject, menu);
+        firstMenu.uiObjects.Add(settings.openButton!.GameObject);
         PlayerSettingsRows.Build(settings);
         WelcomeBackBuilder.Build();
+        SaveNoticeBuilder.Build();
         var marks = uiRoot.GameObject.AddComponent<ScreenMarks>();
         marks.menu = menu;
+        marks.firstMenu = firstMenu;
         marks.settings = settings;
         marks.lobby = lobby;
         marks.winCard = end.gameWinPanel as EndPanelUIController;

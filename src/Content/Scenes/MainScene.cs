@@ -18,6 +18,19 @@ public static class MainScene
     /// <summary>Folder of the shipped level files in the content.</summary>
     public const string LevelsFolder = "Levels";
 
+    /// <summary>
+    /// Where the last world's stretch of levels begins: past the last level that stretch repeats, so a career that
+    /// has played every level goes on in the last world.
+    /// </summary>
+    public static int LastWorldStart(IReadOnlyList<LevelData> levels)
+    {
+        if (levels.Count == 0) return -1;
+        var world = (levels[^1] as DinoLevelData)?.worldType;
+        var start = levels.Count - 1;
+        while (start > 0 && (levels[start - 1] as DinoLevelData)?.worldType == world) start--;
+        return start;
+    }
+
     public static void Build(Scene scene)
     {
         // The scene's numbers come from its tuning file; without a valid one nothing is built (the loader logs why).
@@ -62,6 +75,7 @@ public static class MainScene
         var loader = new GameObject("LevelManager").AddComponent<LevelManager>();
         loader.Levels = levels;
         loader.AllLevels = levels;
+        loader.repeatStartLevelIndex = LastWorldStart(levels);
 
         MenuStageBuilder.Build();
         // The camera registers itself only once the scene's build is done, so it is found by its object.

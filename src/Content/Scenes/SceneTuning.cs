@@ -60,6 +60,7 @@ public sealed class SceneTuning : DataAsset
         manager.rankPrizes = (float[])economy.rankPrizes.Clone();
         manager.perEnemyPrize = economy.perEnemyPrize;
         manager.perBaitPrize = economy.perBaitPrize;
+        manager.rebirthSharePerStar = economy.rebirthSharePerStar;
     }
 
     public void ApplyTo(SmartAIManager manager)
@@ -111,6 +112,11 @@ public sealed class SceneTuning : DataAsset
             coins.coinCount = endCard.coins.coinCount;
             coins.pauseBetweenCoins = endCard.coins.pauseBetweenCoins;
             coins.timeout = endCard.coins.timeout;
+            if (coins.flow is { } flow)
+            {
+                flow.flowStartLifeTime = endCard.coins.burstSeconds;
+                if (flow.GetComponent<ParticleSystem>() is { } particles) particles.startLifetime = endCard.coins.flightSeconds;
+            }
         }
     }
 
@@ -138,6 +144,7 @@ public sealed class EconomyTuning
     [JsonRequired] public float[] rankPrizes = Array.Empty<float>();
     [JsonRequired] public float perEnemyPrize;
     [JsonRequired] public float perBaitPrize;
+    [JsonRequired] public float rebirthSharePerStar;
 
     internal (string, string)? Check()
     {
@@ -147,7 +154,8 @@ public sealed class EconomyTuning
         if (rankPrizes is null) return ("economy.rankPrizes", "is missing.");
         for (var i = 0; i < rankPrizes.Length; i++)
             if (SceneTuning.AtLeast($"economy.rankPrizes[{i}]", rankPrizes[i], 0f) is { } entry) return entry;
-        return SceneTuning.AtLeast("economy.perEnemyPrize", perEnemyPrize, 0f) ?? SceneTuning.AtLeast("economy.perBaitPrize", perBaitPrize, 0f);
+        return SceneTuning.AtLeast("economy.perEnemyPrize", perEnemyPrize, 0f) ?? SceneTuning.AtLeast("economy.perBaitPrize", perBaitPrize, 0f)
+            ?? SceneTuning.AtLeast("economy.rebirthSharePerStar", rebirthSharePerStar, 0f);
     }
 }
 
@@ -238,7 +246,11 @@ public sealed class EndCardTuning
             ?? SceneTuning.AtLeast("endCard.league.animationDelay", league.animationDelay, 0f)
             ?? SceneTuning.AtLeast("endCard.coins.coinCount", coins.coinCount, 1)
             ?? SceneTuning.AtLeast("endCard.coins.pauseBetweenCoins", coins.pauseBetweenCoins, 0f)
-            ?? SceneTuning.Positive("endCard.coins.timeout", coins.timeout);
+            ?? SceneTuning.Positive("endCard.coins.timeout", coins.timeout)
+            ?? SceneTuning.AtLeast("endCard.coins.burstSeconds", coins.burstSeconds, 0f)
+            ?? (coins.flightSeconds > coins.burstSeconds && float.IsFinite(coins.flightSeconds)
+                ? null
+                : ("endCard.coins.flightSeconds", "must be a number greater than burstSeconds."));
     }
 }
 
@@ -259,6 +271,12 @@ public sealed class CoinsTuning
     [JsonRequired] public int coinCount;
     [JsonRequired] public float pauseBetweenCoins;
     [JsonRequired] public float timeout;
+
+    /// <summary>Seconds a coin bursts out before it turns towards the total.</summary>
+    [JsonRequired] public float burstSeconds;
+
+    /// <summary>Seconds from a coin's burst to its landing on the total.</summary>
+    [JsonRequired] public float flightSeconds;
 }
 
 /// <summary>The developer switches as shipped (the rule-changing ones are forced off outside development anyway).</summary>

@@ -28,6 +28,9 @@ public static class DinoLabel
         root.Transform.LocalScale = new Vector3(Scale);
         root.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var label = root.AddComponent<DinoUIController>();
+        var fade = root.AddComponent<CanvasGroup>();
+        fade.blocksRaycasts = false;
+        label.fade = fade;
 
         var name = UiKit.Label(root, "UserName", "", 40f, new Vector2(0.5f, 1f), new Vector2(300f, 46f), Vector2.Zero);
         name.color = player ? UiKit.Gold : Color.White;

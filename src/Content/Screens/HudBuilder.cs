@@ -50,6 +50,7 @@ public static class HudBuilder
         var pause = UiKit.Image(panelObject, PauseButtonName, Sprite.Icon(SpriteShape.Circle), UiKit.Plate, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-36f, -164f));
         pause.raycastTarget = true;
         pauseButton = pause.GameObject.AddComponent<Button>();
+        UiKit.PadHint(pauseButton, 0, PadButton.Start);
         foreach (var x in new[] { -17f, 17f })
         {
             var bar = UiKit.Image(pause.GameObject, "Bar", Sprite.RoundedRectangle(6f), Color.White, new Vector2(0.5f, 0.5f), new Vector2(20f, 56f), new Vector2(x, 0f));
@@ -58,8 +59,41 @@ public static class HudBuilder
 
         panel.uiObjects.Add(pause.GameObject);
         panel.uiObjects.Add(MinimapBuilder.Build(panelObject).GameObject);
+        panel.uiObjects.Add(BuildGasClock(panelObject));
         return panel;
     }
+
+    /// <summary>Under the map: how long until the gas has closed, with a violet ring that empties as it shrinks.</summary>
+    private static GameObject BuildGasClock(GameObject panel)
+    {
+        var root = panel.CreateChild("GasClock");
+        var rect = UiGeometry.RectOf(root);
+        rect.SetAnchor(new Vector2(1f, 1f));
+        rect.Pivot = new Vector2(1f, 1f);
+        rect.SizeDelta = new Vector2(MinimapBuilder.Size, 72f);
+        rect.AnchoredPosition = MinimapBuilder.Position + new Vector2(0f, -MinimapBuilder.Size - 16f);
+        var clock = root.AddComponent<GasCountdown>();
+        var chip = UiKit.Image(root, "Chip", Sprite.RoundedRectangle(30f), UiKit.Plate, new Vector2(0.5f, 0.5f), new Vector2(MinimapBuilder.Size, 72f), Vector2.Zero);
+        chip.raycastTarget = false;
+        clock.chip = chip.GameObject;
+        UiKit.Image(chip.GameObject, "RingBack", Sprite.Ring(0.2f), new Color(1f, 1f, 1f, 0.18f), new Vector2(0f, 0.5f), new Vector2(50f, 50f), new Vector2(14f, 0f));
+        var ring = UiKit.Image(chip.GameObject, "Ring", Sprite.Ring(0.2f), GasColor, new Vector2(0f, 0.5f), new Vector2(50f, 50f), new Vector2(14f, 0f));
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.FillAmount = 1f;
+        clock.ring = ring;
+        var text = UiKit.Label(chip.GameObject, "Text", "", 36f);
+        text.RectTransform.Stretch(74f, 0f, 10f, 0f);
+        text.alignment = TextAnchor.MiddleLeft;
+        text.color = GasColor;
+        clock.text = text;
+        chip.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The violet of the gas on the HUD and the map.</summary>
+    public static readonly Color GasColor = new(0.86f, 0.6f, 1f, 1f);
 
     private static void BuildLine(GameObject line)
     {

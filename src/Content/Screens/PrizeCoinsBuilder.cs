@@ -15,7 +15,7 @@ public static class PrizeCoinsBuilder
         go.Layer = Layers.UI;
         var coins = go.AddComponent<ParticleSystem>();
         coins.maxParticles = 64;
-        coins.startLifetime = 1.25f;
+        // The coins' flight (their lifetime) and burst come from the scene's tuning file, with the card's timings.
         coins.lifetimeVariation = 0.15f;
         coins.startSpeed = 3f;
         coins.spread = 1f;
@@ -28,7 +28,6 @@ public static class PrizeCoinsBuilder
 
         var flow = go.AddComponent<MoneyFlowController>();
         flow.main = uiCamera;
-        flow.flowStartLifeTime = 0.35f;
         var pay = go.AddComponent<PrizeCoinFlow>();
         pay.flow = flow;
         pay.uiCamera = uiCamera;

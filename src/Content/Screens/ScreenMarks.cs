@@ -14,6 +14,9 @@ namespace Content.Screens;
 public sealed class ScreenMarks : Component
 {
     public DinoStartUI? menu;
+
+    /// <summary>The menu of a first launch (PLAY alone), named "menu" too.</summary>
+    public DinoStartUI? firstMenu;
     public SettingsPanelUI? settings;
     public LobbyPanelUI? lobby;
     public EndPanelUIController? winCard;
@@ -59,7 +62,7 @@ public sealed class ScreenMarks : Component
             : loseCard is { IsProceedShown: true } ? "end-lost"
             : lobby is { IsRunning: true } ? "lobby"
             : settings is { IsActive: true } ? "settings"
-            : menu is { IsActive: true } ? "menu"
+            : menu is { IsActive: true } || firstMenu is { IsActive: true } ? "menu"
             : "";
         if (state != _state)
         {

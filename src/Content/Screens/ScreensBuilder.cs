@@ -14,12 +14,16 @@ public static class ScreensBuilder
     public const string StartButtonName = "StartButton";
     public const string ProceedButtonName = "ProceedButton";
 
+    /// <summary>Pad priority of a panel's buttons over the screen behind (a panel may leave a button of that screen in reach).</summary>
+    public const int PanelPriority = 10;
+
     public static DinoStartUI BuildMenu(GameObject uiRoot, LobbyPanelUI lobby, GameObject[] menuObjects)
     {
         var menuObject = uiRoot.CreateChild("StartUI");
         UiGeometry.RectOf(menuObject).Stretch();
         var menu = menuObject.AddComponent<DinoStartUI>();
         var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(500f, 180f), new Vector2(230f, 110f), 96f);
+        UiKit.PadHint(button, 0, PadButton.South);
         button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
         menu.startButton = button;
         menu.lobby = lobby;
@@ -28,8 +32,55 @@ public static class ScreensBuilder
         MergeBoardBuilder.Build(menuObject, menu, button);
         menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
         menu.subUIElements.Add(WorldScreensBuilder.BuildWorldDisplay(menuObject));
+        RebirthBuilder.Build(menuObject, menu);
         return menu;
     }
+
+    /// <summary>
+    /// The menu of a player who has not finished a match yet: the menu stage and one big PLAY button, no board. It
+    /// takes part only while no match has been completed (the board comes with the first prize, which pays the
+    /// board's first purchase); the full menu takes over from then on.
+    /// </summary>
+    public static DinoStartUI BuildFirstMenu(GameObject uiRoot, LobbyPanelUI lobby, GameObject[] menuObjects)
+    {
+        var menuObject = uiRoot.CreateChild("FirstStartUI");
+        UiGeometry.RectOf(menuObject).Stretch();
+        var menu = menuObject.AddComponent<DinoStartUI>();
+        menu.initialOpenUI = true;
+        var button = UiKit.Button(menuObject, StartButtonName, "PLAY", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(640f, 190f), new Vector2(0f, 100f), 110f);
+        button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.color = UiKit.Plate.WithAlpha(1f);
+        UiKit.PadHint(button, 0, PadButton.South);
+        menu.startButton = button;
+        menu.lobby = lobby;
+        menu.uiObjects.Add(button.GameObject);
+        menu.uiObjects.AddRange(menuObjects);
+        menu.OnEnterLobby.AddAuthoredListener(lobby.Activate);
+        return menu;
+    }
+
+    /// <summary>
+    /// The tutorial screen of a level that asks for one: one short line on moving and on what to eat and what to
+    /// flee, over the lower half of the view; it lets every touch through and goes at the player's first move.
+    /// </summary>
+    public static TutorialUIController BuildMatchHint(GameObject uiRoot)
+    {
+        var hintObject = uiRoot.CreateChild("TutorialUI");
+        UiGeometry.RectOf(hintObject).Stretch();
+        var hint = hintObject.AddComponent<TutorialUIController>();
+        var plate = UiKit.Image(hintObject, "Hint", Sprite.RoundedRectangle(48f), UiKit.Plate.WithAlpha(0.82f), new Vector2(0.5f, 0f), new Vector2(900f, 300f), new Vector2(0f, 330f));
+        plate.raycastTarget = false;
+        var title = UiKit.Label(plate.GameObject, "Move", MoveHintTitle, 76f, new Vector2(0.5f, 1f), new Vector2(860f, 110f), new Vector2(0f, -20f));
+        title.color = UiKit.Gold;
+        title.raycastTarget = false;
+        var line = UiKit.Label(plate.GameObject, "EatFlee", MoveHintLine, 48f, new Vector2(0.5f, 0f), new Vector2(860f, 150f), new Vector2(0f, 24f));
+        line.raycastTarget = false;
+        hint.uiObjects.Add(plate.GameObject);
+        hintObject.AddComponent<FirstMoveHint>().screen = hint;
+        return hint;
+    }
+
+    public const string MoveHintTitle = "DRAG TO MOVE";
+    public const string MoveHintLine = "Eat food and smaller dinos.\nRun from bigger ones!";
 
     public static LobbyPanelUI BuildLobby(GameObject uiRoot)
     {
@@ -87,6 +138,8 @@ public static class ScreensBuilder
         UiKit.Label(card.GameObject, "Title", "PAUSED", 96f, new Vector2(0.5f, 1f), new Vector2(700f, 140f), new Vector2(0f, -50f)).color = UiKit.Gold;
         pause.resumeButton = UiKit.Button(card.GameObject, "ResumeButton", "RESUME", UiKit.Green, new Vector2(0.5f, 0.5f), new Vector2(560f, 150f), new Vector2(0f, -20f), 72f);
         pause.leaveButton = UiKit.Button(card.GameObject, "LeaveButton", "LEAVE", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 70f), 72f);
+        // Start resumes as it paused; B closes the panel, and A presses its main button: all resume.
+        UiKit.PadHint(pause.resumeButton, PanelPriority, PadButton.South, PadButton.East, PadButton.Start);
         return pause;
     }
 
@@ -107,6 +160,7 @@ public static class ScreensBuilder
         var banner = UiKit.Image(panel.GameObject, "Banner", Sprite.RoundedRectangle(50f), accent, new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, 60f));
         var titleText = UiKit.Label(banner.GameObject, "Title", title, 92f);
         titleText.color = UiKit.Plate.WithAlpha(1f);
+        card.titleText = titleText;
         UiKit.Image(panel.GameObject, "Icon", icon, accent, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
         WorldScreensBuilder.BuildLeaguePanel(card, panel.GameObject);
 
@@ -131,8 +185,13 @@ public static class ScreensBuilder
         moneyText.color = UiKit.Gold;
         card.moneyField = moneyText.GameObject.AddComponent<TextController>();
         card.moneyFieldParent = money.Transform;
+        var note = UiKit.Label(panel.GameObject, "LeftNote", "Leaving pays no prize", 48f, new Vector2(0.5f, 0f), new Vector2(800f, 80f), new Vector2(0f, 230f));
+        note.color = UiKit.Red;
+        note.GameObject.SetActive(false);
+        card.leftNote = note;
 
         proceed = UiKit.Button(cardObject, ProceedButtonName, "CONTINUE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 110f), 80f);
+        UiKit.PadHint(proceed, 0, PadButton.South);
         card.proceedButton = proceed.Transform;
         card.uiObjects.Add(proceed.GameObject);
         return card;

@@ -63,6 +63,8 @@ public static class SettingsPanelBuilder
         panel.rowsParent = rows;
 
         panel.closeButton = UiKit.Button(card.GameObject, DoneButtonName, "DONE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 60f), 72f);
+        // B closes the panel; A presses its main button, over the menu's PLAY beside it.
+        UiKit.PadHint(panel.closeButton, ScreensBuilder.PanelPriority, PadButton.East, PadButton.South);
 
         var settings = () => GameSettings.Instance;
         AddSlider(panel, "Volume", "SOUND", 0f, 1f, 0.1f,

@@ -71,4 +71,47 @@ public static class UiKit
         Label(image.GameObject, "Label", label, fontSize);
         return button;
     }
+
+    /// <summary>
+    /// Lets pad buttons press <paramref name="button"/> (see <see cref="PadPress"/>) and gives it a badge naming the
+    /// first of them, shown while the pad is in use: a round one on the button's top left corner, or for a word (START)
+    /// a pill beside the button's left.
+    /// </summary>
+    public static PadPress PadHint(Button button, int priority, params PadButton[] padButtons)
+    {
+        var press = button.GameObject.AddComponent<PadPress>();
+        press.padButtons = padButtons;
+        press.priority = priority;
+        var label = padButtons[0] switch
+        {
+            PadButton.South => "A",
+            PadButton.East => "B",
+            PadButton.West => "X",
+            PadButton.North => "Y",
+            PadButton.Start => "START",
+            _ => padButtons[0].ToString().ToUpperInvariant(),
+        };
+        var height = button.GetComponent<RectTransform>()!.SizeDelta.Y;
+        Image badge;
+        if (label.Length == 1)
+        {
+            // On the button's top left corner, clear of its centred label.
+            var size = height * 0.46f;
+            badge = Image(button.GameObject, "PadHint", Sprite.Circle, PadHintPlate, new Vector2(0f, 1f), new Vector2(size, size), new Vector2(-size * 0.2f, size * 0.2f));
+            Label(badge.GameObject, "Label", label, size * 0.64f);
+        }
+        else
+        {
+            // Beside a small round button, on its left.
+            badge = Image(button.GameObject, "PadHint", Sprite.RoundedRectangle(22f), PadHintPlate, new Vector2(0f, 0.5f), new Vector2(150f, 54f), new Vector2(-164f, 0f));
+            Label(badge.GameObject, "Label", label, 34f);
+        }
+
+        badge.GameObject.SetActive(false);
+        press.hint = badge.GameObject;
+        return press;
+    }
+
+    /// <summary>The pad hint's badge: dark, so its white letter reads on every button colour.</summary>
+    public static readonly Color PadHintPlate = new(0.08f, 0.1f, 0.16f, 0.82f);
 }

@@ -50,6 +50,7 @@ public static class WelcomeBackBuilder
 
         var collect = UiKit.Button(panel.GameObject, CollectButtonName, "COLLECT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 170f), new Vector2(0f, 60f), 80f);
         card.collectButton = collect;
+        UiKit.PadHint(collect, ScreensBuilder.PanelPriority, PadButton.South);
 
         var welcome = cardObject.CreateChild("WelcomeBack").AddComponent<WelcomeBack>();
         welcome.panel = card;

@@ -98,9 +98,10 @@ public static class WorldScreensBuilder
         league.uiObjects.Add(plate.GameObject);
         league.currentLeague = UiKit.Image(plate.GameObject, "CurrentLeague", null, Color.White, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(16f, 0f));
         league.nextLeague = UiKit.Image(plate.GameObject, "NextLeague", null, Color.White, new Vector2(1f, 0.5f), new Vector2(150f, 150f), new Vector2(-16f, 0f));
-        var name = UiKit.Label(plate.GameObject, "NextLeagueName", "", 40f, new Vector2(0.5f, 1f), new Vector2(460f, 60f), new Vector2(0f, -24f));
+        var name = UiKit.Label(plate.GameObject, "NextLeagueName", "", 38f, new Vector2(0.5f, 1f), new Vector2(460f, 60f), new Vector2(0f, -24f));
         name.color = UiKit.Gold;
         league.progressText = name;
+        league.nextLeaguePrefix = "<color=#FFFFFF>NEXT:</color> ";
 
         var track = UiKit.Image(plate.GameObject, "Track", Sprite.RoundedRectangle(20f), Track, new Vector2(0.5f, 0.5f), new Vector2(440f, 40f), new Vector2(0f, -26f));
         var fill = UiKit.Fill(track.GameObject, "Fill", Sprite.RoundedRectangle(20f), UiKit.Green, 4f);
@@ -158,6 +159,7 @@ public static class WorldScreensBuilder
 
         var claim = UiKit.Button(card.GameObject, ClaimButtonName, "CLAIM", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(480f, 150f), new Vector2(0f, 60f), 76f);
         unlock.claimButton = claim;
+        UiKit.PadHint(claim, ScreensBuilder.PanelPriority, PadButton.South);
         unlock.activateWithParent = false;
         return unlock;
     }

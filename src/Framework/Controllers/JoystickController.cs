@@ -26,6 +26,13 @@ public sealed class JoystickController : Singleton<JoystickController>
     /// <summary>The knob image.</summary>
     public RectTransform? knob;
 
+    /// <summary>
+    /// How opaque the stick is drawn while the keyboard holds it (its finger is <see cref="KeyboardJoystick.FingerId"/>):
+    /// keys need no thumb to look at, and a stick drawn low in the middle of the view would cover what the player
+    /// watches. 0 leaves it undrawn (it still works and is still "shown").
+    /// </summary>
+    public float keyboardAlpha;
+
     /// <summary>The finger moved (raised on every finger update).</summary>
     public Callback<JoystickData>? OnJoystickUpdate;
 
@@ -119,6 +126,7 @@ public sealed class JoystickController : Singleton<JoystickController>
         _knobPosition = position;
         _fingersDown.Add(finger.Id);
         SetShown(true);
+        SetAlpha(finger.Id == KeyboardJoystick.FingerId ? keyboardAlpha : 1f);
         _joystickData = new JoystickData { CenterPosition = position };
         OnJoystickStart.Raise(_joystickData);
     }
@@ -154,6 +162,26 @@ public sealed class JoystickController : Singleton<JoystickController>
     {
         if (center.IsAlive()) center.GameObject.SetActive(shown);
         if (knob.IsAlive()) knob.GameObject.SetActive(shown);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        SetAlpha(center, alpha);
+        SetAlpha(knob, alpha);
+    }
+
+    private static void SetAlpha(RectTransform? rect, float alpha)
+    {
+        if (!rect.IsAlive()) return;
+        var group = rect.GameObject.GetComponent<CanvasGroup>();
+        if (group is null)
+        {
+            if (alpha >= 1f) return;
+            group = rect.GameObject.AddComponent<CanvasGroup>();
+            group.blocksRaycasts = false;
+        }
+
+        group.alpha = alpha;
     }
 
     /// <summary>Puts a rect's pivot under a screen pixel, on its canvas plane (at the pixel itself without a canvas).</summary>

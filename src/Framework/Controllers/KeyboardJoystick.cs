@@ -5,13 +5,14 @@ using Platform;
 namespace Samples.JoystickUI;
 
 /// <summary>
-/// Steering from the keyboard on a desktop: W, A, S, D (or the keys the player bound instead) or the arrow keys, alone
-/// or two together for the diagonals,
-/// hold the floating joystick through a finger of their own, as a thumb would. The finger lands at
-/// <see cref="landing"/> (a share of the screen) when a key goes down, slides fully toward the keys' direction and
-/// lifts when the last key is released, so every rule that listens to the joystick holds and the stick is drawn
-/// where it would be. The mouse takes over: while its button is down the keys let go. Scripted fingers (an attract
-/// mode, a bot) are not waited for, so a key press can always take the stick.
+/// Steering from the keyboard or a gamepad on a desktop: W, A, S, D (or the keys the player bound instead) or the arrow
+/// keys, alone or two together for the diagonals, or the pad's left stick, hold the floating joystick through a finger
+/// of their own, as a thumb would. The finger lands at <see cref="landing"/> (a share of the screen) when a key goes
+/// down or the stick leaves its dead zone, slides toward the direction asked for (fully for keys; for the stick as far
+/// as it is tilted past the dead zone, so the tilt is the push) and lifts when the last key is released and the stick
+/// is back in its dead zone, so every rule that listens to the joystick holds (the joystick draws this stick faint
+/// or not at all: see <see cref="JoystickController.keyboardAlpha"/>). Keys win over the stick while both ask. The mouse takes over: while its button is down the keys and the pad let
+/// go. Scripted fingers (an attract mode, a bot) are not waited for, so a key press can always take the stick.
 /// </summary>
 public sealed class KeyboardJoystick : Component
 {
@@ -65,6 +66,15 @@ public sealed class KeyboardJoystick : Component
     {
         var input = Engine.Current.Input;
         var direction = ReadDirection(input);
+        var push = this.push;
+        if (direction == Vector2.Zero)
+        {
+            // The stick, past its dead zone: its direction, pushed as far as it is tilted (the rim at full tilt).
+            var stick = input.PadSteering;
+            push = stick.Length();
+            direction = push > 0f ? stick / push : Vector2.Zero;
+        }
+
         if (direction == Vector2.Zero || MouseDown(input))
         {
             _stick.Release(input);

@@ -118,7 +118,13 @@ public sealed class AdaptivePerformance : Singleton<AdaptivePerformance>, IStats
     /// <summary>Applies the quality level of the current tier (the tier's number).</summary>
     public void UpdateQualitySettings() => Engine.Current.Display.QualityLevel = (int)ActivePerformanceTier;
 
-    public string GetStats() => "Performance Tier: " + ActivePerformanceTier + "\n" + "Locked FPS: " + Time.TargetFrameRate;
+    /// <summary>
+    /// The tier the game draws at: the adaptive tier while it watches, else the display's quality level (a quality the
+    /// player fixed holds it while the adaptive tier waits for automatic quality to return).
+    /// </summary>
+    public PerformanceTiers TierInUse => useAdaptivePerformance ? ActivePerformanceTier : ToTier(Engine.Current.Display.QualityLevel);
+
+    public string GetStats() => "Performance Tier: " + TierInUse + "\n" + "Locked FPS: " + Time.TargetFrameRate;
 
     // A stored number outside the tiers (a hand-edited store) is read as the nearest tier.
     private static PerformanceTiers ToTier(int stored) =>

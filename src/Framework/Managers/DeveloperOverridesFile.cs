@@ -20,23 +20,13 @@ public static class DeveloperOverridesFile
     public static bool TryApply(DebugOverrides overrides, string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return false;
-        string text;
-        try
+        if (!RegularFile.TryReadAll(path, MaxBytes, out var bytes, out var problem))
         {
-            if (new FileInfo(path).Length > MaxBytes)
-            {
-                Log.Warning($"Developer overrides file {path} is larger than {MaxBytes} bytes; ignored.");
-                return false;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Developer overrides file {path} could not be read: {ex.Message}");
+            if (problem is not null) Log.Warning($"Developer overrides file {path} is ignored: {problem}.");
             return false;
         }
+
+        var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
 
         var changes = new List<Action>();
         try

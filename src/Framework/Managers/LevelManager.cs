@@ -21,6 +21,12 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Load the current level on start and follow level changes.</summary>
     public bool AutoLoad = true;
 
+    /// <summary>
+    /// The shipped value of "repeatStartLevelIndex": the first level of the tail that repeats past the last level,
+    /// used when the remote configuration does not name one (-1: random levels, each replayed until won).
+    /// </summary>
+    public int repeatStartLevelIndex = -1;
+
     /// <summary>The game flow manager, taken on the first frame.</summary>
     public CoreManager? CoreManager;
 
@@ -215,12 +221,12 @@ public sealed class LevelManager : Singleton<LevelManager>
         LastRandomLevelWon = false;
     }
 
-    private static int ReadRepeatStart()
+    private int ReadRepeatStart()
     {
         var remoteConfig = RemoteConfig.Instance;
         return remoteConfig is not null
-            ? remoteConfig.GetInt(RepeatStartLevelIndexKey, -1)
-            : RemoteConfigService.Current.AppSettings.GetInt(RepeatStartLevelIndexKey, -1);
+            ? remoteConfig.GetInt(RepeatStartLevelIndexKey, repeatStartLevelIndex)
+            : RemoteConfigService.Current.AppSettings.GetInt(RepeatStartLevelIndexKey, repeatStartLevelIndex);
     }
 
     private void LoadLevelData(LevelData level)

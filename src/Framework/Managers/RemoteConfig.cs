@@ -73,18 +73,22 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>, IStats
         if (_service is not null) _service.FetchCompleted -= OnFetchCompleted;
     }
 
+    /// <summary>What the fetch-completed lines begin with.</summary>
+    public const string LinePrefix = "Remote configuration: ";
+
     private void OnFetchCompleted(RemoteConfigResponse response)
     {
+        // Said as being about the remote configuration: on its own the line reads as if the stored progress had not loaded.
         switch (response.Origin)
         {
             case RemoteConfigOrigin.Remote:
-                Log.Info("New settings loaded this session; update values accordingly.");
+                Log.Info(LinePrefix + "New settings loaded this session; update values accordingly.");
                 break;
             case RemoteConfigOrigin.Cached:
-                Log.Info("No settings loaded this session; using cached values from a previous session.");
+                Log.Info(LinePrefix + "No settings loaded this session; using cached values from a previous session.");
                 break;
             default:
-                Log.Info("No settings loaded this session; using default values.");
+                Log.Info(LinePrefix + "No settings loaded this session; using default values.");
                 break;
         }
 

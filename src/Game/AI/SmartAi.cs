@@ -6,9 +6,10 @@ using Platform;
 namespace Dino;
 
 /// <summary>
-/// A rival dinosaur's mind. Every frame it picks one activity by a fixed priority: hunt the player when it is the
-/// last rival and stronger; flee the gas; walk to food it has sensed; walk straight on while its target search runs;
-/// chase its target; wander to a marker; or ask <see cref="SmartAIManager"/> for a new target. Bites happen through
+/// A rival dinosaur's mind. Every frame it picks one activity by the ordered rules of its decision
+/// (<c>SmartAi.Decision.cs</c>): hunt the player when it is the last rival and stronger; flee the gas; walk to food
+/// it has sensed; walk straight on while its target search runs; chase its target; wander to a marker; or ask
+/// <see cref="SmartAIManager"/> for a new target. Bites happen through
 /// its melee trigger when the chased dinosaur comes within reach. It also runs the player chase: an approach, a
 /// slow-down near the player and a shadowing phase that gives up when the player gets away.
 /// </summary>
@@ -184,89 +185,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
             return;
         }
 
-        // The last rival, stronger than the player, hunts it whatever else is going on.
-        var player = PlayerDino;
-        if (player is not null && IsLastRival(self) && player.rank < self.rank && ReadyForPrey())
-        {
-            if (!ReferenceEquals(_aimDino, player))
-            {
-                StopSearch();
-                ReleaseTarget();
-                _aimDino = player;
-            }
-
-            if (player.CanBeAttacked(self))
-            {
-                ChaseDino(player);
-                ClearRandomAim();
-            }
-            else
-            {
-                movementController?.Stop();
-            }
-
-            return;
-        }
-
-        if (escapingGas && ReadyForGas())
-        {
-            if (!_gasController.IsAlive()) _gasController = GasController.Instance;
-            if (_gasController is not null)
-            {
-                GoToPosition(_gasController.Center);
-                ClearRandomAim();
-                return;
-            }
-
-            escapingGas = false;
-        }
-
-        if (targetFood is not null)
-        {
-            if (targetFood.IsAlive() && !targetFood.isCollected)
-            {
-                GoToPosition(targetFood.Transform.Position);
-                return;
-            }
-
-            targetFood = null;
-        }
-
-        if (_targetSearchCoroutine is not null)
-        {
-            if (_targetSearchCoroutine.IsRunning)
-            {
-                movementController?.Move(Transform.Forward);
-                return;
-            }
-
-            // A search that ended without telling us is over all the same.
-            _targetSearchCoroutine = null;
-        }
-
-        if (_aimDino.IsAlive() && _aimDino!.CanBeAttacked(self))
-        {
-            if (GaveUpOn(_aimDino)) return;
-            if (!ReadyFor(_aimDino))
-            {
-                movementController?.Move(Transform.Forward);
-                return;
-            }
-
-            ChaseDino(_aimDino);
-            ClearRandomAim();
-            return;
-        }
-
-        if (_randomPosition.IsAlive() && _randomPosition!.GameObject.ActiveSelf)
-        {
-            var marker = _randomPosition.Transform.Position;
-            GoToPosition(marker);
-            if (FlatDistance(marker, Transform.Position) < MarkerReachedDistance || IsStuckShortOf(marker)) AssignRandomAim();
-            return;
-        }
-
-        UpdateTarget();
+        Decide(self);
     }
 
     private bool IsLastRival(DinoController self)

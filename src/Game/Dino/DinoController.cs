@@ -22,7 +22,7 @@ public sealed class DinoController : Attackable
     /// The current engine's dinosaurs in play: added when initialised or revived, removed when dying or destroyed.
     /// Each engine keeps its own list.
     /// </summary>
-    public static List<DinoController> Dinosaurs => InPlay.Current;
+    public static ListView<DinoController> Dinosaurs => new(InPlay.Current);
 
     /// <summary>Current rank (ladder index); the authored value is the starting rank.</summary>
     public int rank;
@@ -105,6 +105,13 @@ public sealed class DinoController : Attackable
     /// <summary>This is the player's dinosaur (its object carries the player controller).</summary>
     public bool IsMainPlayer => _isMainPlayer;
 
+    /// <summary>
+    /// The name the kill feed gives this dinosaur: the player's as the player's label shows it ("You"), anyone
+    /// else's scene-object name (for rivals, their generated name).
+    /// </summary>
+    public string FeedName =>
+        IsMainPlayer && GetComponent<PlayerController>() is { } player && !string.IsNullOrEmpty(player.userName) ? player.userName : Name;
+
     public bool IsInitialized => _initialized;
 
     /// <summary>Scaled seconds since the rank was last set.</summary>
@@ -127,7 +134,7 @@ public sealed class DinoController : Attackable
 
     protected override void OnDestroy()
     {
-        Dinosaurs.Remove(this);
+        InPlay.Current.Remove(this);
         // The hub joined at set-up, not a fresh look-up: once the hub is gone (a scene closing) a look-up would
         // search the scene from every dinosaur's destroy hook.
         var hub = _startHub;
@@ -148,7 +155,7 @@ public sealed class DinoController : Attackable
         }
 
         _player = Helpers.Singleton<PlayerController>.Request();
-        if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
+        if (!InPlay.Current.Contains(this)) InPlay.Current.Add(this);
         activeDinoModel = GetComponentInChildren<DinoModelController>();
         if (activeDinoModel is not null && !updateModelAtStart && r == rank)
         {
@@ -364,7 +371,7 @@ public sealed class DinoController : Attackable
         if (state != DinoState.Dead) return;
         if (!attacker.IsAlive()) return;
         attacker.OnDinoKill.Raise(this);
-        if (!dummyDino) KillFeed.Find()?.KillLog(attacker.Name, Name);
+        if (!dummyDino) KillFeed.Find()?.KillLog(attacker.FeedName, FeedName);
     }
 
     /// <summary>Death with no killer (the gas).</summary>
@@ -395,7 +402,7 @@ public sealed class DinoController : Attackable
         // A bite of its own still under way ends here: its victim is let go, and nothing lands for a dead biter.
         if (activeDinoModel.IsAlive()) activeDinoModel.CancelBite();
         OnDinoDied.Invoke(this);
-        Dinosaurs.Remove(this);
+        InPlay.Current.Remove(this);
         var hub = DinoActionManager.Instance;
         hub?.OnAnyDinoDead.Raise();
         if (!dummyDino) hub?.OnAnySmartDinoDead.Raise();
@@ -432,7 +439,7 @@ public sealed class DinoController : Attackable
     {
         state = DinoState.IdleWalking;
         KillerRank = -1;
-        if (!Dinosaurs.Contains(this)) Dinosaurs.Add(this);
+        if (!InPlay.Current.Contains(this)) InPlay.Current.Add(this);
         OnDinoRevived.Invoke(this);
         SetRank(rankToSet);
         ClearXp();

@@ -20,7 +20,7 @@ public sealed partial class DinoGameManager
     public MatchRecord? Match => _match ?? MatchRecord.Current;
 
     /// <summary>The prize rules' numbers as authored on this component.</summary>
-    public PrizeTable Prizes => new(minimumPrize, rankPrizes, perEnemyPrize, perBaitPrize);
+    public PrizeTable Prizes => new(minimumPrize, rankPrizes, perEnemyPrize, perBaitPrize, PaymentFactor);
 
     public bool CompletedAtLeastOneLevel
     {

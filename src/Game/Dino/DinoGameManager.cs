@@ -19,6 +19,8 @@ public sealed partial class DinoGameManager : Singleton<DinoGameManager>, IStats
     public const string MoneyKey = "DinoMoney";
     public const string BoughtDinoCountKey = "BoughtDinoCount";
     public const string CompletedAtLeastOneLevelKey = "CompletedAtLeastOneLevel";
+    public const string MoneyRemainderKey = "DinoMoneyRemainder";
+    public const string RebirthStarsKey = "RebirthStars";
 
     /// <summary>The resources folder holding one asset per rank.</summary>
     public const string LadderFolder = "DinoData";
@@ -68,6 +70,12 @@ public sealed partial class DinoGameManager : Singleton<DinoGameManager>, IStats
 
     /// <summary>Seconds between two idle payments of the merge board.</summary>
     public float idleIncomePeriod = 5f;
+
+    /// <summary>Share by which each rebirth star raises every prize and every board payment (0.25: a quarter a star).</summary>
+    public float rebirthSharePerStar = 0.25f;
+
+    /// <summary>A rebirth was taken; the payload is the stars held now.</summary>
+    public Callback<int>? OnRebirth;
 
     /// <summary>Highest rank reached on the merge board: the rank the player starts a match with.</summary>
     public int TopDinoRank

@@ -11,7 +11,8 @@ namespace Dino;
 /// (escape) sphere a little inside it and the escape-finish sphere further in. From the start of the match the gas
 /// sphere shrinks linearly from <see cref="startRadius"/> to <see cref="minRadius"/> over
 /// <see cref="gasCloseDuration"/>; a dinosaur that leaves it dies, food that leaves it vanishes, rivals that leave
-/// the warning sphere run for the centre and the player hears an alarm. A sphere's radius is its uniform scale
+/// the warning sphere run for the centre and the player hears an alarm. Once closed the gas stays at its minimum;
+/// a match still running <see cref="finalCloseDuration"/> after that is decided by size. A sphere's radius is its uniform scale
 /// (its collider has radius 1), so the trigger crossings agree with <see cref="IsPositionInGas"/>.
 /// </summary>
 public sealed class GasController : Singleton<GasController>, IStats
@@ -38,11 +39,14 @@ public sealed class GasController : Singleton<GasController>, IStats
     public float minRadius = 5f;
 
     /// <summary>
-    /// Seconds in which the gas, once closed at <see cref="minRadius"/>, goes on closing to nothing; 0 keeps it at
-    /// the minimum. With it a match always ends: creatures that can no longer catch each other in the last circle
-    /// would otherwise leave the match running for ever.
+    /// Seconds the match may go on once the gas has closed at <see cref="minRadius"/>; then it is decided by size
+    /// (<see cref="SizeDecision"/>). 0: no limit. With it a match always ends: creatures that can no longer catch
+    /// each other in the last circle would otherwise leave the match running for ever.
     /// </summary>
     public float finalCloseDuration;
+
+    /// <summary>The match has been decided by size.</summary>
+    public bool DecidedBySize { get; private set; }
 
     /// <summary>How far inside the gas sphere the warning sphere (x) and the escape-finish sphere (y) lie.</summary>
     public Vector2 gasEscapeDistance = new(5f, 10f);
@@ -115,17 +119,14 @@ public sealed class GasController : Singleton<GasController>, IStats
         var t = duration > 0f ? age / duration : 1f;
         if (t >= 1f && finalCloseDuration > 0f)
         {
-            // The last squeeze: from the minimum radius to nothing, the inner spheres held inside the gas sphere.
-            var f = Math.Clamp((age - Math.Max(0f, duration)) / finalCloseDuration, 0f, 1f);
-            var last = minRadius * (1f - f);
-            SetRadius(gasCollider, last);
-            SetRadius(gasEscapeCollider, last);
-            SetRadius(gasEscapeFinishCollider, last);
-            if (f < 1f) return;
+            // Closed: the spheres stay at the minimum radius until the match has had its last stretch.
+            SetRadius(gasCollider, minRadius);
+            SetRadius(gasEscapeCollider, minRadius);
+            SetRadius(gasEscapeFinishCollider, minRadius);
+            if (age - Math.Max(0f, duration) < finalCloseDuration) return;
             Enabled = false;
-            // A sphere of no size still touches a body standing on its very centre: whoever is left dies now.
-            foreach (var dino in DinoController.Dinosaurs.ToArray())
-                if (dino.IsAlive() && dino.state != DinoState.Dead && !IsPositionInGas(dino.Transform.Position)) dino.Die();
+            DecidedBySize = true;
+            SizeDecision.Decide();
             return;
         }
 

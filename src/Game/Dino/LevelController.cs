@@ -79,8 +79,10 @@ public sealed partial class LevelController : Component
     private IDummyTopUp? _additionalDummySpawner;
     private readonly List<DinoController> _smartAIs = new();
 
-    /// <summary>Living bait creatures.</summary>
-    public readonly List<DinoController> dummyAIs = new();
+    private readonly List<DinoController> _dummyAIs = new();
+
+    /// <summary>Living bait creatures (written only by this controller).</summary>
+    public ListView<DinoController> dummyAIs => new(_dummyAIs);
 
     private Transform? _smartAIParent;
     private Transform? _dummyAIParent;
@@ -105,8 +107,8 @@ public sealed partial class LevelController : Component
     /// <summary>All rivals and bait are placed.</summary>
     public bool IsLevelSetupFinished { get; private set; }
 
-    /// <summary>Living rivals. Read-only for everyone but this controller.</summary>
-    public List<DinoController> SmartAIs => _smartAIs;
+    /// <summary>Living rivals (written only by this controller).</summary>
+    public ListView<DinoController> SmartAIs => new(_smartAIs);
 
     /// <summary>The player's chosen start slot (-1 before the set-up).</summary>
     public int PlayerIndex => _playerIndex;
@@ -339,8 +341,8 @@ public sealed partial class LevelController : Component
 
     private void MarkPlayerSpecific()
     {
-        var alive = new List<DinoController>(dummyAIs.Count);
-        foreach (var dummy in dummyAIs)
+        var alive = new List<DinoController>(_dummyAIs.Count);
+        foreach (var dummy in _dummyAIs)
             if (dummy.IsAlive() && dummy.state != DinoState.Dead) alive.Add(dummy);
         var k = (int)MathF.Floor(playerSpecificDummyRatio * alive.Count);
         k = Math.Clamp(k, 0, alive.Count);
@@ -387,7 +389,7 @@ public sealed partial class LevelController : Component
         if (bait)
         {
             dino.OnDinoDied.AddListener(_onDummyDied);
-            dummyAIs.Add(dino);
+            _dummyAIs.Add(dino);
         }
         else
         {
@@ -437,7 +439,7 @@ public sealed partial class LevelController : Component
     /// <summary>Destroys every bait creature under the bait container at once.</summary>
     public void ClearDummies()
     {
-        dummyAIs.Clear();
+        _dummyAIs.Clear();
         if (!_dummyAIParent.IsAlive()) return;
         for (var i = _dummyAIParent!.ChildCount - 1; i >= 0; i--)
             EngineObject.DestroyImmediate(_dummyAIParent.GetChild(i).GameObject);
@@ -447,7 +449,7 @@ public sealed partial class LevelController : Component
 
     private void OnDummyDied(DinoController dino)
     {
-        dummyAIs.Remove(dino);
+        _dummyAIs.Remove(dino);
         _additionalDummySpawner?.Check();
     }
 

@@ -29,6 +29,8 @@ public static class MatchPrize
     /// </summary>
     public static int Of(GameStatsType type, MatchRecord record, IReadOnlyList<DinoData> ladder, PrizeTable table)
     {
+        // Leaving from the pause panel earns nothing, however the match stood.
+        if (record.Ending == MatchEnding.Left) return 0;
         var b = BaseMoney(record, ladder);
         float amount;
         switch (type)
@@ -51,7 +53,8 @@ public static class MatchPrize
         }
 
         // A plain cast past the int's range gives an undefined amount; the prize stops at the top instead.
-        return Saturating.Round(amount);
+        // The rebirth stars' share is added before the rounding, so the card shows what is paid.
+        return Saturating.Round(table.Factor == 1.0 ? amount : (float)(amount * table.Factor));
     }
 
     /// <summary>The three prizes, each rounded to what its short money text shows, added up.</summary>

@@ -5,4 +5,4 @@ namespace Dino;
 /// finishing position gets, the extra by position (entry 0 = first place), and the prize per rival and per bait
 /// creature eaten.
 /// </summary>
-public readonly record struct PrizeTable(float Minimum, IReadOnlyList<float> ByPlace, float PerRival, float PerBait);
+public readonly record struct PrizeTable(float Minimum, IReadOnlyList<float> ByPlace, float PerRival, float PerBait, double Factor = 1.0);

@@ -18,6 +18,9 @@ public enum MatchEnding
     /// <summary>The player's dinosaur died in the gas.</summary>
     Gas = 3,
 
-    /// <summary>The player left the match from the pause panel.</summary>
+    /// <summary>The player left the match from the pause panel: a loss at last place, with no prize.</summary>
     Left = 4,
+
+    /// <summary>The match outlasted its closed gas and was decided by size (won or lost: see <see cref="MatchRecord.Won"/>).</summary>
+    Size = 5,
 }

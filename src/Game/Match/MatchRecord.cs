@@ -247,8 +247,8 @@ public sealed class MatchRecord
         init => _ending = value;
     }
 
-    /// <summary>The match was won.</summary>
-    public bool Won => _ending == MatchEnding.Won;
+    /// <summary>The match was won (the last rival eaten, or the biggest when decided by size).</summary>
+    public bool Won => _ending == MatchEnding.Won || (_ending == MatchEnding.Size && _place == 1);
 
     /// <summary>The rank of the rival that ate the player (when bitten), else null.</summary>
     public int? EatenByRank
@@ -268,7 +268,8 @@ public sealed class MatchRecord
         {
             _phase = MatchPhase.Ended;
             _endTime = Time.TimeSinceStart;
-            _place = Competitors > 0 ? _rivalsAlive + 1 : 0;
+            // Leaving gives up the match: the player takes the last place whoever is still standing.
+            _place = Competitors <= 0 ? 0 : ending == MatchEnding.Left ? Competitors : _rivalsAlive + 1;
         }
         else if (_phase != MatchPhase.Ended || _ending != MatchEnding.None)
         {
@@ -277,6 +278,20 @@ public sealed class MatchRecord
 
         _ending = ending;
         _eatenByRank = ending == MatchEnding.Eaten ? eatenByRank : null;
+    }
+
+    /// <summary>
+    /// Ends the running match by size: the player takes <paramref name="place"/> (1 = the biggest, a win) among the
+    /// competitors still standing. Nothing happens to a match that is not running.
+    /// </summary>
+    public void EndBySize(int place)
+    {
+        if (_phase != MatchPhase.Running) return;
+        _phase = MatchPhase.Ended;
+        _endTime = Time.TimeSinceStart;
+        _place = Math.Max(1, place);
+        _ending = MatchEnding.Size;
+        _eatenByRank = null;
     }
 
     /// <summary>The match's prize as the settlement priced it when it ended (0 before).</summary>

@@ -415,7 +415,7 @@ public sealed class MergeCell : UIElement
         _idlePrizeTimer = now;
         var income = currentDino.idleIncome;
         if (income <= 0) return;
-        _dinoGameManager.EarnMoney(income);
-        onIdleIncomeEarned.Invoke(income);
+        var paid = _dinoGameManager.PayBoardIncome(income);
+        if (paid > 0) onIdleIncomeEarned.Invoke(paid);
     }
 }

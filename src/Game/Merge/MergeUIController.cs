@@ -31,12 +31,14 @@ public sealed class MergeUIController : UIElement
     private DinoGameManager? _dinoGameManager;
     private readonly Callback<DinoData> _fillNextEmptyCell;
     private readonly Callback<int> _topDinoChanged;
+    private readonly Callback<int> _onRebirth;
     private readonly Action<MergeCell, bool> _onCellStateChange;
 
     public MergeUIController()
     {
         _fillNextEmptyCell = FillNextEmptyCell;
         _topDinoChanged = TopDinoChanged;
+        _onRebirth = _ => ResetBoard();
         _onCellStateChange = OnCellStateChange;
     }
 
@@ -49,7 +51,7 @@ public sealed class MergeUIController : UIElement
 
     /// <summary>
     /// Money the board earns per second of game time at its current dinosaurs: each occupied cell pays its rank's
-    /// idle income once every idle period.
+    /// idle income, raised by the rebirth stars' share, once every idle period.
     /// </summary>
     public float IdleIncomePerSecond
     {
@@ -61,7 +63,7 @@ public sealed class MergeUIController : UIElement
             var sum = 0L;
             foreach (var cell in MergeCells)
                 if (cell.IsAlive() && cell.currentDino is { idleIncome: > 0 } dino) sum += dino.idleIncome;
-            return sum / period;
+            return (float)(sum * manager!.PaymentFactor / period);
         }
     }
 
@@ -86,6 +88,7 @@ public sealed class MergeUIController : UIElement
         {
             _dinoGameManager.OnNewDinoBought += _fillNextEmptyCell;
             _dinoGameManager.OnTopDinoRankChanged += _topDinoChanged;
+            _dinoGameManager.OnRebirth += _onRebirth;
         }
 
         if (!InitialItemCreated && MergeCells.Length > 0 && _dinoGameManager?.GetDinoOfRank(1) is { } first)
@@ -101,6 +104,7 @@ public sealed class MergeUIController : UIElement
         {
             _dinoGameManager!.OnNewDinoBought -= _fillNextEmptyCell;
             _dinoGameManager.OnTopDinoRankChanged -= _topDinoChanged;
+            _dinoGameManager.OnRebirth -= _onRebirth;
         }
 
         foreach (var cell in MergeCells)
@@ -111,6 +115,16 @@ public sealed class MergeUIController : UIElement
     {
         if (activate && isInitialized) StartRoutine(RefreshGrid());
         base.SetActive(activate);
+    }
+
+    /// <summary>A fresh board, as a first-time player finds it: every cell emptied, and one rank-1 dinosaur given.</summary>
+    public void ResetBoard()
+    {
+        foreach (var cell in MergeCells)
+            if (cell.IsAlive() && !cell.IsEmpty) cell.ClearCell();
+        if (MergeCells.Length > 0 && _dinoGameManager?.GetDinoOfRank(1) is { } first) MergeCells[0].FillCell(first);
+        InitialItemCreated = true;
+        if (newDinoButton is not null) newDinoButton.UpdateButtonState();
     }
 
     public bool HasEmptyCell()

@@ -118,11 +118,11 @@ public sealed class MinimapView : Component
     private void DrawRivals(DinoController? me, Vector3 center, float scale, float mapRadius)
     {
         if (!_level.IsAlive()) _level = FindLevel();
-        var rivals = _level is null ? null : _level.SmartAIs;
         var shown = 0;
         var colorBlind = AccessibilitySettings.ColorBlindPalette;
-        if (rivals is not null && rivalParent is not null)
+        if (_level is not null && rivalParent is not null)
         {
+            var rivals = _level.SmartAIs;
             for (var i = 0; i < rivals.Count; i++)
             {
                 var rival = rivals[i];

@@ -73,14 +73,35 @@ public sealed class DinoGameEndUI : UIElement
         gameWinPanel?.Deactivate();
     }
 
-    /// <summary>On a desktop Enter or Space presses the proceed button, once it has come in.</summary>
+    /// <summary>
+    /// Enter or Space presses the proceed button once it has come in; before that, they or a tap anywhere skip the
+    /// card's count-up to its final figures, as does the pad's south button (which presses the proceed button itself
+    /// once it is in; not while the league unlock panel waits for its own button).
+    /// </summary>
     protected override void Update()
     {
         if (!_canLeave) return;
         var input = Platform.Engine.Current.Input;
-        if (!input.GetKeyDown(Platform.Key.Enter) && !input.GetKeyDown(Platform.Key.Space)) return;
-        if ((gameWinPanel as EndPanelUIController) is { IsProceedShown: true } || (gameLosePanel as EndPanelUIController) is { IsProceedShown: true })
-            ReturnToLobby();
+        var key = input.GetKeyDown(Platform.Key.Enter) || input.GetKeyDown(Platform.Key.Space);
+        var win = gameWinPanel as EndPanelUIController;
+        var lose = gameLosePanel as EndPanelUIController;
+        if (win is { IsProceedShown: true } || lose is { IsProceedShown: true })
+        {
+            if (key) ReturnToLobby();
+            return;
+        }
+
+        if (!key && !input.GetPadButtonDown(Platform.PadButton.South) && !AFingerWentDown(input)) return;
+        if (win is { IsStaging: true, IsShowingUnlock: false }) win.SkipToEnd();
+        if (lose is { IsStaging: true, IsShowingUnlock: false }) lose.SkipToEnd();
+    }
+
+    private static bool AFingerWentDown(Platform.InputSystem input)
+    {
+        var fingers = input.Fingers;
+        for (var i = 0; i < fingers.Count; i++)
+            if (fingers[i].WentDownThisFrame) return true;
+        return false;
     }
 
     /// <summary>Leaves the match: clears the level and runs the teardown. A second call for the same ending does nothing.</summary>

@@ -43,10 +43,32 @@ public sealed class DinoStartUI : UIElement
 
         startButton?.onClick.AddListener(_enterToLobby);
         _stopListeningToTeardown = LevelTeardown.Listen(_onLevelDestroyed, TeardownStage.MenuReturn);
+        // The two variants share the menu stage: the one not meant for now does not hide what the shown one shows,
+        // whichever of them is set up first.
+        var keep = IsVariantForNow() ? null : ShownByAnotherMenu();
         base.Initialize();
+        if (keep is not null)
+        {
+            // Hidden through and through (its nested panels' own graphics too), without telling the menu's listeners.
+            base.SetActive(false);
+            foreach (var item in keep) item.SetActive(true);
+        }
         if (CoreManager is not { IsGameStarted: true }) Activate();
         _hub = ActionManager.Instance;
         if (_hub is not null) _hub.OnGameStarted += _onGameStarted;
+    }
+
+    private List<GameObject> ShownByAnotherMenu()
+    {
+        var shown = new List<GameObject>();
+        foreach (var other in EngineObject.FindObjectsOfType<DinoStartUI>(includeInactive: true))
+        {
+            if (ReferenceEquals(other, this) || !other.IsActive) continue;
+            foreach (var item in uiObjects)
+                if (item.IsAlive() && item.ActiveSelf && other.uiObjects.Contains(item)) shown.Add(item);
+        }
+
+        return shown;
     }
 
     protected override void OnDestroy()

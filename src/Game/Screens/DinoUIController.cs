@@ -27,6 +27,12 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
     public PlayerController? _playerController;
     public Transform? gasAlarm;
 
+    /// <summary>The group the label fades by when it covers a nearer one (see <see cref="LabelDeclutter"/>).</summary>
+    public CanvasGroup? fade;
+
+    /// <summary>The label's own rectangle (its canvas).</summary>
+    public RectTransform? RectTransform { get; private set; }
+
     private readonly Action<DinoData> _onDinoChanged;
     private readonly Action<float> _onProgress;
     private readonly Action<int> _onRank;
@@ -55,8 +61,17 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
     /// <summary>The dinosaur whose rank and progress this label follows besides its own (the player's, for a rival).</summary>
     public DinoController? WatchedPlayerDino => _watchedPlayerDino;
 
+    protected override void OnEnable() => LabelDeclutter.Add(this);
+
+    protected override void OnDisable()
+    {
+        LabelDeclutter.Remove(this);
+        if (fade is not null) fade.alpha = 1f;
+    }
+
     protected override void Awake()
     {
+        RectTransform = GameObject.GetComponent<RectTransform>();
         // The badge shows one of its two looks at a time: a window makes both ready before the match needs them.
         var render = RenderWorld.Current;
         render.Expect(biggerSprite);

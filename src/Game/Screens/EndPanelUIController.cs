@@ -8,7 +8,8 @@ using UI;
 /// The win or loss card, staged: the dimmed backdrop and the card come in, the league bar comes in and may advance
 /// by the finished level and open the league unlock panel, the stat rows count up, the total prize counts up to what the settlement pays
 /// (<see cref="DinoGameManager.LevelEarnedMoney"/>), and the proceed button comes last, pulsing. A missing unlock
-/// panel is logged and skipped, so the proceed button always comes.
+/// panel is logged and skipped, so the proceed button always comes. <see cref="SkipToEnd"/> cuts the stages short:
+/// every figure shows its final value at once and the proceed button comes; what is paid does not change.
 /// </summary>
 public sealed class EndPanelUIController : UIElement
 {
@@ -28,17 +29,49 @@ public sealed class EndPanelUIController : UIElement
     /// <summary>When set, the total is paid as coins flying into it instead of a timed count.</summary>
     public PrizeCoinFlow? prizeCoins;
 
+    /// <summary>The card's title, and what it says instead when the player left the match from the pause panel.</summary>
+    public Text? titleText;
+
+    public string leftTitle = "YOU LEFT";
+
+    /// <summary>A line shown only after leaving: leaving pays nothing.</summary>
+    public Text? leftNote;
+
+    private string? _title;
     private RoutineHandle? _routine;
+    private RoutineHandle? _countUp;
     private Tween? _pulse;
     private float _backgroundAlpha = -1f;
+    private bool _skip;
 
     /// <summary>The proceed button has come in: the player can leave.</summary>
     public bool IsProceedShown { get; private set; }
+
+    /// <summary>The stages are under way: the card is coming in or counting up.</summary>
+    public bool IsStaging => _routine is { IsRunning: true } && !IsProceedShown;
+
+    /// <summary>The league unlock panel is up, waiting for the player to close it.</summary>
+    public bool IsShowingUnlock { get; private set; }
+
+    /// <summary>
+    /// Cuts the stages short: the rest of the sequence runs without its pauses, tweens and count-ups, so the card,
+    /// the league bar, the rows and the total show their final figures and the proceed button comes. A league unlock
+    /// panel that is reached still opens and waits for the player. Does nothing once the proceed button is shown.
+    /// </summary>
+    public void SkipToEnd()
+    {
+        if (!IsStaging || _skip) return;
+        _skip = true;
+        if (statsController is { IsActive: true }) statsController.SkipToEnd();
+        if (moneyField is not null) prizeCoins?.Stop(moneyField);
+        leaguePanel?.FinishProgress();
+    }
 
     public override void SetActive(bool activate)
     {
         if (activate)
         {
+            ShowHowItEnded();
             StopRoutine(_routine);
             _routine = StartRoutine(Activation());
         }
@@ -54,9 +87,24 @@ public sealed class EndPanelUIController : UIElement
         if (!activate) statsController?.Deactivate();
     }
 
+    /// <summary>A match left from the pause panel is said to be left, with no prize; any other keeps the card's title.</summary>
+    private void ShowHowItEnded()
+    {
+        var left = Dino.MatchRecord.Current is { Ending: Dino.MatchEnding.Left };
+        if (titleText is not null)
+        {
+            _title ??= titleText.text;
+            titleText.text = left ? leftTitle : _title;
+        }
+
+        if (leftNote is not null) leftNote.GameObject.SetActive(left);
+    }
+
     private IEnumerator Activation()
     {
         IsProceedShown = false;
+        IsShowingUnlock = false;
+        _skip = false;
         if (background is not null)
         {
             if (_backgroundAlpha < 0f) _backgroundAlpha = background.color.a;
@@ -69,21 +117,23 @@ public sealed class EndPanelUIController : UIElement
         SetScale(proceedButton, 0f);
         moneyField?.SetText(0);
         _pulse?.Kill();
-        yield return new WaitForSeconds(initialDelay);
+        yield return Pause(initialDelay);
 
-        background?.TweenAlpha(_backgroundAlpha, animationDurations);
-        if (panelContainer is not null) yield return panelContainer.TweenScale(1f, animationDurations).SetEase(Ease.OutBack);
-        yield return new WaitForSeconds(animationDelay);
+        if (background is not null) yield return Await(background.TweenAlpha(_backgroundAlpha, animationDurations), wait: false);
+        if (panelContainer is not null) yield return Await(panelContainer.TweenScale(1f, animationDurations).SetEase(Ease.OutBack));
+        yield return Pause(animationDelay);
 
         var reachesNextLeague = false;
         if (leaguePanel is not null)
         {
             leaguePanel.Activate();
-            yield return leaguePanel.Transform.TweenScale(1f, animationDurations).SetEase(Ease.OutBack);
+            yield return Await(leaguePanel.Transform.TweenScale(1f, animationDurations).SetEase(Ease.OutBack));
             if (animateLeagueUnlock)
             {
                 reachesNextLeague = leaguePanel.AnimateToNextProgress();
-                yield return new WaitForSeconds(leaguePanel.animationDuration + leaguePanel.animationDelay);
+                if (_skip) leaguePanel.FinishProgress();
+                yield return Pause(leaguePanel.animationDuration + leaguePanel.animationDelay);
+                if (_skip) leaguePanel.FinishProgress();
             }
         }
         else
@@ -96,43 +146,91 @@ public sealed class EndPanelUIController : UIElement
             if (leagueUnlockPanel is null) Log.Error("League unlock panel is null");
             else
             {
+                IsShowingUnlock = true;
                 leagueUnlockPanel.SetActive(true, leaguePanel?.CurrentLeagueSprite, leaguePanel?.NextLeagueSprite);
                 while (leagueUnlockPanel.IsAlive() && leagueUnlockPanel.IsActive) yield return null;
+                IsShowingUnlock = false;
             }
         }
 
-        yield return new WaitForSeconds(animationDelay);
+        yield return Pause(animationDelay);
 
         if (statsController is not null)
         {
             statsController.Activate();
-            while (statsController.IsAlive() && !statsController.CountUpCompleted) yield return null;
+            while (statsController.IsAlive() && !statsController.CountUpCompleted)
+            {
+                if (_skip) statsController.SkipToEnd();
+                else yield return null;
+            }
         }
 
-        yield return new WaitForSeconds(animationDelay);
-        if (moneyFieldParent is not null) yield return moneyFieldParent.TweenScale(1f, animationDurations).SetEase(Ease.OutBack);
+        yield return Pause(animationDelay);
+        if (moneyFieldParent is not null) yield return Await(moneyFieldParent.TweenScale(1f, animationDurations).SetEase(Ease.OutBack));
 
         // The total shown is what the settlement pays, priced once when the match ended.
         var prize = DinoGameManager.Instance?.LevelEarnedMoney ?? 0;
         if (moneyField is not null && prizeCoins is not null)
         {
-            yield return prizeCoins.Pay(prize, moneyField, statsController);
-            yield return new WaitForSeconds(animationDelay);
+            if (!_skip) yield return prizeCoins.Pay(prize, moneyField, statsController);
+            yield return Pause(animationDelay);
         }
         else
         {
-            if (moneyField is not null) StartRoutine(MoneyCountUp.CountUpCoroutine(prize, animationDurations, moneyField));
-            yield return new WaitForSeconds(animationDurations + animationDelay);
+            if (moneyField is not null && !_skip) _countUp = StartRoutine(MoneyCountUp.CountUpCoroutine(prize, animationDurations, moneyField));
+            yield return Pause(animationDurations + animationDelay);
+        }
+
+        // Skipped or not, the total ends on the prize's own text.
+        StopRoutine(_countUp);
+        _countUp = null;
+        if (moneyField is not null && moneyField.IsAlive())
+        {
+            var shown = prize;
+            moneyField.UpdateText(MoneyFormatter.FormatMoney(ref shown));
         }
 
         if (proceedButton is not null)
         {
-            yield return proceedButton.TweenScale(1f, animationDurations).SetEase(Ease.OutBack);
+            yield return Await(proceedButton.TweenScale(1f, animationDurations).SetEase(Ease.OutBack));
             _pulse = proceedButton.TweenScale(1.06f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
 
         IsProceedShown = true;
         _routine = null;
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> of game time, or less once the stages are skipped.</summary>
+    private IEnumerator Pause(float seconds)
+    {
+        var waited = 0f;
+        while (!_skip && waited < seconds)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>Waits for a tween to finish (or only starts it, with <paramref name="wait"/> false); a skip completes it at once.</summary>
+    private IEnumerator Await(Tween tween, bool wait = true)
+    {
+        if (_skip)
+        {
+            tween.Complete();
+            yield break;
+        }
+
+        if (!wait) yield break;
+        while (!tween.IsFinished)
+        {
+            if (_skip)
+            {
+                tween.Complete();
+                yield break;
+            }
+
+            yield return null;
+        }
     }
 
     /// <summary>Finishing the current level moves the player into the next world's league.</summary>

@@ -27,6 +27,7 @@ public sealed class LobbyPanelUI : UIElement
     private RoutineHandle? _activeLobbyCoroutine;
     private ActionManager? _hub;
     private bool _freshLevelLoaded;
+    private bool _counting;
     private readonly Callback _onNewLevel;
     private readonly Callback _onGameStarted;
 
@@ -46,6 +47,9 @@ public sealed class LobbyPanelUI : UIElement
 
     /// <summary>Lobby openings that started a count.</summary>
     public int Openings { get; private set; }
+
+    /// <summary>When the lobby last opened, in unscaled seconds (NaN before the first opening).</summary>
+    public float OpenedAt { get; private set; } = float.NaN;
 
     protected override void Awake()
     {
@@ -95,6 +99,7 @@ public sealed class LobbyPanelUI : UIElement
         }
 
         Openings++;
+        OpenedAt = Time.UnscaledTime;
         _activeLobbyCoroutine = StartRoutine(LobbyRoutine());
     }
 
@@ -147,6 +152,7 @@ public sealed class LobbyPanelUI : UIElement
             yield break;
         }
 
+        _counting = true;
         Expected = level.numberOfCompetitor;
         Entered = Rng.Range(1, Math.Max(2, maxPreEnteredPeople));
         ShowCount();
@@ -165,6 +171,7 @@ public sealed class LobbyPanelUI : UIElement
 
         if (playerReadyText is not null) playerReadyText.GameObject.SetActive(true);
         yield return new WaitForSeconds(finalDelay);
+        _counting = false;
         yield return StartWhenSetUp(level);
     }
 
@@ -185,6 +192,31 @@ public sealed class LobbyPanelUI : UIElement
         if (core is not null && !core.IsGameStarted) core.StartGame();
         Deactivate();
     }
+
+    /// <summary>
+    /// A tap, Enter, Space or the pad's south button skips the rest of the count (through <see cref="CancelLobby"/>): the match starts as soon
+    /// as the level is set up. From the first count shown to the end of the ready line's pause, so the press that opened the lobby is not
+    /// taken.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_counting || !IsRunning) return;
+        var input = Engine.Current.Input;
+        var pressed = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South);
+        if (!pressed)
+        {
+            var fingers = input.Fingers;
+            for (var i = 0; i < fingers.Count && !pressed; i++) pressed = fingers[i].WentDownThisFrame;
+        }
+
+        if (!pressed) return;
+        _counting = false;
+        Skips++;
+        StartRoutine(CancelLobby());
+    }
+
+    /// <summary>Counts the player cut short.</summary>
+    public int Skips { get; private set; }
 
     /// <summary>Skips the count: stops the running lobby routine and starts the match once the level is set up.</summary>
     public IEnumerator CancelLobby()

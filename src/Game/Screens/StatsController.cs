@@ -20,6 +20,8 @@ public sealed partial class StatsController : UIElement
     public float countUpDuration = 1f;
 
     private RoutineHandle? _routine;
+    private RoutineHandle? _killCountUp;
+    private RoutineHandle? _baitCountUp;
 
     public bool CountUpCompleted { get; private set; }
 
@@ -50,22 +52,54 @@ public sealed partial class StatsController : UIElement
         var manager = DinoGameManager.Instance;
         var record = manager?.Match ?? MatchRecord.Current;
 
-        leaderBoard.parent?.SetActive(true);
-        if (record is { Competitors: > 0 })
-            leaderBoard.statField?.SetText(record.Place.ToString(CultureInfo.InvariantCulture) + "/" + record.Competitors.ToString(CultureInfo.InvariantCulture));
+        ShowStanding(record);
         StartPrize(leaderBoard, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         killCount.parent?.SetActive(true);
-        killCount.statField?.CountUp(record?.Kills ?? 0, countUpDuration);
+        _killCountUp = killCount.statField?.CountUp(record?.Kills ?? 0, countUpDuration);
         StartPrize(killCount, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
 
         baitCount.parent?.SetActive(true);
-        baitCount.statField?.CountUp(record?.BaitKills ?? 0, countUpDuration);
+        _baitCountUp = baitCount.statField?.CountUp(record?.BaitKills ?? 0, countUpDuration);
         StartPrize(baitCount, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
         yield return new WaitForSeconds(countUpDuration);
         CountUpCompleted = true;
+    }
+
+    /// <summary>Ends the count-ups at once: every row shows, with its final stat and prize.</summary>
+    public void SkipToEnd()
+    {
+        if (CountUpCompleted) return;
+        // The routine and the rows' money count-ups run on this component; the stat count-ups on their texts.
+        StopAllRoutines();
+        _routine = null;
+        StopRoutine(_killCountUp);
+        StopRoutine(_baitCountUp);
+        var manager = DinoGameManager.Instance;
+        var record = manager?.Match ?? MatchRecord.Current;
+        ShowStanding(record);
+        ShowFinal(leaderBoard, null, manager?.CalculatePrize(GameStatsType.LeaderBoardRank) ?? 0);
+        ShowFinal(killCount, record?.Kills ?? 0, manager?.CalculatePrize(GameStatsType.PlayerKillCount) ?? 0);
+        ShowFinal(baitCount, record?.BaitKills ?? 0, manager?.CalculatePrize(GameStatsType.ChickenKillCount) ?? 0);
+        CountUpCompleted = true;
+    }
+
+    private void ShowStanding(MatchRecord? record)
+    {
+        leaderBoard.parent?.SetActive(true);
+        if (record is { Competitors: > 0 })
+            leaderBoard.statField?.SetText(record.Place.ToString(CultureInfo.InvariantCulture) + "/" + record.Competitors.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A row as its count-ups leave it: the stat (when it counts) and the prize's own money text.</summary>
+    private static void ShowFinal(StatField row, int? stat, int prize)
+    {
+        row.parent?.SetActive(true);
+        if (stat is { } value) row.statField?.SetText((float)value);
+        if (row.prizeField is null) return;
+        row.prizeField.UpdateText(MoneyFormatter.FormatMoney(ref prize));
     }
 
     private void StartPrize(StatField row, int prize)

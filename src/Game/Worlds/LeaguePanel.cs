@@ -4,7 +4,8 @@ using Platform;
 using UI;
 
 /// <summary>
-/// The league bar of the end card: the current and the next league's icons, the next league's name, and a bar with
+/// The league bar of the end card: the current and the next league's icons, the next league's name (said to be the
+/// next one, so it is not read as the league of the level just played), and a bar with
 /// a node per level of the current world. <see cref="AnimateToNextProgress"/> advances it by the finished level and
 /// tells whether that reaches the next league. A world with more levels than there are nodes shares the nodes
 /// out along the bar; one with fewer shows only as many nodes as it has levels.
@@ -19,6 +20,9 @@ public sealed class LeaguePanel : UIElement
     public float animationDuration = 0.5f;
     public float animationDelay = 0.5f;
     public Image[] nodes = Array.Empty<Image>();
+
+    /// <summary>Put before the next league's name.</summary>
+    public string nextLeaguePrefix = "NEXT: ";
 
     public Sprite? CurrentLeagueSprite => currentLeague?.sprite;
 
@@ -53,7 +57,7 @@ public sealed class LeaguePanel : UIElement
             {
                 var nextLeagueData = LeagueOf(next);
                 ShowIcon(nextLeague, nextLeagueData);
-                if (progressText is not null) progressText.text = nextLeagueData?.leagueName ?? string.Empty;
+                if (progressText is not null) progressText.text = nextLeagueData is null ? string.Empty : nextLeaguePrefix + nextLeagueData.leagueName;
             }
 
             KillBarTweens();
@@ -131,6 +135,14 @@ public sealed class LeaguePanel : UIElement
         if (image is null) return;
         image.sprite = league?.icon;
         image.Enabled = league?.icon is not null;
+    }
+
+    /// <summary>Brings a running advance of the bar to its end at once.</summary>
+    public void FinishProgress()
+    {
+        if (progress is not null) Tween.CompleteTarget(progress);
+        foreach (var node in nodes)
+            if (node is not null) Tween.CompleteTarget(node);
     }
 
     private void KillBarTweens()

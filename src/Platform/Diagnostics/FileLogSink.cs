@@ -89,7 +89,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                failure = ex.Message;
+                failure = WriteFailure(ex.Message);
             }
 
             if (failure is null)
@@ -105,7 +105,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         try
         {
-            Log.Warning($"Could not write to log file {FilePath} ({failure}); further lines may be missing from it.");
+            Log.Warning(failure);
         }
         finally
         {
@@ -113,7 +113,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Closes the file and removes the sink from the log.</summary>
+    /// <summary>Closes the file and removes the sink from the log; a file that cannot be closed cleanly is let go.</summary>
     public void Dispose()
     {
         Log.RemoveSink(this);
@@ -121,7 +121,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _stream?.Dispose();
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Every line was already written (or reported) as it came; nothing is left to lose here.
+            }
+
             _stream = null;
         }
     }
@@ -139,14 +147,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
                entry.Message + "\n";
     }
 
-    // Caller holds the gate. Returns the reason when the file could not be opened.
-    private string? OpenStream()
+    // Caller holds the gate. Returns the reason when the file could not be opened. Unbuffered: each line goes to the
+    // system as it is written, so a full disk fails that line's write (reported) and never a later flush or close.
+    private string? OpenStream(bool truncate = false)
     {
         try
         {
             var directory = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(directory);
-            _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Opening a pipe waits for a reader for ever; only a regular file (or none yet) is a log file.
+            if (RegularFile.KindOf(FilePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+            {
+                _stream = null;
+                return "it is " + RegularFile.Describe(kind);
+            }
+
+            _stream = new FileStream(FilePath, truncate ? FileMode.Create : FileMode.Append, FileAccess.Write,
+                FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             _length = _stream.Length;
             return null;
         }
@@ -160,7 +177,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     // Caller holds the gate. Moves the full file aside and starts an empty one; returns the reason of a failure.
     private string? Roll()
     {
-        _stream!.Dispose();
+        try
+        {
+            _stream!.Dispose();
+        }
+        catch (IOException)
+        {
+            // Unbuffered: nothing was waiting to be written.
+        }
+
         _stream = null;
         string? moveError = null;
         try
@@ -172,8 +197,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
             moveError = ex.Message;
         }
 
-        // Reopen in any case: after a failed move the old file goes on growing rather than losing lines.
-        var openError = OpenStream();
-        return openError ?? moveError;
+        // When the full file cannot be moved aside (the older file cannot be replaced), it is started afresh, so the
+        // log keeps within its bound at the cost of the lines it held.
+        var openError = OpenStream(truncate: moveError is not null);
+        _length = _stream?.Length ?? 0;
+        if (openError is not null) return WriteFailure(openError);
+        return moveError is null
+            ? null
+            : $"Log file {FilePath} is full and {RolledFilePath} could not be replaced ({moveError}); the log was started afresh to keep within its bound.";
     }
+
+    private string WriteFailure(string reason) => $"Could not write to log file {FilePath} ({reason}); further lines may be missing from it.";
 }

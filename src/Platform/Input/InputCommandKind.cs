@@ -8,4 +8,8 @@ internal enum InputCommandKind
     KeyDown,
     KeyUp,
     Pointer,
+    PadButtonDown,
+    PadButtonUp,
+    PadStick,
+    PadConnected,
 }

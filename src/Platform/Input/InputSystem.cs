@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform;
 
 /// <summary>
-/// Fingers and keys. Hosts (the window, tests, a bot) inject changes with <see cref="InjectDown"/>,
+/// Fingers, keys and a gamepad. Hosts (the window, tests, a bot) inject changes with <see cref="InjectDown"/>,
 /// <see cref="InjectMove"/>, <see cref="InjectUp"/> or <see cref="SetFinger"/> and the key methods; every change is
 /// queued and applied at the start of the next frame, where the finger events are raised: first the downs (in the
 /// order the fingers went down), then one update for every finger that is down, moving or not, then the ups.
@@ -11,12 +11,20 @@ namespace Platform;
 /// <para>While <see cref="Enabled"/> is false no finger event is raised. The state is still tracked, and the
 /// difference is reported once input is enabled again: a finger that went down meanwhile gets its down event then
 /// (from where it is at that moment), and a reported finger that went up meanwhile gets its up event.</para>
+/// <para>The gamepad (the first one the host finds) is polled state like the keys: whether one is connected, its left
+/// stick and its buttons, queued and applied at the frame start. <see cref="PadInUse"/> tells whether the player is
+/// playing with it: set by a pad button or a stick tilted past the dead zone, cleared by a key press or the mouse
+/// pointer moving.</para>
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
     public override int Order => SystemOrder.Input;
 
     private const int KeyCount = (int)Key.Count;
+    private const int PadButtonCount = (int)PadButton.Count;
+
+    /// <summary>Tilt of the stick (0 to 1) under which it counts as centred.</summary>
+    public const float PadDeadZone = 0.2f;
 
     private readonly List<InputCommand> _queue = new(32);
     private readonly List<Finger> _fingers = new(10);
@@ -27,6 +35,12 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _queuedPadHeld = new bool[PadButtonCount];
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padPressed = new bool[PadButtonCount];
+    private readonly bool[] _padReleased = new bool[PadButtonCount];
+    private Vector2 _queuedPadStick;
+    private bool _queuedPadConnected;
     private readonly FingerEvent _fingerDown = new(nameof(FingerDown));
     private readonly FingerEvent _fingerUpdate = new(nameof(FingerUpdate));
     private readonly FingerEvent _fingerUp = new(nameof(FingerUp));
@@ -73,6 +87,15 @@ public sealed class InputSystem : EngineSystem
     public Vector2 PointerPosition { get; private set; }
 
     internal Engine Engine { get; }
+
+    /// <summary>A gamepad is connected (as the host last reported).</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>The pad's left stick: x right, y up, each from -1 to 1, as the pad reports it (no dead zone applied).</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>The player is using the pad: its last input came from it rather than from the keys or the mouse.</summary>
+    public bool PadInUse { get; private set; }
 
     /// <summary>The finger with this id that is on the screen now, or null.</summary>
     public Finger? GetFinger(int id)
@@ -143,6 +166,36 @@ public sealed class InputSystem : EngineSystem
         else InjectKeyUp(key);
     }
 
+    /// <summary>Reports whether a gamepad is connected; a pad that goes lets go of its buttons and stick.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        if (_queuedPadConnected == connected) return;
+        _queuedPadConnected = connected;
+        if (!connected)
+        {
+            for (var b = PadButton.None + 1; b < PadButton.Count; b++) SetPadButton(b, false);
+            SetPadStick(Vector2.Zero);
+        }
+
+        _queue.Add(new InputCommand(InputCommandKind.PadConnected, connected ? 1 : 0, default));
+    }
+
+    /// <summary>Reports the pad's left stick as polled (x right, y up, each -1 to 1); queued when it changed.</summary>
+    public void SetPadStick(Vector2 stick)
+    {
+        if (stick == _queuedPadStick) return;
+        _queuedPadStick = stick;
+        _queue.Add(new InputCommand(InputCommandKind.PadStick, 0, stick));
+    }
+
+    /// <summary>Reports a pad button's state as polled; queues a press or release when it changed.</summary>
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (!IsValid(button) || _queuedPadHeld[(int)button] == down) return;
+        _queuedPadHeld[(int)button] = down;
+        _queue.Add(new InputCommand(down ? InputCommandKind.PadButtonDown : InputCommandKind.PadButtonUp, 0, default, padButton: button));
+    }
+
     // ---- Keys --------------------------------------------------------------------------------------------------
 
     /// <summary>Whether the key is held now.</summary>
@@ -154,12 +207,52 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Whether the key was released in this frame.</summary>
     public bool GetKeyUp(Key key) => IsValid(key) && _released[(int)key];
 
+    // ---- Gamepad -----------------------------------------------------------------------------------------------
+
+    /// <summary>Whether the pad button is held now.</summary>
+    public bool GetPadButton(PadButton button) => IsValid(button) && _padHeld[(int)button];
+
+    /// <summary>Whether the pad button was pressed in this frame.</summary>
+    public bool GetPadButtonDown(PadButton button) => IsValid(button) && _padPressed[(int)button];
+
+    /// <summary>Whether the pad button was released in this frame.</summary>
+    public bool GetPadButtonUp(PadButton button) => IsValid(button) && _padReleased[(int)button];
+
+    /// <summary>Whether any pad button was pressed in this frame.</summary>
+    public bool AnyPadButtonDown
+    {
+        get
+        {
+            for (var i = 1; i < PadButtonCount; i++)
+                if (_padPressed[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The stick with the dead zone taken out: zero inside it, and from there to the rim a tilt that grows from 0 to 1
+    /// in the stick's direction (a stick at the rim is 1 whatever its raw reading past it).
+    /// </summary>
+    public Vector2 PadSteering
+    {
+        get
+        {
+            var stick = PadStick;
+            var tilt = stick.Length();
+            if (tilt <= PadDeadZone) return Vector2.Zero;
+            var push = MathF.Min(1f, (tilt - PadDeadZone) / (1f - PadDeadZone));
+            return stick / tilt * push;
+        }
+    }
+
     // ---- Frame -------------------------------------------------------------------------------------------------
 
     protected internal override void OnFrameStart()
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
         var dt = Engine.Time.UnscaledDeltaTime;
         for (var i = 0; i < _fingers.Count; i++) _fingers[i].NextFrame(dt);
 
@@ -240,6 +333,7 @@ public sealed class InputSystem : EngineSystem
                 var k = (int)command.Key;
                 if (!_held[k]) _pressed[k] = true;
                 _held[k] = true;
+                PadInUse = false;
                 break;
             }
             case InputCommandKind.KeyUp:
@@ -250,10 +344,37 @@ public sealed class InputSystem : EngineSystem
                 break;
             }
             case InputCommandKind.Pointer:
+                // The mouse moving hands the game back from the pad to the mouse.
+                if (command.Position != PointerPosition) PadInUse = false;
                 PointerPosition = command.Position;
+                break;
+            case InputCommandKind.PadButtonDown:
+            {
+                var b = (int)command.PadButton;
+                if (!_padHeld[b]) _padPressed[b] = true;
+                _padHeld[b] = true;
+                PadInUse = true;
+                break;
+            }
+            case InputCommandKind.PadButtonUp:
+            {
+                var b = (int)command.PadButton;
+                if (_padHeld[b]) _padReleased[b] = true;
+                _padHeld[b] = false;
+                break;
+            }
+            case InputCommandKind.PadStick:
+                PadStick = command.Position;
+                if (command.Position.Length() > PadDeadZone) PadInUse = true;
+                break;
+            case InputCommandKind.PadConnected:
+                PadConnected = command.Id != 0;
+                if (!PadConnected) PadInUse = false;
                 break;
         }
     }
 
     private static bool IsValid(Key key) => key > Key.None && key < Key.Count;
+
+    private static bool IsValid(PadButton button) => button > PadButton.None && button < PadButton.Count;
 }

@@ -17,6 +17,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<VirtualCamera> _virtualCameras = new();
     private readonly List<CameraBrain> _brains = new();
     private readonly List<FullScreenPass> _fullScreenPasses = new();
+    private readonly List<ZoneTint> _zoneTints = new();
     private long _raiseCounter;
     private uint _particleSeed = 0x9E3779B9u;
 
@@ -43,6 +44,9 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<CameraBrain> Brains => _brains;
 
     public IReadOnlyList<FullScreenPass> FullScreenPasses => _fullScreenPasses;
+
+    /// <summary>The first enabled ground zone tint, or null.</summary>
+    public ZoneTint? ZoneTint => _zoneTints.Count > 0 ? _zoneTints[0] : null;
 
     /// <summary>The first enabled light (the sun), or null.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
@@ -94,6 +98,10 @@ public sealed class RenderWorld : EngineSystem
     internal void Add(CameraBrain b) => _brains.Add(b);
 
     internal void Remove(CameraBrain b) => _brains.Remove(b);
+
+    internal void Add(ZoneTint z) => _zoneTints.Add(z);
+
+    internal void Remove(ZoneTint z) => _zoneTints.Remove(z);
 
     internal void Add(FullScreenPass p) => _fullScreenPasses.Add(p);
 

@@ -63,6 +63,12 @@ public sealed class AnalyticsSink
             return;
         }
 
+        if (RegularFile.KindOf(FilePath) is not (FileKind.Missing or FileKind.Regular) and var kind)
+        {
+            Warn("it is " + RegularFile.Describe(kind));
+            return;
+        }
+
         FileStream? stream = null;
         long before = -1;
         try

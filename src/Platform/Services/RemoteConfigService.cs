@@ -171,10 +171,13 @@ public sealed class RemoteConfigService : EngineSystem
         cachePath ??= CachePath;
         try
         {
-            if (!File.Exists(cachePath)) return (RemoteConfigDocument.Empty, RemoteConfigOrigin.Default);
-            var info = new FileInfo(cachePath);
-            if (info.Length > RemoteConfigDocument.MaxBytes) throw new RemoteConfigException("it is too large");
-            return (RemoteConfigDocument.Parse(File.ReadAllBytes(cachePath)), RemoteConfigOrigin.Cached);
+            if (!RegularFile.TryReadAll(cachePath, RemoteConfigDocument.MaxBytes, out var bytes, out var problem))
+            {
+                if (problem is null) return (RemoteConfigDocument.Empty, RemoteConfigOrigin.Default);
+                throw new RemoteConfigException(problem);
+            }
+
+            return (RemoteConfigDocument.Parse(bytes), RemoteConfigOrigin.Cached);
         }
         catch (Exception ex) when (ex is RemoteConfigException or IOException or UnauthorizedAccessException)
         {

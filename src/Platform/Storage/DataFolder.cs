@@ -47,4 +47,27 @@ public static class DataFolder
             return false;
         }
     }
+
+    /// <summary>
+    /// Makes the folder when missing and checks that files can be made in it (a test file is created and removed).
+    /// Returns false with the reason when it cannot be made or written: a path under a file or under a system
+    /// folder such as /proc, a read-only disk, no right to write. A full disk passes: space can come back while
+    /// the game runs, and the store keeps its last good file meanwhile.
+    /// </summary>
+    public static bool TryMakeWritable(string directory, out string? error)
+    {
+        if (!TryCreate(directory, out error)) return false;
+        var probe = Path.Combine(directory, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
 }

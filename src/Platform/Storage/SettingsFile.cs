@@ -22,7 +22,8 @@ internal static class SettingsFile
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
-        MaxDepth = 4,
+        // Deep enough that a value nested too far is one bad key, not an unreadable store.
+        MaxDepth = 64,
     };
 
     /// <summary>Writes the values with keys in ordinal order, so the file is stable and easy to compare.</summary>
@@ -61,10 +62,14 @@ internal static class SettingsFile
     }
 
     /// <summary>
-    /// Reads a whole store into <paramref name="values"/>. On any fault (not JSON, another shape, a value of the
-    /// wrong type or out of range, a key twice) returns false with the reason; the values are then incomplete.
+    /// Reads a store into <paramref name="values"/>. Returns false with the reason when the text is not one JSON
+    /// object (nothing in it can be trusted then). Otherwise every key whose value reads is kept and each one that
+    /// does not (another shape, a value of the wrong type or out of range) is left out and listed in
+    /// <paramref name="problems"/> with what happened to it; a key given twice keeps its last readable value and is
+    /// listed too.
     /// </summary>
-    public static bool TryRead(ReadOnlyMemory<byte> text, Dictionary<string, StoredValue> values, out string reason)
+    public static bool TryRead(ReadOnlyMemory<byte> text, Dictionary<string, StoredValue> values,
+        List<KeyValuePair<string, string>> problems, out string reason)
     {
         JsonDocument document;
         try
@@ -86,21 +91,18 @@ internal static class SettingsFile
                 return false;
             }
 
+            HashSet<string>? seen = null;
             foreach (var entry in root.EnumerateObject())
             {
-                if (values.ContainsKey(entry.Name))
+                seen ??= new HashSet<string>(StringComparer.Ordinal);
+                var repeated = !seen.Add(entry.Name);
+                if (TryReadValue(entry.Value, out var value, out var fault)) values[entry.Name] = value;
+                if (repeated || !values.ContainsKey(entry.Name))
                 {
-                    reason = $"key \"{entry.Name}\" appears twice";
-                    return false;
+                    Note(problems, entry.Name, values.ContainsKey(entry.Name)
+                        ? "appears more than once; its last readable value is kept"
+                        : "was dropped, as its value " + fault);
                 }
-
-                if (!TryReadValue(entry.Value, out var value, out var fault))
-                {
-                    reason = $"key \"{entry.Name}\": {fault}";
-                    return false;
-                }
-
-                values.Add(entry.Name, value);
             }
         }
 
@@ -108,12 +110,25 @@ internal static class SettingsFile
         return true;
     }
 
+    // One problem a key: the latest word on it.
+    private static void Note(List<KeyValuePair<string, string>> problems, string key, string fault)
+    {
+        for (var i = 0; i < problems.Count; i++)
+        {
+            if (problems[i].Key != key) continue;
+            problems[i] = new KeyValuePair<string, string>(key, fault);
+            return;
+        }
+
+        problems.Add(new KeyValuePair<string, string>(key, fault));
+    }
+
     private static bool TryReadValue(JsonElement element, out StoredValue value, out string fault)
     {
         value = default;
         if (element.ValueKind != JsonValueKind.Object)
         {
-            fault = $"expected an object with one typed value, found {element.ValueKind}";
+            fault = $"is not an object with one typed value but {element.ValueKind}";
             return false;
         }
 
@@ -127,7 +142,7 @@ internal static class SettingsFile
 
         if (count != 1)
         {
-            fault = $"expected exactly one typed value, found {count}";
+            fault = $"has {count} typed values, not one";
             return false;
         }
 
@@ -135,14 +150,14 @@ internal static class SettingsFile
         switch (typed.Name)
         {
             case IntName:
-                if (inner.ValueKind == JsonValueKind.Number && inner.TryGetInt32(out var i))
+                if (inner.ValueKind == JsonValueKind.Number && TryGetWholeInt(inner, out var i))
                 {
                     value = StoredValue.Of(i);
                     fault = "";
                     return true;
                 }
 
-                fault = "\"int\" is not a 32-bit integer";
+                fault = "is not a 32-bit integer";
                 return false;
             case FloatName:
                 if (inner.ValueKind == JsonValueKind.Number && inner.TryGetSingle(out var f) && float.IsFinite(f))
@@ -159,7 +174,7 @@ internal static class SettingsFile
                     return true;
                 }
 
-                fault = "\"float\" is not a 32-bit float";
+                fault = "is not a 32-bit float";
                 return false;
             case StringName:
                 if (inner.ValueKind == JsonValueKind.String)
@@ -169,12 +184,26 @@ internal static class SettingsFile
                     return true;
                 }
 
-                fault = "\"string\" is not a string";
+                fault = "is not a string";
                 return false;
             default:
-                fault = $"unknown value type \"{typed.Name}\"";
+                fault = $"has an unknown value type \"{typed.Name}\"";
                 return false;
         }
+    }
+
+    /// <summary>An integer, also when written with a fraction of zero or an exponent (5000.0, 5e3), within the int's range.</summary>
+    private static bool TryGetWholeInt(JsonElement number, out int value)
+    {
+        if (number.TryGetInt32(out value)) return true;
+        if (number.TryGetDouble(out var d) && double.IsFinite(d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+        {
+            value = (int)d;
+            return true;
+        }
+
+        value = 0;
+        return false;
     }
 
     private static string NonFiniteName(float value) =>

@@ -10,9 +10,13 @@ namespace Platform;
 /// written at the end of its frame); and always when a scene is loaded or unloaded, on <see cref="Save"/> and at
 /// shutdown. So values that change every frame cost one write a second, and a crash loses at most the changes of
 /// that last interval. Each write goes to a temporary file in the same folder, is flushed to disk, then renamed over
-/// the store, so a crash at any moment leaves either the old store or the new one. A store that cannot be read is
-/// moved aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store. A failed write
-/// is logged, the values stay in memory, and the next change (or shutdown) tries again.</para>
+/// the store, so a crash at any moment leaves either the old store or the new one. A store that is not JSON at
+/// all is moved aside as <c>settings.json.corrupt-&lt;UTC time&gt;</c> and play goes on from a fresh store; one with
+/// some keys that do not read keeps every other key (a copy of it as it was is kept under the same name). A path
+/// that is not a regular file, or a file over <see cref="MaxFileBytes"/>, is left untouched and the run keeps its
+/// settings in memory only. A failed write is logged once for a spell of failures (and announced by
+/// <see cref="SaveFailed"/>), the file keeps the last good store, the values stay in memory, and the next change (or
+/// shutdown) tries again.</para>
 /// Main thread only.
 /// </summary>
 public sealed class SettingsStore : EngineSystem
@@ -24,6 +28,9 @@ public sealed class SettingsStore : EngineSystem
 
     private const string TemporarySuffix = ".tmp";
     private const string CorruptInfix = ".corrupt-";
+
+    /// <summary>Largest store read: far above what the game stores, far below what would hurt to hold.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
@@ -61,6 +68,15 @@ public sealed class SettingsStore : EngineSystem
 
     /// <summary>Full path of the store file.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// Raised once when progress stops reaching the file (a write failed after the last good one, or the store is
+    /// kept in memory only this run), with the reason; raised again only after a write has worked in between.
+    /// </summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>The last write attempt failed (or was refused); cleared by the next write that works.</summary>
+    public bool SaveFailing { get; private set; }
 
     /// <summary>True while some change has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _dirty || _unsaved;
@@ -123,35 +139,66 @@ public sealed class SettingsStore : EngineSystem
     private void Load()
     {
         TryDelete(FilePath + TemporarySuffix);
-        if (!File.Exists(FilePath)) return;
-
-        byte[] bytes;
-        try
+        if (!RegularFile.TryReadAll(FilePath, MaxFileBytes, out var bytes, out var problem))
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
+            if (problem is null) return;
+            // Not a file the game wrote (a pipe, a device, a folder, something huge) or not readable: writing
+            // would replace what this run never saw, so the path is left alone and the run plays from memory.
             _persistent = false;
-            Log.Error($"Stored settings file {FilePath} could not be read ({ex.Message}); " +
-                      "this run keeps settings in memory only and leaves the file as it is.");
+            Log.Error($"Stored settings file {FilePath} was not read ({problem}); it is left as it is and this run " +
+                      "keeps settings in memory only.");
             return;
         }
 
         var text = bytes.AsMemory();
         if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
-        if (SettingsFile.TryRead(text, _values, out var reason)) return;
+        var problems = new List<KeyValuePair<string, string>>();
+        if (!SettingsFile.TryRead(text, _values, problems, out var reason))
+        {
+            _values.Clear();
+            MoveAside(reason);
+            return;
+        }
 
-        _values.Clear();
-        MoveAside(reason);
+        if (problems.Count == 0) return;
+        foreach (var (key, what) in problems) Log.Warning($"Stored setting \"{key}\" in {FilePath} {what}.");
+        KeepOriginal();
     }
 
-    private void MoveAside(string reason)
+    /// <summary>
+    /// Some keys did not read: the file as it was is copied aside and the store, without them, replaces it at the
+    /// end of the first frame. Until then the original stays in place, so a run stopped before that first write
+    /// starts the same way next time.
+    /// </summary>
+    private void KeepOriginal()
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            _dirty = true;
+            Log.Warning($"Stored settings file {FilePath} had settings that could not be read; the others are kept, " +
+                        $"and the file as it was is kept as {aside}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _persistent = false;
+            Log.Error($"Stored settings file {FilePath} had settings that could not be read, and the file could not be " +
+                      $"copied aside ({ex.Message}); it is left as it is and this run keeps settings in memory only.");
+        }
+    }
+
+    private string AsidePath()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var aside = FilePath + CorruptInfix + stamp;
         for (var n = 1; File.Exists(aside); n++) aside = FilePath + CorruptInfix + stamp + "-" + n;
+        return aside;
+    }
 
+    private void MoveAside(string reason)
+    {
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
@@ -170,7 +217,12 @@ public sealed class SettingsStore : EngineSystem
         _dirty = false;
         _lastWrite = Engine.Time.UnscaledTimeAsDouble;
         _unsaved = true;
-        if (!_persistent) return false;
+        if (!_persistent)
+        {
+            // Already reported when the file was not read; the event still tells the screen once.
+            NoteFailure(null, "the stored settings file was not read at start");
+            return false;
+        }
 
         if (!DataFolder.TryCreate(DataDirectory, out var folderError))
         {
@@ -209,12 +261,27 @@ public sealed class SettingsStore : EngineSystem
         }
 
         _unsaved = false;
+        if (SaveFailing)
+        {
+            SaveFailing = false;
+            Log.Notice($"Progress is saved again to {FilePath}.");
+        }
+
         return true;
     }
 
     private void ReportWriteFailure(string reason) =>
-        Log.Error($"Could not write stored settings to {FilePath} ({reason}); " +
-                  "the values are kept in memory and the next change tries again.");
+        NoteFailure($"Progress could not be saved to {FilePath} ({reason}); the last saved progress stays as it was, " +
+                    "this run's changes are kept in memory and every later change tries again.", reason);
+
+    // One report a spell of failures: the log line and the event come when writes start failing, not on every try.
+    private void NoteFailure(string? line, string reason)
+    {
+        if (SaveFailing) return;
+        SaveFailing = true;
+        if (line is not null) Log.Error(line);
+        Listeners.Raise(SaveFailed, reason, "SaveFailed handler");
+    }
 
     private static void TryDelete(string path)
     {

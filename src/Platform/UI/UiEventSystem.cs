@@ -18,6 +18,9 @@ public sealed class UiEventSystem : EngineSystem
 
     private readonly Dictionary<int, PointerEvent> _pointers = new();
     private readonly List<Canvas> _order = new();
+    private readonly List<PadPress> _padPresses = new();
+    private readonly PadPress?[] _padChoices = new PadPress?[(int)PadButton.Count];
+    private long _padDispatchFrame = -1;
     private readonly Func<Vector2, bool> _isOverUi;
     private bool _layoutDirty = true;
     private int _laidOutWidth;
@@ -74,6 +77,46 @@ public sealed class UiEventSystem : EngineSystem
     private void OnFingerUpdate(Finger finger) => ProcessPointer(finger.Id, finger.ScreenPosition, PointerPhase.Move);
 
     private void OnFingerUp(Finger finger) => ProcessPointer(finger.Id, finger.ScreenPosition, PointerPhase.Up);
+
+    internal void AddPadPress(PadPress press)
+    {
+        if (!_padPresses.Contains(press)) _padPresses.Add(press);
+    }
+
+    internal void RemovePadPress(PadPress press) => _padPresses.Remove(press);
+
+    /// <summary>
+    /// Once a frame, for every pad button pressed in it: picks the enabled <see cref="PadPress"/> within reach with the
+    /// highest priority and clicks its button. Every choice is made before any click, so a click that opens or closes a
+    /// panel does not hand the same press on to a button of the next screen.
+    /// </summary>
+    internal void DispatchPadPresses()
+    {
+        var frame = Time.FrameCount;
+        if (_padDispatchFrame == frame) return;
+        _padDispatchFrame = frame;
+        var input = Engine.Input;
+        if (IsLayoutDirty) LayOut();
+        Array.Clear(_padChoices);
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+        {
+            if (!input.GetPadButtonDown(b)) continue;
+            PadPress? best = null;
+            foreach (var press in _padPresses)
+                if (press.IsAlive() && press.Answers(b) && (best is null || press.priority > best.priority) && press.IsWithinReach(this))
+                    best = press;
+            _padChoices[(int)b] = best;
+        }
+
+        for (var i = 0; i < _padChoices.Length; i++)
+        {
+            var chosen = _padChoices[i];
+            if (chosen is null) continue;
+            // One button answering two pad buttons pressed together is clicked once.
+            var first = Array.IndexOf(_padChoices, chosen) == i;
+            if (first) chosen.Button?.Click();
+        }
+    }
 
     /// <summary>The system's over-the-UI test as a delegate made once (for an input hook).</summary>
     public Func<Vector2, bool> IsOverUiTest => _isOverUi;

@@ -77,7 +77,10 @@ public sealed class UiPass : IWindowPass, IDisposable
         _toWindowX = frame.AreaWidth / (float)Math.Max(1, display.Width);
         _toWindowY = frame.AreaHeight / (float)Math.Max(1, display.Height);
 
-        // The engine laid the UI out at the end of the frame just stepped; drawing only reads it.
+        // The engine laid the UI out at the end of the frame just stepped; drawing only reads it. Nothing of the UI
+        // is drawn outside the game area: a label over a creature beyond the view's edge would otherwise show in
+        // the letterbox bars of a wide window.
+        Raylib.BeginScissorMode(frame.AreaX, frame.AreaY, frame.AreaWidth, frame.AreaHeight);
         CanvasOrder.Collect(_order);
         for (var i = 0; i < _order.Count; i++)
         {
@@ -87,6 +90,7 @@ public sealed class UiPass : IWindowPass, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     private void DrawNode(Platform.Transform node, Canvas canvas, float alpha)

@@ -28,7 +28,9 @@ public sealed class ShippedRivalsTests : GameFixture
     [Fact]
     public void Rivals_take_names_hunt_and_eat_and_the_bait_is_topped_up()
     {
-        var level = Boot(11);
+        // The last level: the most rivals and bait.
+        var last = Engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(MainScene.LevelsFolder).Length - 1;
+        var level = Boot(last);
         var rivals = level.SmartAIs.ToList();
         Assert.Equal(20, rivals.Count);
         var starts = rivals.Select(r => r.Transform.Position).ToList();

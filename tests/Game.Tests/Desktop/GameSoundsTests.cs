@@ -21,6 +21,8 @@ public sealed class GameSoundsTests : GameFixture
     public void Buttons_kills_food_evolutions_the_gas_alarm_a_loss_and_the_prize_count_up_each_ask_for_their_effect()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         var menu = () => EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true);
         for (var i = 0; i < 300 && menu() is not { IsActive: true }; i++) Engine.Step();

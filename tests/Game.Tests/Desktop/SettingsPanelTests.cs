@@ -19,6 +19,10 @@ public sealed class SettingsPanelTests : GameFixture
     private void Boot()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
+        // The merge tutorial, which holds PLAY back while a first dinosaur can be bought, is done.
+        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !Menu.IsActive; i++) Engine.Step();
         Assert.True(Menu.IsActive);
@@ -47,7 +51,17 @@ public sealed class SettingsPanelTests : GameFixture
         Assert.True(Engine.Audio.Muted);
         Assert.Equal(0, Engine.Display.QualityLevel);
         Assert.False(AdaptivePerformance.Instance!.useAdaptivePerformance);
+        // The developers' overlay names the tier the game draws at, the player's fixed one.
+        Assert.StartsWith("Performance Tier: Low\n", AdaptivePerformance.Instance.GetStats());
         Assert.True(Engine.Display.FullScreen);
+
+        // Full screen switched by its key (F11) while the panel is open: the row follows the frame after.
+        Engine.Display.FullScreen = false;
+        Engine.RunFrames(2);
+        Assert.Equal("OFF", Row<SettingsToggleRow>("FullScreen").valueText!.text);
+        Engine.Display.FullScreen = true;
+        Engine.RunFrames(2);
+        Assert.Equal("ON", Row<SettingsToggleRow>("FullScreen").valueText!.text);
 
         RestartEngine();
         Boot();

@@ -132,24 +132,41 @@ public sealed class GasAndSettlementTests : MatchFixture
         Assert.Matches(@"^GasTimer: [0-9.]+ \n LeftGasTime: -[0-9.]+ \n CurrentRadius: 5$", gas.GetStats());
     }
 
-    [Fact]
-    public void With_a_last_squeeze_the_closed_gas_goes_on_to_nothing_and_the_last_creatures_standing_die()
+    [Theory]
+    // the player's rank, the rivals' ranks, the player's place by size (1 = won)
+    [InlineData(3, new[] { 2 }, 1)]
+    [InlineData(2, new[] { 3 }, 2)]
+    [InlineData(3, new[] { 3 }, 1)]
+    [InlineData(3, new[] { 4, 2, 1 }, 2)]
+    [InlineData(1, new[] { 4, 2, 5 }, 4)]
+    public void A_stalemate_after_the_closed_gas_is_decided_by_size_and_the_gas_stays_at_its_minimum(int playerRank, int[] rivals, int place)
     {
         var level = LoadMatch(Level(1, 1, l => l.numberOfCompetitor = 1, size: 80f, more: root => Gas(root, final: 10f)));
         var gas = GasController.Instance!;
-        Overrides.dontEndGame = true;
-        var bait = level.SpawnAI(0, new Vector3(1f, 0f, 0f))!;
+        var spawned = rivals.Select((rank, i) => level.SpawnAI(rank, new Vector3(3f * MathF.Cos(i * 2f), 0f, 3f * MathF.Sin(i * 2f)))!).ToArray();
+        var results = new List<bool>();
+        Hub.OnGameWin += () => results.Add(true);
+        Hub.OnGameLost += () => results.Add(false);
         Engine.Step();
         Core!.StartGame();
+        Engine.Step();
+        PlayerDino.SetRank(playerRank);
         var start = Engine.Time.TimeAsDouble;
-        RunUntilTime(start + 25.0);
-        Assert.Equal(2.5f, gas.CurrentRadius, 1);
-        Assert.NotEqual(DinoState.Dead, bait.state);
+        RunUntilTime(start + 29.0);
+        // Closed at its minimum, not shrinking on, and nobody inside it has fallen.
+        Assert.Equal(5f, gas.CurrentRadius, 2);
+        Assert.Empty(results);
+        Assert.All(spawned, r => Assert.NotEqual(DinoState.Dead, r.state));
+
         RunUntilTime(start + 31.0);
-        Assert.Equal(0f, gas.CurrentRadius);
-        Assert.False(gas.Enabled);
-        Assert.Equal(DinoState.Dead, bait.state);
-        Assert.Equal(DinoState.Dead, PlayerDino.state);
+        Assert.True(gas.DecidedBySize);
+        Assert.Equal(5f, gas.CurrentRadius, 2);
+        Assert.Equal(new[] { place == 1 }, results);
+        Assert.Equal(place, level.LivingCompetitorCount);
+        // The rivals bigger than the player stand; the smaller ones are out, and nobody was credited with them.
+        var bigger = rivals.Count(r => r > playerRank);
+        Assert.Equal(bigger, spawned.Count(r => r.state != DinoState.Dead));
+        Assert.Equal(0, Player.SmartKill);
     }
 
     private sealed class RecordingOverhead : Component, IPlayerOverhead

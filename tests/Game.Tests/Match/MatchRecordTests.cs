@@ -60,6 +60,7 @@ public sealed class MatchRecordTests : MatchFixture
     public void The_record_says_how_the_match_ended_and_fixes_the_place_the_prize_is_paid_for(string how, MatchEnding ending, int? eatenBy, int place)
     {
         var level = Match(2, 0, (2, 2));
+        Manager.minimumPrize = 0.5f;
         var pause = PausePanel();
         Core!.StartGame();
         Engine.Step();
@@ -78,6 +79,8 @@ public sealed class MatchRecordTests : MatchFixture
                 PlayerDino.Die();
                 break;
             default:
+                // One rival eaten first: leaving still takes the last place.
+                level.SmartAIs[0].Die();
                 pause.Pause();
                 pause.Leave();
                 break;
@@ -90,6 +93,8 @@ public sealed class MatchRecordTests : MatchFixture
         Assert.True(ending == MatchEnding.Won == Record.Won, how);
         var priced = Manager.LevelEarnedMoney;
         Assert.Equal(Manager.CalculateTotalPrize(), priced);
+        // Leaving pays nothing, while every other ending pays at least the minimum.
+        Assert.Equal(ending == MatchEnding.Left, priced == 0);
 
         // A rival that dies after the end (the others fight on behind the end card) changes nothing paid or shown.
         if (level.SmartAIs.Count > 0) level.SmartAIs[^1].Die();

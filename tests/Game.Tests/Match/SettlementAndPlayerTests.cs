@@ -50,7 +50,7 @@ public sealed class SettlementAndPlayerTests : MatchFixture
         PlayerDino.SetRank(3);
         Engine.Step();
         for (var i = 0; i < 3; i++) level.SmartAIs[0].TakeDamage(PlayerDino);
-        for (var i = 0; i < 5; i++) level.dummyAIs.Add(level.SpawnAI(0, new Vector3(3f + i, 0f, 5f))!);
+        for (var i = 0; i < 5; i++) level.SpawnAI(0, new Vector3(3f + i, 0f, 5f));
         foreach (var bait in level.dummyAIs.ToArray()) bait.TakeDamage(PlayerDino);
         Assert.Equal(3, Player.SmartKill);
         Assert.Equal(5, Player.DummyKill);

@@ -20,6 +20,8 @@ public sealed class MenuBoardTests : GameFixture
         if (!tutorial) Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         Engine.Settings.SetInt(DinoGameManager.MoneyKey, 100000);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !(Menu is { IsActive: true } && Board.IsActive); i++) Engine.Step();
         Engine.RunFrames(3);

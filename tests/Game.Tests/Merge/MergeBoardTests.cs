@@ -191,4 +191,59 @@ public sealed class MergeBoardTests : MergeBoardFixture
         // Ten every five seconds from the rank-2 cell; the rank that pays nothing adds nothing.
         Assert.Equal(2f, Board.IdleIncomePerSecond, 3);
     }
+
+    [Fact]
+    public void Above_a_hundred_thousand_every_board_payment_is_paid_as_its_floater_shows()
+    {
+        var ladder = MergeLadder();
+        ladder[1].idleIncome = 57;
+        BuildBoard(ladder);
+        Manager.SetMoney(150000);
+        var shown = new List<int>();
+        Cell(0).onIdleIncomeEarned.AddListener(shown.Add);
+        // One rank-1 cell pays 57 every five seconds: 11.4 a second.
+        Assert.Equal(11.4f, Board.IdleIncomePerSecond, 3);
+        Engine.RunSeconds(30f);
+        Assert.InRange(Manager.Money, 150342 - 57, 150342 + 57);
+        Assert.Equal(150000 + shown.Sum(), Manager.Money);
+        Assert.All(shown, amount => Assert.Equal(57, amount));
+    }
+
+    [Fact]
+    public void A_rebirth_stores_its_star_gives_a_fresh_board_top_rank_level_and_money_and_raises_the_next_prize()
+    {
+        var ladder = MergeLadder();
+        BuildBoard(ladder);
+        Manager.minimumPrize = 0.1f;
+        ladder[1].baseMoney = 11400;
+        Engine.Settings.SetInt(Managers.CoreManager.LevelSaveKey, 7);
+        Engine.Settings.SetInt(Managers.LevelManager.LastRandomLevelIndexKey, 4);
+        Assert.False(Manager.CanRebirth);
+        Assert.False(Manager.Rebirth());
+        Assert.Equal(0, Manager.RebirthStars);
+
+        Put(1, 4);
+        Put(2, 4);
+        Drag(1, 2);
+        Assert.Equal(5, Manager.TopDinoRank);
+        Assert.True(Manager.CanRebirth);
+        Manager.SetMoney(987654);
+        var stars = new List<int>();
+        Manager.OnRebirth += stars.Add;
+        Assert.True(Manager.Rebirth());
+        Engine.Step();
+
+        Assert.Equal(new[] { 1 }, stars);
+        Assert.Equal(1, Engine.Settings.GetInt(DinoGameManager.RebirthStarsKey, 0));
+        Assert.Equal(new[] { 1, -1, -1, -1, -1, -1, -1, -1, -1, -1 }, StoredBoard());
+        Assert.Equal(StoredBoard(), ShownBoard());
+        Assert.Equal(1, Manager.TopDinoRank);
+        Assert.Equal(0, Engine.Settings.GetInt(Managers.CoreManager.LevelSaveKey, -1));
+        Assert.Equal(-1, Engine.Settings.GetInt(Managers.LevelManager.LastRandomLevelIndexKey, 0));
+        Assert.Equal(Manager.initialMoney, Manager.Money);
+        Assert.False(Manager.CanRebirth);
+        // A quarter more on the prize of the fresh top rank: 0.1 × 11400 × 1.25.
+        Assert.Equal(1425, MatchPrize.Of(GameStatsType.LeaderBoardRank, new MatchRecord { TopRank = Manager.TopDinoRank }, Manager.DinoData, Manager.Prizes));
+        Assert.Equal(2.5f, Board.IdleIncomePerSecond, 3);
+    }
 }

@@ -35,8 +35,8 @@ public sealed class MainSceneMatchTests : GameFixture
         var level = Level;
         Engine.RunFrames(30);
         Assert.True(level.IsLevelSetupFinished);
-        Assert.Equal(3, level.SmartAIs.Count);
-        Assert.InRange(level.dummyAIs.Count, 40, 70);
+        Assert.Equal(2, level.SmartAIs.Count);
+        Assert.InRange(level.dummyAIs.Count, 60, 100);
         var player = PlayerController.Instance!.dinoController!;
         Assert.True(player.activeDinoModel.IsAlive());
         Assert.Equal(1, player.rank);
@@ -44,7 +44,7 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.Equal(start.X, player.Transform.Position.X, 3);
         Assert.Equal(start.Z, player.Transform.Position.Z, 3);
         Assert.Equal(0, Count("not valid"));
-        Assert.Equal(12, LevelManager.Instance!.Levels.Length);
+        Assert.Equal(Engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(MainScene.LevelsFolder).Length, LevelManager.Instance!.Levels.Length);
 
         // Food clusters and chests stand where the level file puts them.
         var file = (Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!;
@@ -63,32 +63,25 @@ public sealed class MainSceneMatchTests : GameFixture
     }
 
     [Fact]
-    public void From_a_high_start_rank_the_first_level_rivals_and_food_follow_the_rank()
+    public void From_a_start_rank_above_its_base_a_shipped_level_deals_its_authored_pool_food_and_layout()
     {
         Boot("""{"startDirect": true, "startRank": 6}""");
         var content = LevelManager.Instance!.ActiveLevelObject!;
         var pieces = content.Transform.Find("Food")!.GameObject.GetComponentsInChildren<FoodCollectable>(includeInactive: true);
         Engine.RunFrames(30);
         Assert.Equal(6, PlayerController.Instance!.dinoController!.rank);
-        // The first level's pool is written for rank 1 (its base rank): every rival meets the player at rank 6.
-        Assert.Equal(3, Level.SmartAIs.Count);
-        Assert.All(Level.SmartAIs, rival => Assert.Equal(6, rival.rank));
-        // Each piece is its kind's worth times what the next evolution costs over what the first one costs.
-        var ladder = DinoGameManager.Instance!.DinoData;
-        var scale = ladder[7].requiredXp / ladder[2].requiredXp;
-        Assert.True(scale > 2f);
-        Assert.NotEmpty(pieces);
-        var worths = Content.Food.FoodTemplates.Kinds.Select(k => k.XpValue * scale).ToArray();
-        Assert.All(pieces, piece => Assert.Contains(worths, w => Math.Abs(w - piece.xpValue) < 1e-3f));
-
-        // The layout is spread for the bigger models, five ranks above the base rank; the loaded file is untouched.
         var file = (Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!;
-        var spread = Content.Levels.LevelEconomy.ArenaScale(6, file.baseRank);
-        Assert.True(spread > 1.5f);
-        Assert.Equal(34f, file.floor.width);
-        Assert.Equal(file.floor.width * spread, Level.levelBounds.X, 3);
-        Assert.Equal(file.floor.depth * spread, Level.levelBounds.Y, 3);
-        Assert.Equal(file.gas.startRadius * spread, GasController.Instance!.startRadius, 3);
+        Assert.True(file.baseRank < 6);
+        // The rivals are the file's pool, rank for rank, although the player starts above the level's base rank.
+        var written = file.smartEnemyRanks.SelectMany(r => Enumerable.Repeat(r.rank, r.count)).OrderBy(r => r).ToArray();
+        Assert.Equal(written.Take(file.numberOfCompetitor - 1), Level.SmartAIs.Select(r => r.rank).OrderBy(r => r));
+        // Food is worth what its kind is written for at the level's base rank, and the layout is the file's.
+        Assert.NotEmpty(pieces);
+        var worths = Content.Food.FoodTemplates.Kinds.Select(k => k.XpValue * Content.Levels.LevelEconomy.FoodScale(file.baseRank)).ToArray();
+        Assert.All(pieces, piece => Assert.Contains(worths, w => Math.Abs(w - piece.xpValue) < 1e-3f));
+        Assert.Equal(file.floor.width, Level.levelBounds.X, 3);
+        Assert.Equal(file.floor.depth, Level.levelBounds.Y, 3);
+        Assert.Equal(file.gas.startRadius, GasController.Instance!.startRadius, 3);
     }
 
     [Fact]
@@ -125,7 +118,7 @@ public sealed class MainSceneMatchTests : GameFixture
         PlayerController.Instance!.dinoController!.Die();
         Engine.Step();
         Assert.False(flow.LastMatchWon);
-        Assert.Equal(4, flow.LastPlace);
+        Assert.Equal(3, flow.LastPlace);
         RunUntilTime(Engine.Time.TimeAsDouble + 2.5);
         for (var i = 0; i < 600 && CoreManager.Instance is not { IsGameStarted: true }; i++) Engine.Step();
         Assert.True(CoreManager.Instance!.IsGameStarted);

@@ -11,6 +11,8 @@ public sealed class MainSceneTests : GameFixture
     public void The_stage_shows_the_top_rank_and_the_money_and_follows_them()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         Engine.RunFrames(3);
 
@@ -18,7 +20,7 @@ public sealed class MainSceneTests : GameFixture
         var manager = DinoGameManager.Instance!;
         Assert.Equal(16, manager.DinoData.Length);
         Assert.Contains("Rank 1", stage.rankLabel!.text);
-        Assert.Equal("1K", stage.moneyLabel!.text);
+        Assert.Equal("5.7K", stage.moneyLabel!.text);
         Assert.NotNull(stage.podium!.GetComponentInChildren<DinoModelController>());
 
         manager.UpdateTopDino(5);
@@ -27,5 +29,53 @@ public sealed class MainSceneTests : GameFixture
         Assert.Contains("Rank 5", stage.rankLabel.text);
         Assert.Equal("15.56K", stage.moneyLabel.text);
         Assert.Single(stage.podium.GetComponentsInChildren<DinoModelController>());
+    }
+
+    [Fact]
+    public void When_progress_stops_being_saved_the_notice_shows_once_for_a_while_and_again_after_a_save_worked()
+    {
+        SceneRegistry.RegisterAll(Engine.Scenes);
+        Engine.Scenes.LoadScene(MainScene.Name);
+        Engine.RunFrames(3);
+        var notice = EngineObject.FindObjectOfType<SaveProblemNotice>()!;
+        Assert.False(notice.IsShowing);
+
+        try
+        {
+            Block();
+            Settings.SetInt("x", 1);
+            Engine.RunSeconds((float)SettingsStore.WriteInterval);
+            Assert.True(notice.IsShowing);
+
+            // Still failing: the notice stays for its time and then goes, and the later failures do not bring it back.
+            RunUntilTime(Engine.Time.TimeAsDouble + notice.showSeconds - 1);
+            Assert.True(notice.IsShowing);
+            for (var i = 2; i < 5; i++)
+            {
+                Settings.SetInt("x", i);
+                Engine.RunSeconds(1.1f);
+            }
+
+            Assert.False(notice.IsShowing);
+            Assert.Equal(1, Count("Progress could not be saved"));
+
+            File.Delete(DataDirectory);
+            Assert.True(Engine.Settings.Save());
+            Block();
+            Settings.SetInt("x", 9);
+            Engine.RunSeconds((float)SettingsStore.WriteInterval);
+            Assert.True(notice.IsShowing);
+        }
+        finally
+        {
+            if (File.Exists(DataDirectory)) File.Delete(DataDirectory);
+        }
+    }
+
+    // A plain file where the data folder should be: no write can work, whatever the user's rights.
+    private void Block()
+    {
+        if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
+        File.WriteAllText(DataDirectory, "in the way");
     }
 }

@@ -50,7 +50,7 @@ public sealed class SceneTuningTests : GameFixture
     public static TheoryData<string, string, string> BadFields => new()
     {
         // section, field, new value (JSON), or "-" to leave the field out
-        { "lobby.timeBetweenPlayersEnter", "max", "3" },
+        { "lobby.timeBetweenPlayersEnter", "max", "1" },
         { "lobby", "maxPreEnteredPeople", "0" },
         { "endCard.stats", "countUpDuration", "0" },
         { "endCard.coins", "timeout", "-1" },

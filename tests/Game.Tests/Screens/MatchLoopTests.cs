@@ -24,6 +24,8 @@ public sealed class MatchLoopTests : GameFixture
         // These tests press start after a paid match; the first-run merge tutorial would hold the start button back.
         Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
         Engine.Scenes.LoadScene(MainScene.Name);
         for (var i = 0; i < 300 && !(Menu is { IsActive: true } && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }); i++) Engine.Step();
         Assert.True(Menu!.IsActive, string.Join("\n", Logs.Entries.Select(e => e.Message)));
@@ -123,6 +125,110 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(Lobby.IsRunning);
         Engine.RunSeconds(20f);
         Assert.Equal(0, Count("Game is already started"));
+    }
+
+    /// <summary>One press: a key down for a frame, or the mouse finger down and up again.</summary>
+    private void Press(string how)
+    {
+        var input = Engine.Current.Input;
+        if (how == "tap")
+        {
+            input.InjectDown(0, new System.Numerics.Vector2(200f, 300f));
+            Engine.Step();
+            input.InjectUp(0);
+        }
+        else if (how == "pad")
+        {
+            input.SetPadButton(PadButton.South, true);
+            Engine.Step();
+            input.SetPadButton(PadButton.South, false);
+        }
+        else
+        {
+            var key = how == "enter" ? Key.Enter : Key.Space;
+            input.InjectKeyDown(key);
+            Engine.Step();
+            input.InjectKeyUp(key);
+        }
+
+        Engine.Step();
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("enter")]
+    [InlineData("space")]
+    [InlineData("pad")]
+    public void A_press_during_the_lobbys_count_starts_the_match_once_the_level_is_set_up(string how)
+    {
+        Boot();
+        // The key that opens the lobby is not taken as a skip.
+        Engine.Current.Input.InjectKeyDown(Key.Enter);
+        Engine.Step();
+        Engine.Current.Input.InjectKeyUp(Key.Enter);
+        Engine.RunSeconds(0.5f);
+        Assert.True(Lobby.IsRunning);
+        Assert.False(Flow.IsGameStarted);
+        Assert.Equal(0, Lobby.Skips);
+
+        var counted = Lobby.counterField!.text;
+        Press(how);
+        RunUntil(() => Flow.IsGameStarted, 0.5);
+        Assert.Equal(1, Lobby.Skips);
+        Assert.False(Lobby.IsRunning);
+        Assert.Equal(counted, Lobby.counterField.text);
+        Engine.RunSeconds(20f);
+        Assert.Equal(0, Count("Game is already started"));
+    }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("space")]
+    [InlineData("pad")]
+    public void A_press_during_the_end_cards_count_up_shows_the_final_figures_at_once_and_pays_the_same_prize(string how)
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(30);
+        var manager = DinoGameManager.Instance!;
+        var money = manager.Money;
+        Level.KillAllDinos();
+        var card = (EndPanelUIController)End.gameWinPanel!;
+        RunUntil(() => card.IsActive, 1);
+        var prize = manager.LevelEarnedMoney;
+        Assert.True(prize > 0);
+        Engine.RunSeconds(card.initialDelay + 0.2f);
+        Assert.True(card.IsStaging);
+
+        Press(how);
+        RunUntil(() => card.IsProceedShown, 0.3);
+        var stats = card.statsController!;
+        var player = PlayerController.Instance!;
+        Assert.True(stats.CountUpCompleted);
+        Assert.Equal(MoneyText(prize), card.moneyField!.GetComponent<Text>()!.text);
+        (StatsController.StatField Row, GameStatsType Kind, int? Stat)[] rows =
+        [
+            (stats.leaderBoard, GameStatsType.LeaderBoardRank, null),
+            (stats.killCount, GameStatsType.PlayerKillCount, player.SmartKill),
+            (stats.baitCount, GameStatsType.ChickenKillCount, player.DummyKill),
+        ];
+        foreach (var (row, kind, stat) in rows)
+        {
+            Assert.True(row.parent!.ActiveSelf);
+            Assert.Equal(row.prizeField!.prefix + MoneyText(manager.CalculatePrize(kind)), row.prizeField.GetComponent<Text>()!.text);
+            if (stat is { } value) Assert.Equal(value.ToString(), row.statField!.GetComponent<Text>()!.text);
+        }
+
+        // Nothing counts on afterwards, and the press that skipped did not also leave.
+        Engine.RunSeconds(3f);
+        Assert.Equal(MoneyText(prize), card.moneyField.GetComponent<Text>()!.text);
+        Assert.True(End.IsActive);
+        Assert.Equal(prize, manager.LevelEarnedMoney);
+
+        // The next press leaves, and the settlement pays the prize once.
+        Press("space");
+        Assert.False(End.IsActive);
+        Assert.Equal(money + prize, manager.Money);
     }
 
     [Fact]
@@ -236,6 +342,14 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(pause.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        // A loss at last place with no prize, and the card says so.
+        var record = Dino.MatchRecord.Current!;
+        Assert.Equal((Dino.MatchEnding.Left, record.Competitors, 0), (record.Ending, record.Place, DinoGameManager.Instance!.LevelEarnedMoney));
+        Assert.Equal("YOU LEFT", card.titleText!.text);
+        Assert.True(card.leftNote!.GameObject.ActiveInHierarchy);
+        var money = DinoGameManager.Instance.Money;
+        End.ReturnToLobby();
+        Assert.Equal(money, DinoGameManager.Instance.Money);
     }
 
     [Fact]
@@ -292,6 +406,8 @@ public sealed class MatchLoopTests : GameFixture
         Assert.False(Menu!.IsActive);
         var card = (EndPanelUIController)End.gameLosePanel!;
         RunUntil(() => card.IsProceedShown, 15);
+        Assert.Equal("DEFEATED", card.titleText!.text);
+        Assert.False(card.leftNote!.GameObject.ActiveSelf);
         Press(Key.Space);
         Assert.True(Menu!.IsActive);
         Assert.Equal(1, LevelTeardown.Instance!.Count);
@@ -319,5 +435,85 @@ public sealed class MatchLoopTests : GameFixture
         Assert.Equal(0f, card.proceedButton!.LocalScale.X);
         Assert.Equal("0", card.moneyField!.GetComponent<Text>()!.text);
         RunUntil(() => card.IsProceedShown, 15);
+    }
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_first_level_shows_its_hint_until_the_first_move_and_a_later_level_none(int storedLevel, bool hint)
+    {
+        Boot(storedLevel);
+        var screen = EngineObject.FindObjectOfType<UI.TutorialUIController>(includeInactive: true)!;
+        var plate = screen.uiObjects[0];
+        PressStartAndPlay();
+        Engine.RunSeconds(1f);
+        Assert.Equal(hint, screen.IsActive);
+        Assert.Equal(hint, plate.ActiveInHierarchy);
+        if (!hint) return;
+        Assert.Contains(Content.Screens.ScreensBuilder.MoveHintTitle, plate.GetComponentsInChildren<Text>().Select(t => t.text));
+
+        // Standing still keeps it; the first push of the stick (here the keys) takes it away for the match.
+        Engine.RunSeconds(3f);
+        Assert.True(plate.ActiveInHierarchy);
+        Engine.Input.InjectKeyDown(Key.W);
+        Engine.RunFrames(3);
+        Engine.Input.InjectKeyUp(Key.W);
+        Engine.Step();
+        Assert.False(plate.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_hint_not_yet_followed_goes_with_the_match_and_comes_back_with_the_next_one()
+    {
+        Boot();
+        var screen = EngineObject.FindObjectOfType<UI.TutorialUIController>(includeInactive: true)!;
+        PressStartAndPlay();
+        Engine.RunSeconds(1f);
+        Assert.True(screen.IsActive);
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.Step();
+        Assert.False(screen.IsActive);
+        LevelTeardown.Instance!.Leave();
+        Engine.RunFrames(3);
+        PressStartAndPlay();
+        Engine.RunSeconds(1f);
+        Assert.True(screen.IsActive);
+    }
+    [Fact]
+    public void The_first_pickup_of_each_power_up_and_the_first_drop_say_once_in_the_feed_what_they_do()
+    {
+        Boot();
+        PressStartAndPlay();
+        var feed = GameConsole.Instance!;
+        var powerUps = PlayerController.Instance!.dinoController!.GetComponent<DinoPowerUpController>()!;
+        int Lines(string word) => feed.VisibleLines.Count(l => l.text.Contains(word, StringComparison.Ordinal));
+
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        Engine.Step();
+        Assert.Equal(1, Lines("SPEED"));
+        Engine.RunSeconds(1.5f);
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Armor, 1f, 1f);
+        Engine.Step();
+        Assert.Equal((1, 1), (Lines("SPEED"), Lines("SHIELD")));
+
+        var dropper = EngineObject.FindObjectOfType<SupplyDropper>(includeInactive: true)!;
+        var crates = dropper.droppers;
+        Assert.True(crates.Length > 0);
+        dropper.Drop(crates[0]);
+        Engine.Step();
+        Assert.Equal(1, Lines("SUPPLY DROP"));
+
+        // Told once for good: the next match says nothing of them again.
+        PlayerController.Instance.dinoController.Die();
+        LevelTeardown.Instance!.Leave();
+        Engine.RunFrames(3);
+        PressStartAndPlay();
+        Engine.RunSeconds(feed.lineDuration + 1f);
+        Assert.Equal(0, Lines("SPEED"));
+        powerUps = PlayerController.Instance.dinoController!.GetComponent<DinoPowerUpController>()!;
+        powerUps.ActivatePowerUp(PowerUp.PowerUpType.Speed, 1f, 1.5f);
+        Engine.Step();
+        Assert.Equal(0, Lines("SPEED"));
+        Assert.Equal(1, Engine.Settings.GetInt(FirstTimeHints.KeyPrefix + "Speed", 0));
     }
 }

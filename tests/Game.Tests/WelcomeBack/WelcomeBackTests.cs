@@ -46,10 +46,8 @@ public sealed class WelcomeBackTests : GameFixture
         Assert.Equal(offered > 0, welcome.panel.collectButton!.GameObject.ActiveInHierarchy);
         var money = Manager.Money;
         welcome.panel.collectButton!.Click();
-        // The paid total is rounded to what the money text shows, as every payment is.
-        var expected = money + offered;
-        MoneyFormatter.FormatMoney(ref expected);
-        Assert.Equal(expected, Manager.Money);
+        // The card's amount is paid exactly.
+        Assert.Equal(money + offered, Manager.Money);
         Assert.False(welcome.panel.collectButton.GameObject.ActiveInHierarchy);
         // Paid or not, the clock's time is now the last-seen time: a second start pays nothing more.
         Assert.Equal(Now, WelcomeBackSettings.LastSeen);

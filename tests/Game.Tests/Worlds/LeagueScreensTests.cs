@@ -42,7 +42,8 @@ public sealed class LeagueScreensTests : WorldsFixture
         Assert.Equal(nodes, Nodes(panel));
         Assert.Same(IconOf(FourWorlds[level / levelsPerWorld]), panel.CurrentLeagueSprite);
         Assert.Same(IconOf(FourWorlds[level / levelsPerWorld + 1]), panel.NextLeagueSprite);
-        Assert.Equal(FourWorlds[level / levelsPerWorld + 1] + " League", panel.progressText!.text);
+        // The name is said to be the next league's, not read as the league of the level just played.
+        Assert.Equal("NEXT: " + FourWorlds[level / levelsPerWorld + 1] + " League", panel.progressText!.text);
 
         Assert.Equal(reached, panel.AnimateToNextProgress());
         Assert.Equal(bar, panel.progress.FillAmount, 3);

@@ -26,8 +26,14 @@ public sealed class WorldFlowTests : GameFixture
     [Fact]
     public void Winning_a_worlds_last_level_reveals_the_next_league_and_the_menu_returns_in_the_new_world()
     {
-        Engine.Settings.SetInt(CoreManager.LevelSaveKey, 2);
+        // The last level of the first world.
+        var springLevels = Engine.Assets.LoadAll<Content.Levels.ArenaLevelData>(MainScene.LevelsFolder).Count(l => l.worldType == WorldTypes.Spring);
+        Engine.Settings.SetInt(CoreManager.LevelSaveKey, springLevels - 1);
         SceneRegistry.RegisterAll(Engine.Scenes);
+        // A returning player: the menu with the board (a first launch shows PLAY alone).
+        Engine.Settings.SetInt(Dino.DinoGameManager.CompletedAtLeastOneLevelKey, 1);
+        // The merge tutorial, which holds PLAY back while a first dinosaur can be bought, is done.
+        Engine.Settings.SetInt(DinoTutorialUI.TutorialStateKey, (int)DinoTutorialUI.TutorialStates.Finished);
         Engine.Scenes.LoadScene(MainScene.Name);
         RunUntil(() => Menu.IsActive && LevelManager.Instance?.ActiveLevelObject?.GetComponent<LevelController>() is { IsLevelSetupFinished: true }, 10);
         Assert.True(Place(WorldTypes.Spring).ActiveSelf);
@@ -56,7 +62,7 @@ public sealed class WorldFlowTests : GameFixture
 
         end.ReturnToLobby();
         RunUntil(() => Menu.IsActive, 2);
-        Assert.Equal(3, CoreManager.StoredLevel);
+        Assert.Equal(springLevels, CoreManager.StoredLevel);
         Assert.True(Place(WorldTypes.Winter).ActiveSelf);
         Assert.False(Place(WorldTypes.Spring).ActiveSelf);
         Assert.Equal([WorldTypes.Spring, WorldTypes.Winter], strip.Cells.Take(2).Select(c => c.worldType));
@@ -64,7 +70,7 @@ public sealed class WorldFlowTests : GameFixture
         Assert.Equal(WorldProgressCell.State.Completed, strip.Cells[0].CurrentState);
 
         var events = File.ReadAllLines(Engine.Analytics.FilePath);
-        Assert.Contains(events, l => l.Contains("\"name\":\"level_started\",\"value\":3,", StringComparison.Ordinal));
-        Assert.Contains(events, l => l.Contains("\"name\":\"level_win\",\"value\":3,", StringComparison.Ordinal));
+        Assert.Contains(events, l => l.Contains($"\"name\":\"level_started\",\"value\":{springLevels},", StringComparison.Ordinal));
+        Assert.Contains(events, l => l.Contains($"\"name\":\"level_win\",\"value\":{springLevels},", StringComparison.Ordinal));
     }
 }

@@ -238,4 +238,27 @@ public sealed class InputSystemTests : EngineFixture
         Engine.Step();
         Assert.Equal(new Vector2(40, 50), Input.PointerPosition);
     }
+
+    [Fact]
+    public void Pad_buttons_are_polled_state_pressed_for_one_frame_and_released_when_the_pad_goes()
+    {
+        Input.SetPadConnected(true);
+        Input.SetPadButton(PadButton.South, true);
+        Input.SetPadButton(PadButton.South, true); // polled again, unchanged: no second press
+        Engine.Step();
+        Assert.True(Input.PadConnected);
+        Assert.True(Input.GetPadButtonDown(PadButton.South) && Input.GetPadButton(PadButton.South) && Input.AnyPadButtonDown);
+        Engine.Step();
+        Assert.False(Input.GetPadButtonDown(PadButton.South) || Input.AnyPadButtonDown);
+        Assert.True(Input.GetPadButton(PadButton.South));
+
+        Input.SetPadStick(new Vector2(0.5f, -0.5f));
+        Input.SetPadConnected(false);
+        Engine.Step();
+        Assert.False(Input.PadConnected);
+        Assert.True(Input.GetPadButtonUp(PadButton.South));
+        Assert.False(Input.GetPadButton(PadButton.South));
+        Assert.Equal(Vector2.Zero, Input.PadStick);
+        Assert.False(Input.GetPadButtonDown(PadButton.None) || Input.GetPadButtonDown(PadButton.Count));
+    }
 }

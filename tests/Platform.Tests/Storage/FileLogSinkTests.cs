@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using TestSupport;
 
 namespace Platform.Tests.Storage;
 
@@ -98,6 +99,40 @@ public sealed partial class FileLogSinkTests : EngineFixture
         {
             File.Delete(DataDirectory);
         }
+    }
+
+    [SkippableFact]
+    public void On_a_full_disk_lines_are_dropped_with_one_warning_and_the_file_closes_without_an_error()
+    {
+        using var disk = SmallDisk.TryMount(64);
+        Skip.If(disk is null, "no small file system can be mounted here (it needs root on Linux)");
+        var sink = FileLogSink.Open(disk.Path);
+        Log.AddSink(sink);
+        Log.Info("before the disk filled");
+        disk.Fill();
+        for (var i = 0; i < 100; i++) Log.Info($"line {i} of a run whose disk is full, padded to a fair length");
+        var closing = Record.Exception(sink.Dispose);
+
+        Assert.Null(closing);
+        Assert.Single(Logs.Messages(LogLevel.Warning), m => m.Contains(sink.FilePath, StringComparison.Ordinal));
+        Assert.Contains("before the disk filled", File.ReadAllText(sink.FilePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void When_the_older_file_cannot_be_replaced_the_log_starts_afresh_and_stays_within_its_bound()
+    {
+        const long bound = 1024;
+        // A folder with something in it where the older file goes: nothing can be moved over it.
+        Directory.CreateDirectory(Path.Combine(LogPath + ".1", "in the way"));
+        using (var sink = FileLogSink.Open(DataDirectory, bound))
+        {
+            Log.AddSink(sink);
+            for (var i = 0; i < 200; i++) Log.Info($"line {i:D4} padded to some length");
+        }
+
+        Assert.InRange(new FileInfo(LogPath).Length, 1, bound);
+        Assert.EndsWith("line 0199 padded to some length", File.ReadAllLines(LogPath)[^1], StringComparison.Ordinal);
+        Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains(LogPath + ".1 could not be replaced", StringComparison.Ordinal));
     }
 
     private static (string Level, string Message) Parse(string line)

@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Platform.Tests.Storage;
 
 public sealed class SettingsStoreTests : EngineFixture
@@ -209,7 +211,9 @@ public sealed class SettingsStoreTests : EngineFixture
     {
         if (!File.Exists(StorePath)) return -1;
         var values = new Dictionary<string, StoredValue>();
-        Assert.True(SettingsFile.TryRead(File.ReadAllBytes(StorePath), values, out var reason), reason);
+        var problems = new List<KeyValuePair<string, string>>();
+        Assert.True(SettingsFile.TryRead(File.ReadAllBytes(StorePath), values, problems, out var reason), reason);
+        Assert.Empty(problems);
         return values.TryGetValue("money", out var v) ? v.Int : -1;
     }
 
@@ -222,18 +226,7 @@ public sealed class SettingsStoreTests : EngineFixture
     [InlineData("{\"a\": {\"int\": 1}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"a\": 3}")]
-    [InlineData("{\"a\": {\"int\": \"3\"}}")]
-    [InlineData("{\"a\": {\"int\": 1.5}}")]
-    [InlineData("{\"a\": {\"int\": 99999999999}}")]
-    [InlineData("{\"a\": {\"float\": 1e39}}")]
-    [InlineData("{\"a\": {\"float\": \"lots\"}}")]
-    [InlineData("{\"a\": {\"string\": 7}}")]
-    [InlineData("{\"a\": {\"bool\": true}}")]
-    [InlineData("{\"a\": {}}")]
-    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}")]
-    [InlineData("{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}")]
-    public void An_unreadable_store_is_moved_aside_and_play_goes_on_from_a_fresh_one(string content)
+    public void A_store_that_is_not_an_object_of_keys_is_moved_aside_and_play_goes_on_from_a_fresh_one(string content)
     {
         Directory.CreateDirectory(DataDirectory);
         File.WriteAllText(StorePath, content);
@@ -255,6 +248,60 @@ public sealed class SettingsStoreTests : EngineFixture
         Assert.Single(Logs.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("3")]
+    [InlineData("{\"int\": \"3\"}")]
+    [InlineData("{\"int\": \"NaN\"}")]
+    [InlineData("{\"int\": 1.5}")]
+    [InlineData("{\"int\": 99999999999}")]
+    [InlineData("{\"float\": 1e39}")]
+    [InlineData("{\"float\": \"lots\"}")]
+    [InlineData("{\"string\": 7}")]
+    [InlineData("{\"bool\": true}")]
+    [InlineData("{}")]
+    [InlineData("{\"int\": 1, \"float\": 2}")]
+    [InlineData("{\"int\": [[[[[[1]]]]]]}")]
+    public void One_unreadable_value_drops_only_its_key_with_one_warning_and_the_original_is_kept_aside(string badValue)
+    {
+        var content = "{\"DinoMoney\": {\"int\": 5000}, \"GameLevel\": " + badValue + ", \"Name\": {\"string\": \"Rex\"}}";
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(StorePath, content);
+
+        var store = RestartEngine().Settings;
+
+        Assert.Equal((5000, "Rex"), (store.GetInt("DinoMoney"), store.GetString("Name")));
+        Assert.False(store.HasKey("GameLevel"));
+        Assert.Empty(Logs.Messages(LogLevel.Error));
+        var named = Logs.Messages(LogLevel.Warning).Where(m => m.Contains("\"GameLevel\"", StringComparison.Ordinal)).ToList();
+        Assert.Single(named);
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("\"DinoMoney\"", StringComparison.Ordinal));
+        var aside = Assert.Single(CorruptFiles());
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The store without the bad key replaces the file at the first frame's end; the next run reads it cleanly.
+        Engine.Step();
+        Logs.Clear();
+        store = RestartEngine().Settings;
+        Assert.Equal((5000, "Rex"), (store.GetInt("DinoMoney"), store.GetString("Name")));
+        Assert.Empty(Logs.Entries);
+        Assert.Single(CorruptFiles());
+    }
+
+    [Fact]
+    public void A_key_given_twice_keeps_its_last_readable_value_and_an_integer_written_with_a_zero_fraction_reads()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(StorePath,
+            "{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}, \"b\": {\"int\": 3}, \"b\": {\"int\": \"x\"}, \"DinoMoney\": {\"int\": 5000.0}, \"c\": {\"int\": 5e3}}");
+
+        var store = RestartEngine().Settings;
+
+        Assert.Equal((2, 3, 5000, 5000), (store.GetInt("a"), store.GetInt("b"), store.GetInt("DinoMoney"), store.GetInt("c")));
+        Assert.Equal(1, Logs.Messages(LogLevel.Warning).Count(m => m.Contains("\"a\"", StringComparison.Ordinal)));
+        Assert.Equal(1, Logs.Messages(LogLevel.Warning).Count(m => m.Contains("\"b\"", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Logs.Messages(LogLevel.Warning), m => m.Contains("\"DinoMoney\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_store_written_by_hand_in_the_same_shape_loads()
     {
@@ -274,7 +321,7 @@ public sealed class SettingsStoreTests : EngineFixture
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_values_and_the_next_change_or_shutdown_tries_again()
+    public void A_failed_write_keeps_the_values_says_so_once_and_the_next_change_or_shutdown_tries_again()
     {
         // A plain file where the data folder should be: no folder can be made (whatever the user's rights).
         Directory.CreateDirectory(Path.GetDirectoryName(DataDirectory)!);
@@ -282,6 +329,8 @@ public sealed class SettingsStoreTests : EngineFixture
         try
         {
             var store = Engine.Settings;
+            var announced = new List<string>();
+            store.SaveFailed += announced.Add;
             store.SetInt("GameLevel", 2);
             Engine.Step();
 
@@ -294,13 +343,17 @@ public sealed class SettingsStoreTests : EngineFixture
             Assert.Single(Logs.Messages(LogLevel.Error));
 
             store.SetInt("GameLevel", 3);
-            StepThroughWriteInterval(); // still blocked: one more error for the new change
-            Assert.Equal(2, Logs.Messages(LogLevel.Error).Count());
+            StepThroughWriteInterval(); // still blocked: tried again, but said once
+            Assert.Single(Logs.Messages(LogLevel.Error));
+            Assert.Single(announced);
+            Assert.True(store.SaveFailing);
 
             File.Delete(DataDirectory);
             store.SetString("Name", "Rex");
             StepThroughWriteInterval();
             Assert.False(store.HasUnsavedChanges);
+            Assert.False(store.SaveFailing);
+            Assert.True(Logs.Contains(LogLevel.Info, "saved again"));
 
             store = RestartEngine().Settings;
             Assert.Equal(3, store.GetInt("GameLevel"));
@@ -318,5 +371,38 @@ public sealed class SettingsStoreTests : EngineFixture
         {
             if (File.Exists(DataDirectory)) File.Delete(DataDirectory);
         }
+    }
+
+    [SkippableFact]
+    public void On_a_full_disk_the_last_good_store_stays_and_one_error_says_progress_was_not_saved()
+    {
+        using var disk = SmallDisk.TryMount(64);
+        Skip.If(disk is null, "no small file system can be mounted here (it needs root on Linux)");
+        var path = Path.Combine(disk.Path, SettingsStore.FileName);
+        using var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = disk.Path });
+        var store = engine.Settings;
+        var announced = new List<string>();
+        store.SaveFailed += announced.Add;
+        store.SetInt("a", 1);
+        engine.Step();
+        var good = File.ReadAllText(path);
+
+        disk.Fill();
+        for (var i = 2; i < 6; i++)
+        {
+            store.SetInt("a", i);
+            engine.RunSeconds((float)SettingsStore.WriteInterval);
+        }
+
+        Assert.False(store.Save());
+        Assert.Equal(good, File.ReadAllText(path));
+        Assert.Single(Logs.Messages(LogLevel.Error), m => m.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Single(announced);
+        Assert.Equal(5, store.GetInt("a"));
+        Assert.Equal(["filler", SettingsStore.FileName], Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        File.Delete(Path.Combine(disk.Path, "filler"));
+        Assert.True(store.Save());
+        Assert.Contains("5", File.ReadAllText(path), StringComparison.Ordinal);
     }
 }
