@@ -39,6 +39,10 @@ public static class LevelBuilder
         var assets = Engine.Current.Assets;
         // Any rank may be reached during the match: its model is built here, while the level is set up.
         Dinos.DinoTemplates.BuildAllModels();
+        // A window uploads them now too, rather than when the first creature of a rank shows up.
+        var render = RenderWorld.Current;
+        for (var rank = 0; rank < Dinos.DinoTemplates.RankCount; rank++) render.Expect(Dinos.DinoTemplates.ModelMesh(rank));
+        foreach (var mesh in Items.ItemMeshes.All()) render.Expect(mesh);
 
         var grid = root.AddComponent<Grid2D>();
         grid.bounds = new Vector2(data.grid.width, data.grid.depth);
