@@ -37,6 +37,7 @@ public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
     {
         Boot(level);
         var arena = LevelManager.Instance!.ActiveLevelObject!.GetComponent<LevelController>()!;
+        Assert.Equal("Rectangle", ((Content.Levels.ArenaLevelData)LevelManager.Instance.ActiveLevelData!).floor.shape);
         Engine.RunFrames(30);
         // Only the gas may kill here: the rivals leave the match.
         foreach (var rival in arena.SmartAIs.ToArray()) rival.GameObject.SetActive(false);
@@ -85,10 +86,31 @@ public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
         return seconds;
     }
 
+    /// <summary>
+    /// The shipped levels with a rectangular floor (where the diagonal walk has room) that matter most: the first,
+    /// one half way, the one whose gas closes fastest and the last; their places in the level order.
+    /// </summary>
+    public static TheoryData<int> RectangleLevels()
+    {
+        var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "Levels"), "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        var rectangles = new List<(int Index, double Shrink)>();
+        for (var i = 0; i < files.Length; i++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(files[i]));
+            var root = doc.RootElement;
+            if (root.GetProperty("floor").GetProperty("shape").GetString() != "Rectangle") continue;
+            var gas = root.GetProperty("gas");
+            var shrink = (gas.GetProperty("startRadius").GetDouble() - gas.GetProperty("minRadius").GetDouble()) / gas.GetProperty("closeDuration").GetDouble();
+            rectangles.Add((i, shrink));
+        }
+
+        var data = new TheoryData<int>();
+        foreach (var index in new[] { rectangles[0].Index, rectangles[rectangles.Count / 2].Index, rectangles.MaxBy(r => r.Shrink).Index, rectangles[^1].Index }.Distinct()) data.Add(index);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    [InlineData(11)]
+    [MemberData(nameof(RectangleLevels))]
     public void Walking_straight_at_the_gas_the_player_sees_the_alarm_at_least_three_seconds_before_it_kills(int level)
     {
         Assert.InRange(WarningBeforeDeath(level), 3.0, 6.0);
