@@ -102,6 +102,7 @@ public sealed class CareerBenchmark : IBenchmark
             director.MatchReported += report =>
             {
                 rows.Add(CareerRow.Of(career, rows.Count + 1, report, stuck, stars) with { BoardIncome = income });
+                if (rows.Count % 50 == 0) Console.WriteLine($"career {career}: match {rows.Count}, start rank {report.StartRank}, level {report.Level}, stars {stars}");
                 pendingMoney = rows.Count - 1;
             };
             var limit = MaxSecondsPerMatch * matches;
