@@ -61,6 +61,7 @@ public sealed class NewDinoButton : UIElement
             _dinoGameManager.OnDinoMoneyChanged += _onMoneyChanged;
             _dinoGameManager.OnNewDinoBought += _onNewDinoBought;
             _dinoGameManager.OnTopDinoRankChanged += _onTopDinoChanged;
+            _dinoGameManager.OnRebirth += _onTopDinoChanged;
         }
 
         UpdatePriceText();
@@ -74,6 +75,7 @@ public sealed class NewDinoButton : UIElement
         _dinoGameManager!.OnDinoMoneyChanged -= _onMoneyChanged;
         _dinoGameManager.OnNewDinoBought -= _onNewDinoBought;
         _dinoGameManager.OnTopDinoRankChanged -= _onTopDinoChanged;
+        _dinoGameManager.OnRebirth -= _onTopDinoChanged;
     }
 
     /// <summary>Interactable exactly when the board has a free cell and the money pays for a dinosaur.</summary>

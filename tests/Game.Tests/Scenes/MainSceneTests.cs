@@ -62,6 +62,8 @@ public sealed class MainSceneTests : GameFixture
         Assert.True(offer.starsChip.ActiveInHierarchy);
         Assert.Equal(RebirthOffer.StarsText(1, manager.rebirthSharePerStar), offer.starsLabel!.text);
         Assert.Contains("+25%", offer.starsLabel.text);
+        // The fall of the top rank is no evolution: no card tries to show one.
+        Assert.Equal(0, Count("No previous dino rank found"));
     }
 
     [Fact]
