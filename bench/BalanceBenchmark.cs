@@ -105,8 +105,8 @@ public sealed class BalanceBenchmark : IBenchmark
         }
 
         foreach (var group in outcomes.GroupBy(o => o.Job.Skill))
-            Console.WriteLine(group.Key.ToString().ToLowerInvariant() + " by seed: " + string.Join(" ", group.Select(o =>
-                o.Cut ? $"{o.Job.Seed}:cut" : string.Create(CultureInfo.InvariantCulture, $"{o.Job.Seed}:{o.Report.Duration:F0}{(o.Report.Won ? "w" : "")}"))));
+            Console.WriteLine(group.Key.ToString().ToLowerInvariant() + " by seed (seconds, w won, else the first letter of how it ended): " + string.Join(" ", group.Select(o =>
+                o.Cut ? $"{o.Job.Seed}:cut" : string.Create(CultureInfo.InvariantCulture, $"{o.Job.Seed}:{o.Report.Duration:F0}{(o.Report.Won ? "w" : MatchReport.CauseName(o.Report.Cause) is { } cause ? cause[0].ToString() : "")}"))));
     }
 
     /// <summary>The base rank of each shipped level, in the loader's order.</summary>

@@ -37,10 +37,13 @@ public sealed class WindowFrameBenchmark : IBenchmark
         Console.WriteLine("scene   | draw B/frame | step B/frame | draw CPU ms | frames");
         try
         {
-            RunScene("sandbox", 90, shots, data);
-            RunScene("gallery", 30, shots, data);
-            MatchFrameBenchmark.RunStandIn(data, shots);
-            MatchFrameBenchmark.RunBiggestLevel(data, shots);
+            // WINDOW_BENCH_SCENES picks some of "sandbox", "gallery", "standin" and "biggest" (all by default).
+            var picked = Environment.GetEnvironmentVariable("WINDOW_BENCH_SCENES") is { Length: > 0 } list ? list : "sandbox,gallery,standin,biggest";
+            bool Picked(string name) => picked.Contains(name, StringComparison.OrdinalIgnoreCase);
+            if (Picked("sandbox")) RunScene("sandbox", 90, shots, data);
+            if (Picked("gallery")) RunScene("gallery", 30, shots, data);
+            if (Picked("standin")) MatchFrameBenchmark.RunStandIn(data, shots);
+            if (Picked("biggest")) MatchFrameBenchmark.RunBiggestLevel(data, shots);
         }
         finally
         {

@@ -4,11 +4,16 @@ namespace Window;
 
 /// <summary>
 /// Uploads engine meshes to the graphics card on first use and again whenever their version changes; meshes not
-/// drawn for a while are released. Vertices are mirrored into the library's right-handed space on the way.
+/// drawn for a while are released from the card. Vertices are mirrored into the library's right-handed space on the
+/// way. What was worked out for a mesh (its part bounds, its lighter copy) is kept while its version stands, so a
+/// mesh released and drawn again is uploaded again without building anything.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
+
+    // A mesh released from the card and not drawn for this long is forgotten altogether (a past level's floor).
+    private const int ForgetAfterFrames = 60 * 60 * 5;
     private readonly Dictionary<Platform.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Platform.Mesh> _evict = new();
     private long _frame;
@@ -29,6 +34,7 @@ internal sealed class MeshCache : IDisposable
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.LastUsed = _frame;
+            if (entry.Valid && !entry.Uploaded) Reupload(entry, mesh);
             gpu = entry.Gpu;
             bounds = entry.Bounds;
             return entry.Valid;
@@ -45,6 +51,7 @@ internal sealed class MeshCache : IDisposable
         {
             entry.Gpu = Upload(mesh);
             entry.Valid = true;
+            entry.Uploaded = true;
             MakeLight(entry, mesh);
             Uploads++;
         }
@@ -78,13 +85,33 @@ internal sealed class MeshCache : IDisposable
         return true;
     }
 
+    /// <summary>Uploads a mesh before it is drawn (one the game expects to show), so that its first draw builds nothing.</summary>
+    public void Prepare(Platform.Mesh mesh)
+    {
+        TryGet(mesh, out _, out _);
+    }
+
     private static void MakeLight(Entry entry, Platform.Mesh mesh)
     {
         if (mesh.VertexCount < LightMinVertices) return;
         var light = Platform.MeshSimplifier.Simplify(mesh, LightCellsAcross);
         if (light is null || light.VertexCount * 2 > mesh.VertexCount || light.VertexCount > ushort.MaxValue) return;
+        entry.LightSource = light;
         entry.Light = Upload(light);
         entry.HasLight = true;
+    }
+
+    private void Reupload(Entry entry, Platform.Mesh mesh)
+    {
+        entry.Gpu = Upload(mesh);
+        entry.Uploaded = true;
+        if (entry.LightSource is not null)
+        {
+            entry.Light = Upload(entry.LightSource);
+            entry.HasLight = true;
+        }
+
+        Uploads++;
     }
 
     /// <summary>Called once a frame: releases meshes that were not drawn for a while.</summary>
@@ -95,9 +122,13 @@ internal sealed class MeshCache : IDisposable
         _evict.Clear();
         foreach (var pair in _entries)
             if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
+        // The card's copies go; the entry stays for the next upload (a mesh of a later version replaces it) until
+        // the mesh has been unused for long.
         foreach (var mesh in _evict)
         {
-            if (_entries.Remove(mesh, out var entry)) Unload(entry);
+            if (!_entries.TryGetValue(mesh, out var entry)) continue;
+            ReleaseGpu(entry);
+            if (_frame - entry.LastUsed > ForgetAfterFrames && _entries.Remove(mesh)) Unload(entry);
         }
     }
 
@@ -109,9 +140,16 @@ internal sealed class MeshCache : IDisposable
 
     private static void Unload(Entry entry)
     {
-        if (entry.Valid) Raylib.UnloadMesh(entry.Gpu);
-        if (entry.HasLight) Raylib.UnloadMesh(entry.Light);
+        ReleaseGpu(entry);
         entry.Valid = false;
+        entry.LightSource = null;
+    }
+
+    private static void ReleaseGpu(Entry entry)
+    {
+        if (entry.Uploaded) Raylib.UnloadMesh(entry.Gpu);
+        if (entry.HasLight) Raylib.UnloadMesh(entry.Light);
+        entry.Uploaded = false;
         entry.HasLight = false;
     }
 
@@ -177,9 +215,13 @@ internal sealed class MeshCache : IDisposable
         public int Version;
         public long LastUsed;
         public bool Valid;
+
+        // On the card now (an entry released after a while unused keeps the rest for its next upload).
+        public bool Uploaded;
         public Mesh Gpu;
         public Platform.MeshPartBounds Bounds = null!;
         public bool HasLight;
         public Mesh Light;
+        public Platform.Mesh? LightSource;
     }
 }

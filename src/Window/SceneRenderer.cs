@@ -103,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         var width = Math.Max(1, (int)MathF.Round(frame.AreaWidth * Tier.RenderScale));
         var height = Math.Max(1, (int)MathF.Round(frame.AreaHeight * Tier.RenderScale));
         var world = RenderWorld.Of(engine);
+        PrepareExpected(world);
         CollectCameras();
         CollectPasses(world);
         // At full scale with no full-screen pass nothing needs the camera image or its depth afterwards, so the
@@ -114,6 +115,22 @@ internal sealed class SceneRenderer : IDisposable
         // The UI draws its models over the world with a depth buffer of their own.
         GlNative.ClearDepth();
         _meshes.EndFrame();
+    }
+
+    private RenderWorld? _preparedWorld;
+    private int _preparedMeshes;
+
+    /// <summary>Uploads the meshes the game said it will show, as soon as it says so (while a level is set up).</summary>
+    private void PrepareExpected(RenderWorld world)
+    {
+        if (!ReferenceEquals(world, _preparedWorld))
+        {
+            _preparedWorld = world;
+            _preparedMeshes = 0;
+        }
+
+        var expected = world.ExpectedMeshes;
+        for (; _preparedMeshes < expected.Count; _preparedMeshes++) _meshes.Prepare(expected[_preparedMeshes]);
     }
 
     private void DrawDirect(RenderWorld world, WindowFrame frame, int width, int height)

@@ -26,14 +26,20 @@ public sealed class GasTintTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    /// <summary>Each world's floor, and the plain around it (its rim colour a little darker), which the gas reaches first.</summary>
     [DisplayTheory]
-    [InlineData(WorldTypes.Spring)]
-    [InlineData(WorldTypes.Winter)]
-    [InlineData(WorldTypes.Desert)]
-    [InlineData(WorldTypes.Molten)]
-    public void The_ground_outside_the_gas_differs_from_the_same_ground_inside_by_at_least_forty_levels(WorldTypes world)
+    [InlineData(WorldTypes.Spring, false)]
+    [InlineData(WorldTypes.Spring, true)]
+    [InlineData(WorldTypes.Winter, false)]
+    [InlineData(WorldTypes.Winter, true)]
+    [InlineData(WorldTypes.Desert, false)]
+    [InlineData(WorldTypes.Desert, true)]
+    [InlineData(WorldTypes.Molten, false)]
+    [InlineData(WorldTypes.Molten, true)]
+    public void The_ground_outside_the_gas_differs_from_the_same_ground_inside_by_at_least_forty_levels(WorldTypes world, bool plain)
     {
         var look = WorldLook.Of(world);
+        var ground = plain ? new Platform.Color(look.Rim.r * 0.9f, look.Rim.g * 0.9f, look.Rim.b * 0.9f) : look.Ground;
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 16f, -9f);
@@ -42,7 +48,7 @@ public sealed class GasTintTests(ITestOutputHelper output) : IDisposable
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = MathUtil.Euler(50f, 30f, 0f);
         var floor = new GameObject("Floor").AddComponent<MeshRenderer>();
-        floor.mesh = new MeshBuilder().Add(MeshBuilder.Box(Vector3.One), new Vector3(0f, -0.2f, 0f), Quaternion.Identity, new Vector3(60f, 0.4f, 60f), look.Ground).ToMesh("Floor");
+        floor.mesh = new MeshBuilder().Add(MeshBuilder.Box(Vector3.One), new Vector3(0f, -0.2f, 0f), Quaternion.Identity, new Vector3(60f, 0.4f, 60f), ground).ToMesh("Floor");
         floor.SharedMaterial = new Material("Floor");
         // The safe circle's edge runs across the middle of the view (x = 0): left of it is safe, right is gas.
         var gas = new GameObject("GasSphere");
@@ -69,8 +75,9 @@ public sealed class GasTintTests(ITestOutputHelper output) : IDisposable
         }
 
         var mean = total / pairs.Count;
-        output.WriteLine($"{world}: ground outside the gas differs by {mean:0.0} levels on average");
-        Assert.True(mean >= 40.0, $"{world}: {mean:0.0} levels");
+        var what = plain ? "plain" : "floor";
+        output.WriteLine($"{world} {what}: outside the gas it differs by {mean:0.0} levels on average");
+        Assert.True(mean >= 40.0, $"{world} {what}: {mean:0.0} levels");
     }
 
     /// <summary>The colour of the pixel that shows a point of the ground (the PNG's rows run from the top).</summary>

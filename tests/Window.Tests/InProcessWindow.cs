@@ -8,8 +8,4 @@ namespace Window.Tests;
 public sealed class InProcessWindow
 {
     public const string Name = "In-process window";
-
-    /// <summary>Reports the calling test as skipped, with the reason, where no display is set to open a window on.</summary>
-    public static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run the tests under xvfb-run -a");
 }

@@ -34,10 +34,9 @@ public sealed class OverlayPassTests : IDisposable
         }
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void An_overlay_covers_by_its_alpha_from_the_bottom_up_leaves_discarded_pixels_and_keeps_the_image_opaque()
     {
-        InProcessWindow.SkipWithoutDisplay();
 
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         var camera = new GameObject("Camera").AddComponent<Camera>();

@@ -20,10 +20,9 @@ public sealed class SpecularSheenTests : IDisposable
         }
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void ARedSpecularColourReddensTheSphereWhileBlackLeavesThePlainLook()
     {
-        InProcessWindow.SkipWithoutDisplay();
 
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         var camera = new GameObject("Camera").AddComponent<Camera>();

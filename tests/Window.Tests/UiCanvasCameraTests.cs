@@ -30,10 +30,9 @@ public sealed class UiCanvasCameraTests : IDisposable
         return camera;
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Particles_on_a_canvas_all_show_through_its_camera_while_a_deeper_ui_camera_looks_elsewhere()
     {
-        InProcessWindow.SkipWithoutDisplay();
 
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         // The low tier draws every other particle of the world; a UI effect's few coins all count.

@@ -108,6 +108,7 @@ public static class DinoTemplates
                 particles.useColorOverLifetime = true;
                 particles.endColor = new Color(1f, 1f, 1f, 0f);
                 particles.endSizeMultiplier = 1.8f;
+                particles.Reserve();
                 root.AddComponent<DeathPuff>().puffs = particles;
                 DeathFalls.Add(root, model, SharedMaterial(rank));
             });

@@ -34,14 +34,14 @@ public static class ItemMeshes
         _ => RainGreen,
     };
 
-    public static Mesh PickupOf(PowerUp.PowerUpType type) => Cached("PowerUp" + type, () => BuildPickup(type));
+    public static Mesh PickupOf(PowerUp.PowerUpType type) => CachedOf(PickupKind, type, static t => BuildPickup(t));
 
     /// <summary>The glowing disc a pickup hovers over, in its type's colour.</summary>
-    public static Mesh BaseOf(PowerUp.PowerUpType type) => Cached("PowerUpBase" + type, () =>
+    public static Mesh BaseOf(PowerUp.PowerUpType type) => CachedOf(BaseKind, type, static t =>
     {
         var kit = new DinoKit(1f);
-        Base(kit, ColorOf(type));
-        return kit.ToMesh("PowerUpBase" + type);
+        Base(kit, ColorOf(t));
+        return kit.ToMesh("PowerUpBase" + t);
     });
 
     public static Mesh Crate() => Cached("SupplyCrate", BuildCrate);
@@ -52,7 +52,39 @@ public static class ItemMeshes
 
     public static Mesh Bubble() => Cached("ShieldBubble", () => MeshBuilder.Sphere(1f, 18, 12));
 
-    public static Mesh Ring(PowerUp.PowerUpType type) => Cached("Aura" + type, () => BuildRing(ColorOf(type)));
+    public static Mesh Ring(PowerUp.PowerUpType type) => CachedOf(RingKind, type, static t => BuildRing(ColorOf(t)));
+
+    /// <summary>Every item mesh a match may show (built now if they were not yet), for a window to upload ahead.</summary>
+    public static IEnumerable<Mesh> All()
+    {
+        foreach (var type in Enum.GetValues<PowerUp.PowerUpType>())
+        {
+            yield return PickupOf(type);
+            yield return BaseOf(type);
+            yield return Ring(type);
+        }
+
+        yield return Crate();
+        yield return Shot();
+        yield return Mud();
+        yield return Bubble();
+    }
+
+    private const int PickupKind = 0;
+    private const int BaseKind = 1;
+    private const int RingKind = 2;
+
+    // Meshes of a power-up type, looked up without making a name or a closure (pickups are made during matches).
+    private static readonly Dictionary<(int Kind, PowerUp.PowerUpType Type), Mesh> ByType = new();
+
+    private static Mesh CachedOf(int kind, PowerUp.PowerUpType type, Func<PowerUp.PowerUpType, Mesh> build)
+    {
+        lock (Gate)
+        {
+            if (!ByType.TryGetValue((kind, type), out var mesh)) ByType[(kind, type)] = mesh = build(type);
+            return mesh;
+        }
+    }
 
     private static Mesh Cached(string name, Func<Mesh> build)
     {

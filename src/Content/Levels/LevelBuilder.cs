@@ -39,6 +39,10 @@ public static class LevelBuilder
         var assets = Engine.Current.Assets;
         // Any rank may be reached during the match: its model is built here, while the level is set up.
         Dinos.DinoTemplates.BuildAllModels();
+        // A window uploads them now too, rather than when the first creature of a rank shows up.
+        var render = RenderWorld.Current;
+        for (var rank = 0; rank < Dinos.DinoTemplates.RankCount; rank++) render.Expect(Dinos.DinoTemplates.ModelMesh(rank));
+        foreach (var mesh in Items.ItemMeshes.All()) render.Expect(mesh);
 
         var grid = root.AddComponent<Grid2D>();
         grid.bounds = new Vector2(data.grid.width, data.grid.depth);
@@ -155,6 +159,8 @@ public static class LevelBuilder
     private static void BuildObstacles(GameObject root, ArenaLevelData data)
     {
         var parent = root.CreateChild("Obstacles");
+        // A tree or rock between the camera and the player fades, so the player is never hidden.
+        parent.AddComponent<ObstacleFade>();
         for (var i = 0; i < data.obstacles.Length; i++)
         {
             var o = data.obstacles[i];
@@ -212,7 +218,9 @@ public static class LevelBuilder
         renderer.SharedMaterial = GasWallMaterial;
         wall.AddComponent<GasWall>().height = 3.5f;
         // Everything outside the safe sphere is drawn darkened and violet, so the gas reads as a place, not a line.
-        look.ApplyGasTint(gas.gasCollider.GameObject.AddComponent<ZoneTint>());
+        var tint = gas.gasCollider.GameObject.AddComponent<ZoneTint>();
+        look.ApplyGasTint(tint);
+        gas.gasCollider.GameObject.AddComponent<GasShade>().tint = tint;
     }
 
     private static readonly Mesh GasWallMesh = GasWall.RingMesh(48, new Color(0.58f, 0.3f, 0.88f, 0.8f));

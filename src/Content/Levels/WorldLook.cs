@@ -56,8 +56,8 @@ public sealed class WorldLook
             return;
         }
 
-        tint.color = new Color(0.42f, 0.14f, 0.6f, 0.4f);
-        tint.darken = 0.45f;
+        tint.color = new Color(0.5f, 0.12f, 0.7f, 0.5f);
+        tint.darken = 0.62f;
     }
 
     public static WorldLook Of(WorldTypes world) => world switch

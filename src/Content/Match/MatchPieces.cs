@@ -49,7 +49,7 @@ public static class MatchPieces
         // The menus draw under the lobby card that opens over them.
         menu.Transform.SetSiblingIndex(lobby.Transform.GetSiblingIndex());
         firstMenu.Transform.SetSiblingIndex(menu.Transform.GetSiblingIndex() + 1);
-        ScreensBuilder.BuildMatchHint(uiRoot.GameObject);
+        var hint = ScreensBuilder.BuildMatchHint(uiRoot.GameObject);
         var end = ScreensBuilder.BuildEnd(uiRoot.GameObject, out _, out _);
         var prizeCoins = PrizeCoinsBuilder.Build(end, uiRoot.worldCamera!);
         foreach (var card in new[] { end.gameWinPanel, end.gameLosePanel })
@@ -68,6 +68,7 @@ public static class MatchPieces
         marks.winCard = end.gameWinPanel as EndPanelUIController;
         marks.loseCard = end.gameLosePanel as EndPanelUIController;
         marks.prizeCoins = prizeCoins;
+        marks.hint = hint;
         uiRoot.GameObject.AddComponent<UIManager>();
         uiRoot.GameObject.AddComponent<MainCanvasSource>();
         if (Engine.Current.IsDevelopment) DevOverlays.Build();

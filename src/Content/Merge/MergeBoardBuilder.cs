@@ -95,6 +95,13 @@ public static class MergeBoardBuilder
         buy.uiObjects.Add(coin.GameObject);
         buy.uiObjects.Add(price.GameObject);
         buy.priceText = price.GameObject.AddComponent<TextController>();
+        buy.plate = buyImage;
+        buy.caption = label;
+        buy.coin = coin;
+        buy.price = price;
+        buy.readyColor = UiKit.Green;
+        // The states' looks are the button's own; the engine's grey-out tint would only wash them out.
+        buyImage.GetComponent<Button>()!.disabledColor = Color.White;
         board.newDinoButton = buy;
         board.subUIElements.Add(buy);
         return board;
@@ -135,6 +142,7 @@ public static class MergeBoardBuilder
         slotRect.SizeDelta = new Vector2(1f, 1f);
         var slotScale = CellSize * SlotFill;
         slot.Transform.LocalScale = new Vector3(slotScale);
+        slot.AddComponent<PerspectiveSlot>();
         cell.slot = slot.Transform;
 
         var badge = UiKit.Image(content, "Rank", Sprite.Circle, UiKit.Gold, new Vector2(0f, 1f), new Vector2(58f, 58f), new Vector2(6f, -6f));
@@ -142,11 +150,14 @@ public static class MergeBoardBuilder
         rankText.color = BadgeText;
         cell.levelText = rankText.GameObject.AddComponent<TextController>();
 
-        var pop = UiKit.Label(cellObject, "Income", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(200f, 60f), new Vector2(24f, 30f));
+        // The income rises in the cell's lower right, clear of the rank badge in its top left corner.
+        var pop = UiKit.Label(cellObject, "Income", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(150f, 50f), new Vector2(14f, -52f));
         pop.color = UiKit.Gold;
+        pop.alignment = TextAnchor.MiddleRight;
         pop.GameObject.SetActive(false);
         var income = cellObject.AddComponent<IncomePop>();
         income.text = pop;
+        income.rise = 56f;
         cell.onIdleIncomeEarned.AddAuthoredListener(income.Show);
     }
 
@@ -169,18 +180,20 @@ public static class MergeBoardBuilder
         panel._backgroundImage = dim;
         panel.uiObjects.Add(dim.GameObject);
 
-        var card = UiKit.Image(root, "Card", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(860f, 1000f), new Vector2(0f, -60f));
+        var card = UiKit.Image(root, "Card", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(860f, 1100f), new Vector2(0f, -40f));
         panel.subPanel = card.Transform;
         panel.uiObjects.Add(card.GameObject);
         var banner = UiKit.Image(card.GameObject, "Banner", Sprite.RoundedRectangle(50f), UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(720f, 140f), new Vector2(0f, 60f));
         UiKit.Label(banner.GameObject, "Title", "EVOLUTION!", 84f).color = UiKit.Plate.WithAlpha(1f);
-        UiKit.Image(card.GameObject, "Glow", Sprite.Circle, new Color(1f, 0.93f, 0.6f, 0.22f), new Vector2(0.5f, 0.5f), new Vector2(560f, 560f), new Vector2(0f, 90f));
+        UiKit.Image(card.GameObject, "Glow", Sprite.Circle, new Color(1f, 0.93f, 0.6f, 0.22f), new Vector2(0.5f, 0.5f), new Vector2(560f, 560f), new Vector2(0f, 130f));
 
         var slot = card.GameObject.CreateChild("PreviewSlot");
         var slotRect = UiGeometry.RectOf(slot);
         slotRect.SetAnchor(new Vector2(0.5f, 0.5f));
         slotRect.SizeDelta = new Vector2(520f, 520f);
-        slotRect.AnchoredPosition = new Vector2(0f, 90f);
+        // The card's rows from the bottom: the button (60-210), the name (230-320), the rank (320-420); the portrait
+        // stands above them all (its slot from 420 up), so the rank never runs over the model's feet.
+        slotRect.AnchoredPosition = new Vector2(0f, 130f);
         slot.Transform.LocalScale = new Vector3(520f);
         panel.previewSlot = slot.Transform;
 
@@ -204,11 +217,11 @@ public static class MergeBoardBuilder
         panel.evolveParticle = particles;
         panel.evolveParticleDelay = 0.5f;
 
-        var level = UiKit.Label(card.GameObject, "Rank", "", 76f, new Vector2(0.5f, 0f), new Vector2(700f, 100f), new Vector2(0f, 330f));
+        var level = UiKit.Label(card.GameObject, "Rank", "", 76f, new Vector2(0.5f, 0f), new Vector2(700f, 100f), new Vector2(0f, 320f));
         level.color = UiKit.Gold;
         panel.dinoLevelText = level.GameObject.AddComponent<TextController>();
         panel.dinoLevelText.prefix = "RANK ";
-        var name = UiKit.Label(card.GameObject, "Name", "", 64f, new Vector2(0.5f, 0f), new Vector2(700f, 90f), new Vector2(0f, 240f));
+        var name = UiKit.Label(card.GameObject, "Name", "", 64f, new Vector2(0.5f, 0f), new Vector2(700f, 90f), new Vector2(0f, 230f));
         panel.dinoNameText = name.GameObject.AddComponent<TextController>();
         panel.displayName = dino => DinoTemplates.ModelName(DinoGameManager.Instance?.GetRankOfDino(dino) ?? -1) is { Length: > 0 } shown ? shown : dino.Name;
 

@@ -99,7 +99,9 @@ public static class MenuStageScenery
     {
         for (var i = 0; i < count; i++)
         {
-            var angle = (float)(random.NextDouble() * Math.PI * 2.0);
+            // As the props: the quarter towards the camera stays clear, where a dot would stand close under the
+            // lens, big and cut by the screen's bottom edge.
+            var angle = (float)((random.NextDouble() * 2.0 - 1.0) * Math.PI * 0.7);
             var r = 2.4f + (float)random.NextDouble() * (radius - 2.4f);
             b.Add(MeshBuilder.Sphere(size, 6, 4), new Vector3(MathF.Sin(angle) * r, y, MathF.Cos(angle) * r), colors[random.Next(colors.Length)]);
         }

@@ -7,7 +7,8 @@ namespace Content.Screens;
 
 /// <summary>
 /// Names the screen the player is looking at, for the window's <c>--screenshots</c>: the menu once it has settled,
-/// the lobby once its card is in, the match every ten game seconds, the end card's coins half way in, the league
+/// the lobby once its card is in, the first moments of a match while the level's move hint is up ("m1-hint"), the
+/// match every ten game seconds, the end card's coins half way in, the league
 /// reveal once its claim button is in, the end card once its proceed button is in.
 /// Names carry the match's number ("m1-menu", "m1-lobby", "m1-match-010s", "m1-end-win").
 /// </summary>
@@ -22,6 +23,9 @@ public sealed class ScreenMarks : Component
     public EndPanelUIController? winCard;
     public EndPanelUIController? loseCard;
     public PrizeCoinFlow? prizeCoins;
+
+    /// <summary>The level's move hint, shown at the start of a match until the first move.</summary>
+    public UI.UIElement? hint;
 
     /// <summary>Game seconds between two match screenshots.</summary>
     public float matchInterval = 10f;
@@ -55,7 +59,7 @@ public sealed class ScreenMarks : Component
 
         _wasStarted = started;
 
-        var state = started ? "match"
+        var state = started ? hint is { IsActive: true } ? "hint" : "match"
             : prizeCoins is { IsPaying: true, Progress: { Sent: > 0 } p } && p.Arrived * 2 >= p.Sent ? "coins"
             : winCard?.leagueUnlockPanel is { IsActive: true, claimButton.GameObject.ActiveSelf: true } ? "league-unlock"
             : winCard is { IsProceedShown: true } ? "end-win"
@@ -75,6 +79,10 @@ public sealed class ScreenMarks : Component
         var match = state is "menu" or "settings" or "lobby" ? _starts + 1 : _starts;
         switch (state)
         {
+            case "hint":
+                // At once: the hint goes at the first move, which a bot makes straight away.
+                NameScreen(match, state);
+                break;
             case "match":
                 var shots = (int)((Time.TimeSinceStart - _matchStart) / matchInterval);
                 if (shots <= _matchShots) break;

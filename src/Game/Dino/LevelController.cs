@@ -188,6 +188,7 @@ public sealed partial class LevelController : Component
         yield return PlaceDummies();
         IsLevelSetupFinished = true;
         HoldUntilStart();
+        DeathEffectReserve.Fill(_smartAIs, dummyAIs);
         // Everything of the match is in place: the host may clean up after the set-up now, before play starts.
         Engine.Current.AnnounceLoadSettled();
     }

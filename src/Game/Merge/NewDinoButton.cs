@@ -6,10 +6,33 @@ using UI;
 
 /// <summary>
 /// The merge board's buy button: shows the price of the next dinosaur and is usable exactly when the board has a
-/// free cell and the money pays for it. A press buys one dinosaur of the top rank's minimum rank.
+/// free cell and the money pays for it. A press buys one dinosaur of the top rank's minimum rank. Each state has a
+/// look of its own (<see cref="State"/>): usable is the bright plate; too dear greys the plate and reddens the price;
+/// a full board greys the plate, says so in place of "BUY" and fades the price out, since money would not help.
 /// </summary>
 public sealed class NewDinoButton : UIElement
 {
+    /// <summary>What the button can do now, and so how it looks.</summary>
+    public enum BuyState
+    {
+        Ready,
+        TooDear,
+        BoardFull,
+    }
+
+    /// <summary>The plate (the button's graphic), its caption and the price row's coin and text.</summary>
+    public Image? plate;
+    public Text? caption;
+    public Image? coin;
+    public Text? price;
+
+    public Color readyColor = Color.FromBytes(76, 200, 106);
+    public Color unusableColor = new(0.42f, 0.45f, 0.52f, 0.95f);
+    public Color priceColor = Color.White;
+    public Color tooDearPriceColor = Color.FromBytes(255, 120, 110);
+    public string readyCaption = "BUY";
+    public string fullCaption = "BOARD FULL";
+
     private MergeUIController? _mergeUIController;
 
     /// <summary>Shows the price.</summary>
@@ -78,11 +101,28 @@ public sealed class NewDinoButton : UIElement
         _dinoGameManager.OnRebirth -= _onTopDinoChanged;
     }
 
+    /// <summary>The state shown now.</summary>
+    public BuyState State { get; private set; } = BuyState.Ready;
+
     /// <summary>Interactable exactly when the board has a free cell and the money pays for a dinosaur.</summary>
     public void UpdateButtonState()
     {
         if (_button is null || _mergeUIController is null) return;
-        _button.interactable = _mergeUIController.HasEmptyCell() && _dinoGameManager is not null && _dinoGameManager.CanByNewDino();
+        State = !_mergeUIController.HasEmptyCell() ? BuyState.BoardFull
+            : _dinoGameManager is not null && _dinoGameManager.CanByNewDino() ? BuyState.Ready
+            : BuyState.TooDear;
+        _button.interactable = State == BuyState.Ready;
+        ShowState();
+    }
+
+    private void ShowState()
+    {
+        var ready = State == BuyState.Ready;
+        if (plate is not null) plate.color = ready ? readyColor : unusableColor;
+        if (caption is not null) caption.text = State == BuyState.BoardFull ? fullCaption : readyCaption;
+        var priceAlpha = State == BuyState.BoardFull ? 0f : 1f;
+        if (price is not null) price.color = (State == BuyState.TooDear ? tooDearPriceColor : priceColor).WithAlpha(priceAlpha);
+        if (coin is not null) coin.color = coin.color.WithAlpha(State == BuyState.BoardFull ? 0f : ready ? 1f : 0.6f);
     }
 
     public void UpdatePriceText()

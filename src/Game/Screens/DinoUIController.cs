@@ -72,6 +72,10 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
     protected override void Awake()
     {
         RectTransform = GameObject.GetComponent<RectTransform>();
+        // The badge shows one of its two looks at a time: a window makes both ready before the match needs them.
+        var render = RenderWorld.Current;
+        render.Expect(biggerSprite);
+        render.Expect(smallerSprite);
         // The "collected/needed" texts of every rank, made once per process before a match needs them.
         if (DinoGameManager.Instance is { } ladder)
             foreach (var rank in ladder.DinoData)

@@ -9,35 +9,82 @@ namespace Platform;
 public sealed class AuthoredEvent
 {
     private Action? _authored;
-    private readonly ListenerSlots<Action> _code = new();
+
+    // A lone code listener is kept as it is; the slots are made when a second one joins (most events of a
+    // short-lived creature never get more than one).
+    private Action? _first;
+    private ListenerSlots<Action>? _code;
 
     /// <summary>Adds a listener that stands for scene data (scene and template builders use this).</summary>
     public void AddAuthoredListener(Action listener) => _authored += listener;
 
     public void AddListener(Action listener)
     {
-        if (listener is not null) _code.Add(listener);
+        if (listener is null) return;
+        if (_code is null && _first is null)
+        {
+            _first = listener;
+            return;
+        }
+
+        if (_code is null)
+        {
+            _code = new ListenerSlots<Action>();
+            _code.Add(_first!);
+            _first = null;
+        }
+
+        _code.Add(listener);
     }
 
     /// <summary>Removes the last occurrence of an equal listener added by code.</summary>
     public void RemoveListener(Action listener)
     {
-        if (listener is not null) _code.Remove(listener);
+        if (listener is null) return;
+        if (_first is not null)
+        {
+            if (_first.Equals(listener)) _first = null;
+            return;
+        }
+
+        _code?.Remove(listener);
     }
 
     /// <summary>Removes every listener added by code; the authored ones stay.</summary>
-    public void RemoveAllListeners() => _code.Clear();
+    public void RemoveAllListeners()
+    {
+        _first = null;
+        _code?.Clear();
+    }
 
     public void Invoke()
     {
         var authored = _authored;
-        var count = _code.Begin(out var stamp);
+        var code = _code;
+        if (code is null)
+        {
+            var first = _first;
+            Listeners.Raise(authored, "Event listener");
+            if (first is null) return;
+            try
+            {
+                first();
+            }
+            catch (Exception ex)
+            {
+                Listeners.Failed(ex, "Event listener");
+            }
+
+            return;
+        }
+
+        var count = code.Begin(out var stamp);
         try
         {
             Listeners.Raise(authored, "Event listener");
             for (var i = 0; i < count; i++)
             {
-                var listener = _code.Get(i, stamp);
+                var listener = code.Get(i, stamp);
                 if (listener is null) continue;
                 try
                 {
@@ -51,7 +98,7 @@ public sealed class AuthoredEvent
         }
         finally
         {
-            _code.End();
+            code.End();
         }
     }
 }

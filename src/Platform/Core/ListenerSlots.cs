@@ -25,7 +25,7 @@ internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
     {
         if (_count == _handlers.Length)
         {
-            var size = Math.Max(4, _count * 2);
+            var size = Math.Max(2, _count * 2);
             Array.Resize(ref _handlers, size);
             Array.Resize(ref _removed, size);
         }

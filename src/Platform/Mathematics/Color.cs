@@ -61,11 +61,13 @@ public struct Color : IEquatable<Color>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RRGGBB", "#RRGGBBAA", "RRGGBB" or "RRGGBBAA". Returns false on anything else.</summary>
-    public static bool TryParseHex(string? text, out Color color)
+    public static bool TryParseHex(string? text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the hash may be left out) from characters in place.</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> span, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
-        var span = text.AsSpan();
+        if (span.IsEmpty) return false;
         if (span[0] == '#') span = span[1..];
         if (span.Length != 6 && span.Length != 8) return false;
         if (!uint.TryParse(span, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value)) return false;

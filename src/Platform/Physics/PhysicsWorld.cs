@@ -33,6 +33,12 @@ public sealed class PhysicsWorld : EngineSystem
     private float _cellSize = 4f;
 
     private ulong[] _keys = new ulong[64];
+    /// <summary>
+    /// Pairs the buffers hold per collider before they grow. A crowd pressed together (the gas closing on a match's
+    /// last creatures) reaches several pairs per collider; rounded up to a power of two this leaves room for 8 to 16.
+    /// </summary>
+    private const int PairsPerCollider = 8;
+
     private ColliderPair[] _pairs = new ColliderPair[64];
     private int _pairCount;
     private ulong[] _previousKeys = new ulong[64];
@@ -206,7 +212,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var count = _colliders.Count;
         if (_active.Length < count) _active = new Collider[Math.Max(count, _active.Length * 2)];
-        ReservePairs(count * 4);
+        ReservePairs(count * PairsPerCollider);
         // A query may gather every collider: its candidate buffers grow with the colliders, as a level is set up.
         if (_candidates.Length < count)
         {
@@ -231,7 +237,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Grows the pair buffers (both steps', the matching table, the enters and leaves) to hold <paramref name="pairs"/> pairs. Called with
-    /// four times the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
+    /// <see cref="PairsPerCollider"/> times the colliders at each step, so that they grow while a level is being set up (when its colliders arrive)
     /// rather than pair by pair in the middle of a match, where large arrays would come one after another.
     /// </summary>
     private void ReservePairs(int pairs)

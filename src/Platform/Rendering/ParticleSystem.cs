@@ -216,6 +216,9 @@ public sealed class ParticleSystem : Component
         Emit(burstCount);
     }
 
+    /// <summary>Makes room for <see cref="maxParticles"/> now (a template does it, so a burst never grows the buffer in play).</summary>
+    public void Reserve() => EnsureCapacity();
+
     private void EnsureCapacity(int atLeast = 0)
     {
         var wanted = Math.Max(Math.Max(0, maxParticles), atLeast);

@@ -51,6 +51,30 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The first enabled light (the sun), or null.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
 
+    private readonly List<Mesh> _expectedMeshes = new();
+    private readonly List<Sprite> _expectedSprites = new();
+
+    /// <summary>
+    /// Meshes the game expects to show later (every rank's model, while a level is set up): a window uploads them
+    /// ahead, so that the first creature of a rank to appear does not make its upload in the middle of a match.
+    /// </summary>
+    public IReadOnlyList<Mesh> ExpectedMeshes => _expectedMeshes;
+
+    /// <summary>Sprites the game expects to show later (a badge's other look): a window makes their textures ahead.</summary>
+    public IReadOnlyList<Sprite> ExpectedSprites => _expectedSprites;
+
+    /// <summary>Notes a mesh to have ready before it is shown (each mesh once).</summary>
+    public void Expect(Mesh? mesh)
+    {
+        if (mesh is not null && !_expectedMeshes.Contains(mesh)) _expectedMeshes.Add(mesh);
+    }
+
+    /// <summary>Notes a sprite to have ready before it is shown (each sprite once).</summary>
+    public void Expect(Sprite? sprite)
+    {
+        if (sprite is not null && !_expectedSprites.Contains(sprite)) _expectedSprites.Add(sprite);
+    }
+
     internal void Add(MeshRenderer r) => _renderers.Add(r);
 
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);

@@ -32,6 +32,22 @@ public sealed class Text : Graphic
     private bool _parsedRich;
     private string _visibleText = string.Empty;
 
+    // What a window keeps for drawing this text (its layout); handed back when the text is destroyed, so the window
+    // can give it to a later text instead of making a new one.
+    private static readonly EngineLocal<List<object>> ReleasedDrawStates = new(() => new List<object>());
+
+    internal object? DrawState;
+
+    /// <summary>Draw states of texts destroyed since the last call, for a window to reuse (it clears the list).</summary>
+    internal static List<object> ReleasedDrawStatesOf(Engine engine) => ReleasedDrawStates.Of(engine);
+
+    protected internal override void OnDestroy()
+    {
+        if (DrawState is null) return;
+        ReleasedDrawStates.Current.Add(DrawState);
+        DrawState = null;
+    }
+
     /// <summary>The characters shown (markup removed).</summary>
     public string VisibleText
     {
@@ -61,7 +77,10 @@ public sealed class Text : Graphic
         if (richText)
         {
             TextMarkup.Parse(text, color, _visible, _runs, _stack);
-            _visibleText = _visible.ToString();
+            // A text without markup is its own visible text; a copy of it would be made at every change.
+            _visibleText = text is not null && _visible.Equals(text.AsSpan()) ? text
+                : _visible.Equals(_visibleText.AsSpan()) ? _visibleText
+                : _visible.ToString();
         }
         else
         {

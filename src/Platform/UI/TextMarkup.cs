@@ -90,7 +90,7 @@ public static class TextMarkup
     {
         color = Color.White;
         if (value.Length == 0) return false;
-        if (value[0] == '#') return value.Length is 7 or 9 && Color.TryParseHex(value.ToString(), out color);
+        if (value[0] == '#') return value.Length is 7 or 9 && Color.TryParseHex(value, out color);
         return Named.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out color);
     }
 

@@ -13,6 +13,7 @@ internal sealed class TextLayout
     public readonly List<Piece> Pieces = new();
     public readonly List<float> LineWidths = new();
     private readonly List<(int Start, int End)> _lines = new();
+    private byte[] _utf8 = new byte[64];
 
     private string? _visible;
     private Platform.Color _color;
@@ -26,8 +27,14 @@ internal sealed class TextLayout
 
     public float Height => LineWidths.Count == 0 ? 0f : LineHeight * (LineWidths.Count - 1) + _fontPixels;
 
-    /// <summary>One stretch of one line in one colour, <see cref="X"/> pixels from the line's start.</summary>
-    public readonly record struct Piece(string Text, float X, int Line, Platform.Color Color);
+    /// <summary>
+    /// One stretch of one line in one colour (characters <see cref="Start"/> on of the visible text),
+    /// <see cref="X"/> pixels from the line's start.
+    /// </summary>
+    public readonly record struct Piece(int Start, int Length, float X, int Line, Platform.Color Color);
+
+    /// <summary>Forgets the text laid out last, so the next update lays out anew (a layout handed to another text).</summary>
+    public void Forget() => _visible = null;
 
     public void Update(Text text, Font font, float spacingFraction, float fontPixels, float widthPixels)
     {
@@ -64,7 +71,7 @@ internal sealed class TextLayout
                 var b = Math.Min(end, run.Start + run.Length);
                 if (b <= a) continue;
                 var x = a > start ? Measure(font, visible, start, a, fontPixels, spacing) + spacing : 0f;
-                Pieces.Add(new Piece(visible.Substring(a, b - a), x, line, run.Color));
+                Pieces.Add(new Piece(a, b - a, x, line, run.Color));
             }
         }
     }
@@ -108,8 +115,47 @@ internal sealed class TextLayout
         }
     }
 
-    private static float Measure(Font font, string text, int start, int end, float size, float spacing) =>
-        end <= start ? 0f : Raylib.MeasureTextEx(font, text.Substring(start, end - start), size, spacing).X;
+    private float Measure(Font font, string text, int start, int end, float size, float spacing)
+    {
+        if (end <= start) return 0f;
+        if (start == 0 && end == text.Length) return Raylib.MeasureTextEx(font, text, size, spacing).X;
+        unsafe
+        {
+            fixed (byte* utf8 = Encode(text, start, end))
+                return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing).X;
+        }
+    }
+
+    /// <summary>
+    /// Draws a piece: the whole text as it is, a part of it from a buffer the layout keeps (a substring per piece
+    /// would allocate at every re-layout).
+    /// </summary>
+    public void Draw(Font font, in Piece piece, Vector2 position, float size, float spacing, Raylib_cs.Color tint)
+    {
+        var text = _visible!;
+        if (piece.Start == 0 && piece.Length == text.Length)
+        {
+            Raylib.DrawTextEx(font, text, position, size, spacing, tint);
+            return;
+        }
+
+        unsafe
+        {
+            fixed (byte* utf8 = Encode(text, piece.Start, piece.Start + piece.Length))
+                Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, tint);
+        }
+    }
+
+    /// <summary>The characters start..end as UTF-8 with a closing zero, in the layout's buffer (grown when too small).</summary>
+    private byte[] Encode(string text, int start, int end)
+    {
+        var chars = text.AsSpan(start, end - start);
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var written = System.Text.Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
+    }
 
     public static Vector2 Size(Font font, string text, float size, float spacing) => Raylib.MeasureTextEx(font, text, size, spacing);
 }

@@ -17,7 +17,12 @@ public sealed class UiPass : IWindowPass, IDisposable
     private const float WorldLayoutPixels = 48f;
 
     private readonly List<Canvas> _order = new();
-    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    // Layouts of destroyed texts, given to new ones (a kill line, a floating number) so drawing them makes none.
+    private readonly Stack<TextLayout> _freeLayouts = new();
+    private Engine? _layoutEngine;
+
+    /// <summary>Spare layouts made with the first frame of an engine, for the texts that appear during play.</summary>
+    private const int SpareLayouts = 16;
     private readonly Vector2[] _quad = new Vector2[4];
     private readonly Vector3[] _world = new Vector3[4];
     private UiFont? _font;
@@ -29,11 +34,45 @@ public sealed class UiPass : IWindowPass, IDisposable
 
     public int Order => 200;
 
+    private RenderWorld? _preparedWorld;
+    private int _preparedSprites;
+
+    private void TakeBackLayouts(Engine engine)
+    {
+        if (!ReferenceEquals(engine, _layoutEngine))
+        {
+            _layoutEngine = engine;
+            _freeLayouts.Clear();
+            for (var i = 0; i < SpareLayouts; i++) _freeLayouts.Push(new TextLayout());
+        }
+
+        var released = Text.ReleasedDrawStatesOf(engine);
+        for (var i = 0; i < released.Count; i++)
+            if (released[i] is TextLayout layout) _freeLayouts.Push(layout);
+        released.Clear();
+    }
+
+    /// <summary>Makes the textures of the sprites the game said it will show, as soon as it says so.</summary>
+    private void PrepareExpected(Engine engine)
+    {
+        if (engine.GetSystem<RenderWorld>() is not { } world) return;
+        if (!ReferenceEquals(world, _preparedWorld))
+        {
+            _preparedWorld = world;
+            _preparedSprites = 0;
+        }
+
+        var expected = world.ExpectedSprites;
+        for (; _preparedSprites < expected.Count; _preparedSprites++) _textures!.Get(expected[_preparedSprites]);
+    }
+
     public void Draw(WindowFrame frame)
     {
         _frame = frame;
         _font ??= UiFont.Load();
         _textures ??= new SpriteTextures();
+        PrepareExpected(frame.Engine);
+        TakeBackLayouts(frame.Engine);
         var display = frame.Engine.Display;
         _toWindowX = frame.AreaWidth / (float)Math.Max(1, display.Width);
         _toWindowY = frame.AreaHeight / (float)Math.Max(1, display.Height);
@@ -313,7 +352,13 @@ public sealed class UiPass : IWindowPass, IDisposable
 
         var font = text.bold ? _font!.Bold : _font!.Regular;
         var spacingFraction = _font.SpacingFraction;
-        var layout = _layouts.GetValue(text, static _ => new TextLayout());
+        if (text.DrawState is not TextLayout layout)
+        {
+            layout = _freeLayouts.TryPop(out var free) ? free : new TextLayout();
+            layout.Forget();
+            text.DrawState = layout;
+        }
+
         // A label in the world changes its size on screen with every step of its creature or the camera, so it is
         // broken into lines once at a fixed size (its own units at WorldLayoutPixels to the font size) and scaled
         // to the screen as drawn; a layout per screen size would be rebuilt, and allocate, every frame.
@@ -342,7 +387,7 @@ public sealed class UiPass : IWindowPass, IDisposable
             var y = top + piece.Line * layout.LineHeight * scale;
             var color = piece.Color;
             color.a *= alpha;
-            Raylib.DrawTextEx(font, piece.Text, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, spacing, ToRaylib(color));
+            layout.Draw(font, piece, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, spacing, ToRaylib(color));
         }
     }
 

@@ -23,6 +23,43 @@ public sealed class BuyingTests : MergeBoardFixture
         Assert.Equal("200", Buy.priceText!.TextComponent!.text);
     }
 
+    [Theory]
+    [InlineData(200, 1, NewDinoButton.BuyState.Ready, "BUY")]
+    [InlineData(199, 1, NewDinoButton.BuyState.TooDear, "BUY")]
+    [InlineData(5000, 10, NewDinoButton.BuyState.BoardFull, "BOARD FULL")]
+    [InlineData(0, 10, NewDinoButton.BuyState.BoardFull, "BOARD FULL")]
+    public void Each_state_of_the_button_has_a_look_of_its_own(int money, int filled, NewDinoButton.BuyState state, string caption)
+    {
+        Engine.Settings.SetInt(MergeUIController.InitialItemCreatedKey, 1);
+        BuildBoard();
+        Manager.SetMoney(money);
+        for (var i = 0; i < filled; i++) Put(i, i % 2 == 0 ? 2 : 3);
+        Engine.Step();
+        Assert.Equal(state, Buy.State);
+        Assert.Equal(caption, Buy.caption!.text);
+        // Only the usable button is bright; the engine's grey-out adds nothing over the state's own colour.
+        Assert.Equal(state == NewDinoButton.BuyState.Ready ? Buy.readyColor : Buy.unusableColor, Buy.plate!.color);
+        Assert.Equal(Platform.Color.White, Buy.Button!.CurrentTint);
+        var price = Buy.price!.color;
+        switch (state)
+        {
+            case NewDinoButton.BuyState.Ready:
+                Assert.Equal(Buy.priceColor, price);
+                break;
+            case NewDinoButton.BuyState.TooDear:
+                Assert.Equal(Buy.tooDearPriceColor, price);
+                break;
+            default:
+                Assert.Equal(0f, price.a);
+                Assert.Equal(0f, Buy.coin!.color.a);
+                break;
+        }
+
+        // A press on an unusable button buys nothing.
+        Tap(Buy.GameObject);
+        Assert.Equal(state == NewDinoButton.BuyState.Ready ? money - 200 : money, Manager.Money);
+    }
+
     [Fact]
     public void Buying_at_exactly_the_price_leaves_nothing_and_fills_the_first_gap_in_board_order()
     {

@@ -8,7 +8,10 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Scenes;
 
-/// <summary>The shipped levels' gas, played in the main scene: how long the "GAS!" alarm is up before the gas kills.</summary>
+/// <summary>
+/// The shipped levels' gas, played in the main scene: how long the "GAS!" alarm is up before the gas kills, and its
+/// shade of the world, there only while a match is played.
+/// </summary>
 public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
 {
     protected override EngineOptions CreateOptions() =>
@@ -53,11 +56,24 @@ public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
         Engine.Input.InjectKeyDown(Key.W);
         Engine.Input.InjectKeyDown(Key.D);
         double? warned = null;
+        var alarm = label.gasAlarm!.GetComponent<CanvasGroup>()!;
+        float firstAlpha = 0f, lastAlpha = 0f;
         for (var i = 0; i < 60 * 30 && dino.state != DinoState.Dead; i++)
         {
             Engine.Step();
-            if (warned is null && label.gasAlarm!.GameObject.ActiveInHierarchy) warned = Engine.Time.TimeAsDouble;
+            if (!label.gasAlarm!.GameObject.ActiveInHierarchy) continue;
+            if (warned is null)
+            {
+                warned = Engine.Time.TimeAsDouble;
+                firstAlpha = alarm.alpha;
+            }
+
+            if (dino.state != DinoState.Dead) lastAlpha = alarm.alpha;
         }
+
+        // The alarm grows from faint, where the band begins, to full at the gas's edge.
+        Assert.InRange(firstAlpha, 0.5f, 0.7f);
+        Assert.True(lastAlpha > 0.9f, $"alarm alpha {lastAlpha} at the edge");
 
         Engine.Input.InjectKeyUp(Key.W);
         Engine.Input.InjectKeyUp(Key.D);
@@ -76,5 +92,22 @@ public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
     public void Walking_straight_at_the_gas_the_player_sees_the_alarm_at_least_three_seconds_before_it_kills(int level)
     {
         Assert.InRange(WarningBeforeDeath(level), 3.0, 6.0);
+    }
+
+    [Fact]
+    public void The_gas_shades_the_world_during_the_match_only_and_from_the_safe_spheres_edge()
+    {
+        Boot(0);
+        Engine.RunFrames(2);
+        var gas = GasController.Instance!;
+        var tint = RenderWorld.Current.ZoneTint;
+        Assert.NotNull(tint);
+        Assert.Same(gas.gasCollider!.GameObject, tint!.GameObject);
+        Assert.Equal(gas.CurrentRadius, tint.WorldRadius, 3);
+
+        PlayerController.Instance!.dinoController!.Die();
+        Engine.RunFrames(3);
+        Assert.False(CoreManager.Instance!.IsGameStarted);
+        Assert.Null(RenderWorld.Current.ZoneTint);
     }
 }

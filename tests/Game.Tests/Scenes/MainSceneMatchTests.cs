@@ -91,6 +91,11 @@ public sealed class MainSceneMatchTests : GameFixture
         var results = new List<bool>();
         flow.OnMatchEnded += results.Add;
         Engine.RunFrames(30);
+        // The first level paces the rivals' chases of the player itself; the next one keeps the rivals' own pace.
+        var chase = SmartAIManager.Instance!;
+        var file = (Content.Levels.ArenaLevelData)LevelManager.Instance!.ActiveLevelData!;
+        Assert.True(file.chaseInterval > 0f);
+        Assert.Equal(file.chaseInterval, chase.artificialChaseDuration);
         var money = DinoGameManager.Instance!.Money;
         Level.KillAllDinos();
         Engine.RunFrames(3);
@@ -104,6 +109,7 @@ public sealed class MainSceneMatchTests : GameFixture
         Assert.True(CoreManager.Instance!.IsGameStarted);
         Assert.Equal("Level02", LevelManager.Instance!.ActiveLevelData!.levelName);
         Assert.Equal(4, Level.SmartAIs.Count);
+        Assert.Equal(Content.Scenes.SceneTuning.LoadShipped()!.ai.artificialChaseDuration, chase.artificialChaseDuration);
         // The new level's gas is the one answering now, not the cleared level's.
         var gas = GasController.Instance!;
         Assert.True(gas.IsAlive());

@@ -6,7 +6,10 @@ using Platform;
 
 namespace Game.Tests.Screens;
 
-/// <summary>What tells the player apart and who can eat it, on the dinosaurs themselves, and labels that do not pile up.</summary>
+/// <summary>
+/// What tells the player apart and who can eat it, on the dinosaurs themselves; labels that do not pile up; obstacles
+/// that do not hide the player.
+/// </summary>
 public sealed class ThreatMarkTests : GameFixture
 {
     private static DinoRing Ring(DinoController dino) => dino.GetComponentInChildren<DinoRing>(includeInactive: true)!;
@@ -75,5 +78,37 @@ public sealed class ThreatMarkTests : GameFixture
         far.Transform.Position = new Vector3(12f, 0f, 0f);
         Engine.RunSeconds(1f);
         Assert.Equal(1f, Alpha(far));
+    }
+
+    [Fact]
+    public void An_obstacle_between_the_camera_and_the_player_fades_and_comes_back_opaque_once_out_of_the_way()
+    {
+        CreateManagers(Ladder(15, 250, 250, 250, 250), withCore: true);
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 12f, -8f);
+        camera.Transform.LookAt(Vector3.Zero);
+        var player = SpawnDino(1, "Player", player: true);
+        player.state = DinoState.IdleWalking;
+        var obstacles = new GameObject("Obstacles");
+        var tree = obstacles.CreateChild("Tree").AddComponent<MeshRenderer>();
+        tree.mesh = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+        tree.SharedMaterial = new Material("Obstacle");
+        var aside = obstacles.CreateChild("Rock").AddComponent<MeshRenderer>();
+        aside.mesh = tree.mesh;
+        aside.SharedMaterial = tree.SharedMaterial;
+        aside.Transform.Position = new Vector3(6f, 1f, 0f);
+        // The canopy hangs over the line of sight half way up.
+        tree.Transform.Position = new Vector3(0f, 6f, -4f);
+        obstacles.AddComponent<ObstacleFade>();
+
+        Engine.RunSeconds(1f);
+        Assert.True(tree.DrawMaterial!.IsTransparent);
+        Assert.Equal(0.3f, tree.DrawMaterial.Color.a, 2);
+        Assert.False(aside.DrawMaterial!.IsTransparent);
+
+        player.Transform.Position = new Vector3(-8f, 0f, 0f);
+        Engine.RunSeconds(1f);
+        Assert.False(tree.DrawMaterial.IsTransparent);
+        Assert.Equal(1f, tree.DrawMaterial.Color.a);
     }
 }
