@@ -38,6 +38,10 @@ public sealed class Text : Graphic
 
     internal object? DrawState;
 
+    // The markup reader's first use sets up its tables and the number parsing it relies on; done with the first
+    // text made (a scene being built) rather than with the first coloured line shown in play.
+    static Text() => TextMarkup.Parse("<color=#FFFFFF>a</color><color=white>b</color>", Color.White, new StringBuilder(), new List<TextRun>());
+
     /// <summary>Draw states of texts destroyed since the last call, for a window to reuse (it clears the list).</summary>
     internal static List<object> ReleasedDrawStatesOf(Engine engine) => ReleasedDrawStates.Of(engine);
 
