@@ -78,6 +78,9 @@ public static class DinoLabel
         {
             var alarm = UiKit.Image(root, "GasAlarm", Sprite.RoundedRectangle(20f), UiKit.Red, new Vector2(0.5f, 1f), new Vector2(200f, 48f), new Vector2(0f, 56f));
             UiKit.Label(alarm.GameObject, "Text", "GAS!", 34f);
+            var urgency = alarm.GameObject.AddComponent<GasAlarmUrgency>();
+            urgency.group = alarm.GameObject.AddComponent<CanvasGroup>();
+            urgency.group.blocksRaycasts = false;
             alarm.GameObject.SetActive(false);
             label.gasAlarm = alarm.Transform;
         }

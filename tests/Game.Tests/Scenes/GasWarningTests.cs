@@ -56,11 +56,24 @@ public sealed class GasWarningTests(ITestOutputHelper output) : GameFixture
         Engine.Input.InjectKeyDown(Key.W);
         Engine.Input.InjectKeyDown(Key.D);
         double? warned = null;
+        var alarm = label.gasAlarm!.GetComponent<CanvasGroup>()!;
+        float firstAlpha = 0f, lastAlpha = 0f;
         for (var i = 0; i < 60 * 30 && dino.state != DinoState.Dead; i++)
         {
             Engine.Step();
-            if (warned is null && label.gasAlarm!.GameObject.ActiveInHierarchy) warned = Engine.Time.TimeAsDouble;
+            if (!label.gasAlarm!.GameObject.ActiveInHierarchy) continue;
+            if (warned is null)
+            {
+                warned = Engine.Time.TimeAsDouble;
+                firstAlpha = alarm.alpha;
+            }
+
+            if (dino.state != DinoState.Dead) lastAlpha = alarm.alpha;
         }
+
+        // The alarm grows from faint, where the band begins, to full at the gas's edge.
+        Assert.InRange(firstAlpha, 0.5f, 0.7f);
+        Assert.True(lastAlpha > 0.9f, $"alarm alpha {lastAlpha} at the edge");
 
         Engine.Input.InjectKeyUp(Key.W);
         Engine.Input.InjectKeyUp(Key.D);
