@@ -24,9 +24,10 @@ public sealed class Text : Graphic
     /// <summary>Line advance as a multiple of the font size.</summary>
     public float lineSpacing = 1.1f;
 
-    private readonly StringBuilder _visible = new();
-    private readonly List<TextRun> _runs = new();
-    private readonly List<Color> _stack = new();
+    // Sized for a line with a few colours (a kill line), so the first reading of it in play grows nothing.
+    private readonly StringBuilder _visible = new(64);
+    private readonly List<TextRun> _runs = new(8);
+    private readonly List<Color> _stack = new(4);
     private string? _parsedText;
     private Color _parsedColor;
     private bool _parsedRich;
