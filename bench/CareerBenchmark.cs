@@ -88,6 +88,15 @@ public sealed class CareerBenchmark : IBenchmark
             using var engine = new Engine(new EngineOptions { Seed = seed, Clock = new FixedClock(1.0 / 60.0), DataDirectory = data, Headless = true });
             Log.SetConsoleEnabled(Environment.GetEnvironmentVariable("CAREER_LOG") == "1");
             engine.Settings.SetInt(DifficultySettings.DifficultyKey, (int)difficulty);
+            // CAREER_START_RANK: a career from a board that already holds that rank (to look at the top of the ladder).
+            if (int.TryParse(Environment.GetEnvironmentVariable("CAREER_START_RANK"), out var startRank) && startRank > 1)
+            {
+                engine.Settings.SetInt(DinoGameManager.TopDinoRankKey, startRank);
+                engine.Settings.SetInt(MergeCell.KeyPrefix + "0", startRank);
+                engine.Settings.SetInt(MergeUIController.InitialItemCreatedKey, 1);
+                engine.Settings.SetInt(DinoGameManager.CompletedAtLeastOneLevelKey, 1);
+            }
+
             Content.SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.LoadScene(Content.Scenes.MainScene.Name);
             var director = AutoplaySession.Start(new AutoplaySettings { Matches = matches, Seed = seed, TakeRebirths = true });
@@ -102,6 +111,7 @@ public sealed class CareerBenchmark : IBenchmark
             director.MatchReported += report =>
             {
                 rows.Add(CareerRow.Of(career, rows.Count + 1, report, stuck, stars) with { BoardIncome = income });
+                if (rows.Count % 50 == 0) Console.WriteLine($"career {career}: match {rows.Count}, start rank {report.StartRank}, level {report.Level}, stars {stars}");
                 pendingMoney = rows.Count - 1;
             };
             var limit = MaxSecondsPerMatch * matches;
@@ -127,7 +137,7 @@ public sealed class CareerBenchmark : IBenchmark
                 }
             }
 
-            if (!director.IsFinished) Console.WriteLine($"career {career}: cut off after {rows.Count} matches");
+            if (!director.IsFinished) Console.WriteLine($"career {career}: cut off after {rows.Count} matches at {engine.Time.TimeAsDouble:0} game seconds");
             return new CareerResult(career, rows, topAt);
         }
         finally

@@ -33,6 +33,7 @@ public sealed class MenuStage : Component
         _manager = DinoGameManager.Request();
         if (_manager is null) return;
         _manager.OnTopDinoRankChanged += ShowRank;
+        _manager.OnRebirth += ShowTopRank;
         _manager.OnDinoMoneyChanged += ShowMoney;
         ShowRank(_manager.TopDinoRank);
         ShowMoney(_manager.Money);
@@ -42,7 +43,13 @@ public sealed class MenuStage : Component
     {
         if (!_manager.IsAlive()) return;
         _manager.OnTopDinoRankChanged -= ShowRank;
+        _manager.OnRebirth -= ShowTopRank;
         _manager.OnDinoMoneyChanged -= ShowMoney;
+    }
+
+    private void ShowTopRank(int _)
+    {
+        if (_manager.IsAlive()) ShowRank(_manager!.TopDinoRank);
     }
 
     private void ShowRank(int rank)

@@ -41,7 +41,7 @@ public static class RebirthBuilder
         var panel = UiKit.Image(card, "Panel", Sprite.RoundedRectangle(60f), UiKit.PlateLight, new Vector2(0.5f, 0.5f), new Vector2(900f, 820f), Vector2.Zero);
         UiKit.Label(panel.GameObject, "Title", "REBIRTH", 96f, new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -50f)).color = UiKit.Gold;
         UiKit.Image(panel.GameObject, "Star", Sprite.Icon(SpriteShape.Star), UiKit.Gold, new Vector2(0.5f, 1f), new Vector2(110f, 110f), new Vector2(0f, -235f)).raycastTarget = false;
-        var text = UiKit.Label(panel.GameObject, "Text", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(820f, 260f), new Vector2(0f, -20f));
+        var text = UiKit.Label(panel.GameObject, "Text", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(820f, 260f), new Vector2(0f, -20f));
         offer.confirmText = text;
         offer.confirmButton = UiKit.Button(panel.GameObject, ConfirmButtonName, "REBIRTH", Purple, new Vector2(0.5f, 0f), new Vector2(380f, 140f), new Vector2(-205f, 70f), 60f);
         offer.cancelButton = UiKit.Button(panel.GameObject, CancelButtonName, "NOT NOW", UiKit.Sky, new Vector2(0.5f, 0f), new Vector2(380f, 140f), new Vector2(205f, 70f), 60f);

@@ -185,7 +185,7 @@ public static class ScreensBuilder
         moneyText.color = UiKit.Gold;
         card.moneyField = moneyText.GameObject.AddComponent<TextController>();
         card.moneyFieldParent = money.Transform;
-        var note = UiKit.Label(panel.GameObject, "LeftNote", "Leaving pays no prize", 48f, new Vector2(0.5f, 0f), new Vector2(800f, 80f), new Vector2(0f, 230f));
+        var note = UiKit.Label(panel.GameObject, "LeftNote", "Leaving pays no prize", 48f, new Vector2(0.5f, 0f), new Vector2(800f, 80f), new Vector2(0f, 255f));
         note.color = UiKit.Red;
         note.GameObject.SetActive(false);
         card.leftNote = note;

@@ -121,8 +121,9 @@ public sealed partial class DinoGameManager
         if (core is not null) core.SetLevel(0);
         else Settings.SetInt(CoreManager.LevelSaveKey, 0);
         SetMoney(initialMoney);
+        // The top rank went down: that is no rise (no evolution card), so the board, the shop and the stage follow
+        // the rebirth's own event.
         OnRebirth.Raise(RebirthStars);
-        OnTopDinoRankChanged.Raise(TopDinoRank);
         return true;
     }
 

@@ -31,6 +31,7 @@ public sealed class DinoPreviewUI : UIElement
                     {
                         Unsubscribe();
                         manager.OnTopDinoRankChanged += _topDinoChanged;
+                        manager.OnRebirth += _topDinoChanged;
                         _subscribed = manager;
                     }
                 }
@@ -49,11 +50,16 @@ public sealed class DinoPreviewUI : UIElement
 
     private void Unsubscribe()
     {
-        if (_subscribed.IsAlive()) _subscribed!.OnTopDinoRankChanged -= _topDinoChanged;
+        if (_subscribed.IsAlive())
+        {
+            _subscribed!.OnTopDinoRankChanged -= _topDinoChanged;
+            _subscribed.OnRebirth -= _topDinoChanged;
+        }
+
         _subscribed = null;
     }
 
-    private void TopDinoChanged(int topLevelDino) => SetPreview(topLevelDino);
+    private void TopDinoChanged(int _) => SetPreview(_subscribed.IsAlive() ? _subscribed!.TopDinoRank : 0);
 
     private void SetPreview(int topLevelDinoRank)
     {

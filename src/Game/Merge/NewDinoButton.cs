@@ -84,6 +84,7 @@ public sealed class NewDinoButton : UIElement
             _dinoGameManager.OnDinoMoneyChanged += _onMoneyChanged;
             _dinoGameManager.OnNewDinoBought += _onNewDinoBought;
             _dinoGameManager.OnTopDinoRankChanged += _onTopDinoChanged;
+            _dinoGameManager.OnRebirth += _onTopDinoChanged;
         }
 
         UpdatePriceText();
@@ -97,6 +98,7 @@ public sealed class NewDinoButton : UIElement
         _dinoGameManager!.OnDinoMoneyChanged -= _onMoneyChanged;
         _dinoGameManager.OnNewDinoBought -= _onNewDinoBought;
         _dinoGameManager.OnTopDinoRankChanged -= _onTopDinoChanged;
+        _dinoGameManager.OnRebirth -= _onTopDinoChanged;
     }
 
     /// <summary>The state shown now.</summary>

@@ -47,8 +47,19 @@ public sealed class MinimapView : Component
     protected override void Start()
     {
         _foodMask = Layers.NameToLayer("Collectable") is >= 0 and var layer ? 1 << layer : 0;
+        // The marks are made now, hidden, so a map that fills up during a match makes none: a blob for every food
+        // cell, a mark for each of a shipped level's rivals (a busier match makes the rest when it needs them).
+        if (foodParent is not null)
+            for (var i = _foodBlobs.Count; i < FoodGrid * FoodGrid; i++) Mark(_foodBlobs, i, foodParent, 0f);
+        if (rivalParent is not null)
+            for (var i = _rivalMarks.Count; i < PreparedRivalMarks; i++) Mark(_rivalMarks, i, rivalParent, rivalMarkSize);
+        Hide(_foodBlobs, 0);
+        Hide(_rivalMarks, 0);
         ApplyShown();
     }
+
+    /// <summary>Rival marks made with the map: a shipped level has up to 20 rivals.</summary>
+    public const int PreparedRivalMarks = 24;
 
     protected override void OnEnable()
     {

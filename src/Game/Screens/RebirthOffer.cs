@@ -86,7 +86,7 @@ public sealed class RebirthOffer : Component
         if (confirmText is not null)
         {
             var share = MathF.Round(_manager.rebirthSharePerStar * 100f).ToString(CultureInfo.InvariantCulture);
-            confirmText.text = $"Start again from rank 1 and level 1 with a star.\nEvery prize and board payment: <color=#FFD23F>+{share}%</color> a star.\nYour board and money start fresh.";
+            confirmText.text = $"Start again at rank 1, level 1, with a star:\nevery prize and board payment <color=#FFD23F>+{share}%</color> a star.\nYour board and money start fresh.";
         }
 
         confirmCard.SetActive(true);

@@ -24,9 +24,10 @@ public sealed class Text : Graphic
     /// <summary>Line advance as a multiple of the font size.</summary>
     public float lineSpacing = 1.1f;
 
-    private readonly StringBuilder _visible = new();
-    private readonly List<TextRun> _runs = new();
-    private readonly List<Color> _stack = new();
+    // Sized for a line with a few colours (a kill line), so the first reading of it in play grows nothing.
+    private readonly StringBuilder _visible = new(64);
+    private readonly List<TextRun> _runs = new(8);
+    private readonly List<Color> _stack = new(4);
     private string? _parsedText;
     private Color _parsedColor;
     private bool _parsedRich;
@@ -37,6 +38,10 @@ public sealed class Text : Graphic
     private static readonly EngineLocal<List<object>> ReleasedDrawStates = new(() => new List<object>());
 
     internal object? DrawState;
+
+    // The markup reader's first use sets up its tables and the number parsing it relies on; done with the first
+    // text made (a scene being built) rather than with the first coloured line shown in play.
+    static Text() => TextMarkup.Parse("<color=#FFFFFF>a</color><color=white>b</color>", Color.White, new StringBuilder(), new List<TextRun>());
 
     /// <summary>Draw states of texts destroyed since the last call, for a window to reuse (it clears the list).</summary>
     internal static List<object> ReleasedDrawStatesOf(Engine engine) => ReleasedDrawStates.Of(engine);

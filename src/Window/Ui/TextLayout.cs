@@ -10,9 +10,10 @@ namespace Window;
 /// </summary>
 internal sealed class TextLayout
 {
-    public readonly List<Piece> Pieces = new();
-    public readonly List<float> LineWidths = new();
-    private readonly List<(int Start, int End)> _lines = new();
+    // Room for a label's usual one or two lines from the start, so a first layout grows nothing.
+    public readonly List<Piece> Pieces = new(4);
+    public readonly List<float> LineWidths = new(2);
+    private readonly List<(int Start, int End)> _lines = new(2);
     private byte[] _utf8 = new byte[64];
 
     private string? _visible;

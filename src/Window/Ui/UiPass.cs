@@ -22,7 +22,7 @@ public sealed class UiPass : IWindowPass, IDisposable
     private Engine? _layoutEngine;
 
     /// <summary>Spare layouts made with the first frame of an engine, for the texts that appear during play.</summary>
-    private const int SpareLayouts = 16;
+    private const int SpareLayouts = 128;
     private readonly Vector2[] _quad = new Vector2[4];
     private readonly Vector3[] _world = new Vector3[4];
     private UiFont? _font;

@@ -32,6 +32,41 @@ public sealed class MainSceneTests : GameFixture
     }
 
     [Fact]
+    public void The_menu_offers_a_rebirth_only_at_the_top_and_only_its_confirm_takes_it()
+    {
+        SceneRegistry.RegisterAll(Engine.Scenes);
+        Engine.Settings.SetInt(DinoGameManager.CompletedAtLeastOneLevelKey, 1);
+        Engine.Settings.SetInt(MergeSystem.MergeCell.KeyPrefix + "0", 14);
+        Engine.Settings.SetInt(DinoGameManager.TopDinoRankKey, 14);
+        Engine.Scenes.LoadScene(MainScene.Name);
+        Engine.RunFrames(3);
+        var offer = EngineObject.FindObjectOfType<RebirthOffer>(includeInactive: true)!;
+        var manager = DinoGameManager.Instance!;
+        Assert.False(offer.offerButton!.GameObject.ActiveSelf);
+        Assert.False(offer.starsChip!.ActiveSelf);
+
+        manager.UpdateTopDino(15);
+        Engine.Step();
+        Assert.True(offer.offerButton.GameObject.ActiveInHierarchy);
+        offer.offerButton.Click();
+        Assert.True(offer.IsAsking);
+        offer.cancelButton!.Click();
+        Assert.False(offer.IsAsking);
+        Assert.Equal(0, manager.RebirthStars);
+
+        offer.offerButton.Click();
+        offer.confirmButton!.Click();
+        Engine.Step();
+        Assert.Equal((1, 1), (manager.RebirthStars, manager.TopDinoRank));
+        Assert.False(offer.offerButton.GameObject.ActiveSelf);
+        Assert.True(offer.starsChip.ActiveInHierarchy);
+        Assert.Equal(RebirthOffer.StarsText(1, manager.rebirthSharePerStar), offer.starsLabel!.text);
+        Assert.Contains("+25%", offer.starsLabel.text);
+        // The fall of the top rank is no evolution: no card tries to show one.
+        Assert.Equal(0, Count("No previous dino rank found"));
+    }
+
+    [Fact]
     public void When_progress_stops_being_saved_the_notice_shows_once_for_a_while_and_again_after_a_save_worked()
     {
         SceneRegistry.RegisterAll(Engine.Scenes);
