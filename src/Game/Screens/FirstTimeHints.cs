@@ -10,7 +10,7 @@ public static class FirstTimeHints
     public const string KeyPrefix = "hint_seen_";
     public const string DropName = "SupplyDrop";
 
-    public const string DropLine = "<color=#FFD23F>SUPPLY DROP</color> grab what pops out of it!";
+    public const string DropLine = "<color=#FFD23F>SUPPLY DROP</color> bonus items inside";
 
     /// <summary>What each power-up does, in a line.</summary>
     public static string LineOf(PowerUp.PowerUpType type) => type switch
