@@ -113,8 +113,8 @@ public static class WorldScreensBuilder
         UiGeometry.RectOf(nodeRow).Stretch();
         var layout = nodeRow.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAnchor.MiddleCenter;
-        // Each node in the middle of its level's stretch of the bar, for worlds of three levels as shipped.
-        layout.spacing = 440f / 3f - 50f;
+        // Each node in the middle of its stretch of the bar, so the row fills the track and ends inside it.
+        layout.spacing = 440f / LeagueNodes - 50f;
         league.nodes = new Image[LeagueNodes];
         for (var i = 0; i < LeagueNodes; i++)
         {

@@ -232,6 +232,28 @@ public sealed class MatchLoopTests : GameFixture
     }
 
     [Fact]
+    public void The_league_bars_nodes_sit_inside_its_track_without_overlapping()
+    {
+        Boot();
+        PressStartAndPlay();
+        Engine.RunFrames(30);
+        Level.KillAllDinos();
+        var card = (EndPanelUIController)End.gameWinPanel!;
+        RunUntil(() => card.IsActive, 1);
+        var league = card.leaguePanel!;
+        RunUntil(() => league.IsActive, 15);
+        Engine.Step();
+        var track = league.progress!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var nodes = league.nodes.Where(n => n.GameObject.ActiveInHierarchy).Select(n => n.RectTransform.GetScreenRect()).ToArray();
+        Assert.NotEmpty(nodes);
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            Assert.True(nodes[i].X >= track.X - 0.5f && nodes[i].XMax <= track.XMax + 0.5f, $"node {i} at {nodes[i].X}..{nodes[i].XMax}, track {track.X}..{track.XMax}");
+            if (i > 0) Assert.True(nodes[i].X >= nodes[i - 1].XMax, $"node {i} overlaps node {i - 1}");
+        }
+    }
+
+    [Fact]
     public void Leaving_a_won_match_settles_first_then_shows_the_menu_then_the_start_framing_once()
     {
         Boot();
