@@ -75,10 +75,12 @@ public sealed class DinoModelController : Component
     public float scaleDuration = 0.5f;
     public bool showDebug;
 
-    private readonly string _layerTweenId;
+    // The bite-layer tween's id and accessors are made with the first bite: bait never bites, and is built by the hundred.
+    private readonly int _instanceNumber;
+    private string? _layerTweenId;
     private readonly Callback<bool> _onOptimizerChanged;
-    private readonly Func<float> _getBiteWeight;
-    private readonly Action<float> _setBiteWeight;
+    private Func<float>? _getBiteWeight;
+    private Action<float>? _setBiteWeight;
     private readonly List<MeshRenderer> _renderers = new();
     private BiteSteps? _bite;
     private bool _subscribedToOptimizer;
@@ -87,17 +89,19 @@ public sealed class DinoModelController : Component
 
     public DinoModelController()
     {
-        _layerTweenId = Interlocked.Increment(ref _instanceCounter) + "_layer";
+        _instanceNumber = Interlocked.Increment(ref _instanceCounter);
         _onOptimizerChanged = OnOptimizerChanged;
-        _getBiteWeight = () => animator.IsAlive() ? animator.GetLayerWeight(BiteLayer) : 0f;
-        _setBiteWeight = w =>
-        {
-            if (animator.IsAlive()) animator.SetLayerWeight(BiteLayer, w);
-        };
+    }
+
+    private float GetBiteWeight() => animator.IsAlive() ? animator.GetLayerWeight(BiteLayer) : 0f;
+
+    private void SetBiteWeight(float w)
+    {
+        if (animator.IsAlive()) animator.SetLayerWeight(BiteLayer, w);
     }
 
     /// <summary>Id of this model's bite-layer tweens.</summary>
-    public string layerTweenId => _layerTweenId;
+    public string layerTweenId => _layerTweenId ??= _instanceNumber + "_layer";
 
     /// <summary>The dinosaur this model belongs to (none once released).</summary>
     public DinoController? Owner => _dinoController;
@@ -183,8 +187,9 @@ public sealed class DinoModelController : Component
     /// <summary>Completes the running bite-layer tween (it jumps to its end) and starts the next one.</summary>
     private void TweenBiteLayer(float weight, float duration, float delay)
     {
-        Tween.CompleteById(_layerTweenId);
-        Tween.To(_getBiteWeight, _setBiteWeight, weight, duration).SetId(_layerTweenId).SetDelay(delay).SetTarget(this).SetRecyclable();
+        var id = layerTweenId;
+        Tween.CompleteById(id);
+        Tween.To(_getBiteWeight ??= GetBiteWeight, _setBiteWeight ??= SetBiteWeight, weight, duration).SetId(id).SetDelay(delay).SetTarget(this).SetRecyclable();
     }
 
     /// <summary>
@@ -301,7 +306,8 @@ public sealed class DinoModelController : Component
         if (_bite is not null) StopRoutine(_bite);
         if (_subscribedToOptimizer && _dinoOptimizer is not null) _dinoOptimizer.onStateChanged -= _onOptimizerChanged;
         _subscribedToOptimizer = false;
-        Tween.KillById(_layerTweenId);
+        // No id yet means no bite-layer tween was ever started.
+        if (_layerTweenId is not null) Tween.KillById(_layerTweenId);
     }
 
     /// <summary>Releases the model and destroys its scene object.</summary>
