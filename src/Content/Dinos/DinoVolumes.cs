@@ -21,6 +21,10 @@ public static class DinoVolumes
     /// <summary>The tags a dinosaur's jaws bite: dinosaur bodies and chests.</summary>
     public static readonly string[] HitTags = [OptimizeTrigger.DinoTriggerTag, ChestController.ChestTag];
 
+    // Every model's jaws read the same tags (nothing writes to them), so they are made once rather than per model.
+    private static readonly Tag[] JawsTags = Tags(HitTags);
+    private static readonly Tag JawsRunawayTag = new(RunawayTag);
+
     /// <summary>Radius of the jaws of a model whose footprint (shadow) has the given radius.</summary>
     public static float JawsRadius(float footprint) => 0.3f + 0.5f * footprint;
 
@@ -40,8 +44,8 @@ public static class DinoVolumes
         jawsSphere.isTrigger = true;
         jawsSphere.radius = jawsRadius;
         var attack = jaws.AddComponent<AttackTrigger>();
-        attack.tagsToHit = Tags(HitTags);
-        attack.runawayTag = new Tag(RunawayTag);
+        attack.tagsToHit = JawsTags;
+        attack.runawayTag = JawsRunawayTag;
 
         var collectorRadius = CollectorRadius(mouth.Z, footprint);
         var collector = modelRoot.CreateChild(CollectorName);

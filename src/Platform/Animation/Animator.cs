@@ -19,12 +19,14 @@ public sealed class Animator : Component
     /// <summary>Speeds at or below this count as standing still.</summary>
     public float idleSpeedThreshold = 0.01f;
 
-    private readonly Dictionary<int, int> _slots = new();
-    private readonly List<string> _names = new();
-    private readonly List<AnimatorParameterType> _types = new();
-    private readonly List<float> _floats = new();
-    private readonly List<int> _ints = new();
-    private readonly List<bool> _bools = new();
+    // Sized for a rank model's parameters up front, so that declaring them does not grow each store twice.
+    private const int UsualParameters = 8;
+    private readonly Dictionary<int, int> _slots = new(UsualParameters);
+    private readonly List<string> _names = new(UsualParameters);
+    private readonly List<AnimatorParameterType> _types = new(UsualParameters);
+    private readonly List<float> _floats = new(UsualParameters);
+    private readonly List<int> _ints = new(UsualParameters);
+    private readonly List<bool> _bools = new(UsualParameters);
     private readonly List<AnimatorAction> _actions = new();
     private readonly float[] _layerWeights = new float[MaxLayers];
     private int _speedHash;

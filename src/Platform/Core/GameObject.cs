@@ -121,9 +121,17 @@ public sealed class GameObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
-        GetComponents(list);
-        return list.ToArray();
+        // Counted first, so the answer is the only allocation (none when nothing matches).
+        var list = Components;
+        var count = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T && !list[i].IsDestroyed) count++;
+        if (count == 0) return [];
+        var results = new T[count];
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T match && !list[i].IsDestroyed) results[n++] = match;
+        return results;
     }
 
     /// <summary>Appends this object's components of the type to <paramref name="results"/> (not cleared).</summary>

@@ -8,7 +8,12 @@ namespace Platform;
 /// </summary>
 public class Transform : Component
 {
-    internal readonly List<Transform> ChildList = new();
+    // Most objects never have a child (a creature is mostly leaves): their list is made with their first child and
+    // until then every childless node reads one shared empty list, which nothing adds to.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? _children;
+
+    internal List<Transform> ChildList => _children ?? NoChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -298,7 +303,7 @@ public class Transform : Component
         Collider.ForgetBodies(this);
         if (parent is not null)
         {
-            parent.ChildList.Add(this);
+            (parent._children ??= new List<Transform>()).Add(this);
             var newScene = parent.GameObject.OwnerScene;
             if (!ReferenceEquals(newScene, oldScene)) SetSceneRecursive(newScene);
         }

@@ -197,4 +197,19 @@ public sealed class LifecycleTests : EngineFixture
         EngineObject.DestroyImmediate(owner);
         Assert.True(handle.IsFinished);
     }
+
+    [Fact]
+    public void Components_of_a_type_come_in_order_without_the_destroyed_and_none_as_an_empty_array()
+    {
+        var go = new GameObject("c");
+        var first = go.AddComponent<Probe>();
+        go.AddComponent<Thrower>();
+        var gone = go.AddComponent<Probe>();
+        var last = go.AddComponent<Probe>();
+        EngineObject.DestroyImmediate(gone);
+
+        Assert.Equal(new Component[] { first, last }, go.GetComponents<Probe>());
+        Assert.Equal(4, go.GetComponents<Component>().Length); // the transform, first, the thrower, last
+        Assert.Empty(go.GetComponents<FixedThrower>());
+    }
 }
