@@ -31,7 +31,8 @@ public static class RebirthBuilder
         offer.starsChip = chip.GameObject;
         offer.starsLabel = label;
 
-        var button = UiKit.Button(root, OfferButtonName, "REBIRTH", Purple, new Vector2(0f, 1f), new Vector2(300f, 110f), new Vector2(190f, -545f), 56f);
+        // In the row of the stars and the money, between the two: clear of the worlds' cards below.
+        var button = UiKit.Button(root, OfferButtonName, "REBIRTH", Purple, new Vector2(0f, 1f), new Vector2(280f, 110f), new Vector2(360f, -360f), 52f);
         offer.offerButton = button;
 
         var card = root.CreateChild("RebirthCard");

@@ -48,6 +48,18 @@ public sealed class MainSceneTests : GameFixture
         manager.UpdateTopDino(15);
         Engine.Step();
         Assert.True(offer.offerButton.GameObject.ActiveInHierarchy);
+        // The button covers nothing else the menu shows: the worlds' cards, the money, the stars (shown after one).
+        var button = offer.offerButton.GetComponent<RectTransform>()!.GetScreenRect();
+        var worlds = EngineObject.FindObjectOfType<WorldDisplayUI>()!.GameObject;
+        var money = EngineObject.FindObjectsOfType<Image>().Single(i => i.GameObject.Name == "Money" && i.GameObject.ActiveInHierarchy).GameObject;
+        foreach (var other in new[] { worlds, money, offer.starsChip })
+        {
+            var rect = UiGeometry.RectOf(other).GetScreenRect();
+            Assert.True(rect.Width > 0f && rect.Height > 0f, other.Name);
+            var apart = rect.XMax <= button.X || rect.X >= button.XMax || rect.YMax <= button.Y || rect.Y >= button.YMax;
+            Assert.True(apart, $"REBIRTH overlaps {other.Name}");
+        }
+
         offer.offerButton.Click();
         Assert.True(offer.IsAsking);
         offer.cancelButton!.Click();
