@@ -142,7 +142,7 @@ public static class MergeBoardBuilder
         slotRect.SizeDelta = new Vector2(1f, 1f);
         var slotScale = CellSize * SlotFill;
         slot.Transform.LocalScale = new Vector3(slotScale);
-        slot.AddComponent<PerspectiveSlot>();
+        slot.AddComponent<CellDepthSlot>();
         cell.slot = slot.Transform;
 
         var badge = UiKit.Image(content, "Rank", Sprite.Circle, UiKit.Gold, new Vector2(0f, 1f), new Vector2(58f, 58f), new Vector2(6f, -6f));

@@ -10,10 +10,7 @@ public sealed class AuthoredEvent
 {
     private Action? _authored;
 
-    // A lone code listener is kept as it is; the slots are made when a second one joins (most events of a
-    // short-lived creature never get more than one).
-    private Action? _first;
-    private ListenerSlots<Action>? _code;
+    private CodeListeners<Action> _code;
 
     /// <summary>Adds a listener that stands for scene data (scene and template builders use this).</summary>
     public void AddAuthoredListener(Action listener) => _authored += listener;
@@ -21,19 +18,6 @@ public sealed class AuthoredEvent
     public void AddListener(Action listener)
     {
         if (listener is null) return;
-        if (_code is null && _first is null)
-        {
-            _first = listener;
-            return;
-        }
-
-        if (_code is null)
-        {
-            _code = new ListenerSlots<Action>();
-            _code.Add(_first!);
-            _first = null;
-        }
-
         _code.Add(listener);
     }
 
@@ -41,29 +25,22 @@ public sealed class AuthoredEvent
     public void RemoveListener(Action listener)
     {
         if (listener is null) return;
-        if (_first is not null)
-        {
-            if (_first.Equals(listener)) _first = null;
-            return;
-        }
-
-        _code?.Remove(listener);
+        _code.Remove(listener);
     }
 
     /// <summary>Removes every listener added by code; the authored ones stay.</summary>
     public void RemoveAllListeners()
     {
-        _first = null;
-        _code?.Clear();
+        _code.Clear();
     }
 
     public void Invoke()
     {
         var authored = _authored;
-        var code = _code;
+        var code = _code.Slots;
         if (code is null)
         {
-            var first = _first;
+            var first = _code.First;
             Listeners.Raise(authored, "Event listener");
             if (first is null) return;
             try

@@ -5,60 +5,37 @@ public sealed class AuthoredEvent<T>
 {
     private Action<T>? _authored;
 
-    // A lone code listener is kept as it is; the slots are made when a second one joins (most events of a
-    // short-lived creature never get more than one).
-    private Action<T>? _first;
-    private ListenerSlots<Action<T>>? _code;
+    private CodeListeners<Action<T>> _code;
 
     public void AddAuthoredListener(Action<T> listener) => _authored += listener;
 
     public void AddListener(Action<T> listener)
     {
         if (listener is null) return;
-        if (_code is null && _first is null)
-        {
-            _first = listener;
-            return;
-        }
-
-        if (_code is null)
-        {
-            _code = new ListenerSlots<Action<T>>();
-            _code.Add(_first!);
-            _first = null;
-        }
-
         _code.Add(listener);
     }
 
     public void RemoveListener(Action<T> listener)
     {
         if (listener is null) return;
-        if (_first is not null)
-        {
-            if (_first.Equals(listener)) _first = null;
-            return;
-        }
-
-        _code?.Remove(listener);
+        _code.Remove(listener);
     }
 
     public void RemoveAllListeners()
     {
-        _first = null;
-        _code?.Clear();
+        _code.Clear();
     }
 
     /// <summary>Listeners added by code that are still subscribed.</summary>
-    public int ListenerCount => _code?.Count ?? (_first is null ? 0 : 1);
+    public int ListenerCount => _code.Count;
 
     public void Invoke(T value)
     {
         var authored = _authored;
-        var code = _code;
+        var code = _code.Slots;
         if (code is null)
         {
-            var first = _first;
+            var first = _code.First;
             Listeners.Raise(authored, value, "Event listener");
             if (first is null) return;
             try

@@ -101,3 +101,52 @@ internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
         _handlers[_count] = null;
     }
 }
+
+/// <summary>
+/// The code-added listeners of an authored event: a lone listener is kept as it is and the slots are made when a
+/// second one joins (most events of a short-lived creature never get more than one). Raising reads
+/// <see cref="First"/> while there are no slots, else <see cref="Slots"/>.
+/// </summary>
+internal struct CodeListeners<TDelegate> where TDelegate : Delegate
+{
+    public TDelegate? First { get; private set; }
+    public ListenerSlots<TDelegate>? Slots { get; private set; }
+
+    public readonly int Count => Slots?.Count ?? (First is null ? 0 : 1);
+
+    public void Add(TDelegate listener)
+    {
+        if (Slots is null && First is null)
+        {
+            First = listener;
+            return;
+        }
+
+        if (Slots is null)
+        {
+            Slots = new ListenerSlots<TDelegate>();
+            Slots.Add(First!);
+            First = null;
+        }
+
+        Slots.Add(listener);
+    }
+
+    /// <summary>Removes the last occurrence of an equal listener.</summary>
+    public void Remove(TDelegate listener)
+    {
+        if (First is not null)
+        {
+            if (First.Equals(listener)) First = null;
+            return;
+        }
+
+        Slots?.Remove(listener);
+    }
+
+    public void Clear()
+    {
+        First = null;
+        Slots?.Clear();
+    }
+}

@@ -5,11 +5,11 @@ namespace MergeSystem;
 
 /// <summary>
 /// Keeps a model shown in a UI cell where the cell is. The model stands in front of the canvas plane, towards the
-/// UI camera, so the camera's perspective shows it larger and pushed away from the middle of the screen: on the
+/// UI camera, so the camera's view of that depth shows it larger and pushed away from the middle of the screen: on the
 /// board's outer columns it spilled past the board's edge. Each frame this slot moves towards the camera's axis
 /// and shrinks by just what that depth adds, so the model looks as if drawn on the plane at its cell.
 /// </summary>
-public sealed class PerspectiveSlot : Component
+public sealed class CellDepthSlot : Component
 {
     /// <summary>How far in front of the plane the model's middle stands, in the slot's own units.</summary>
     public float modelDepth = 0.5f;
