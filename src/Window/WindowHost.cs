@@ -59,7 +59,15 @@ public static class WindowHost
         if (engine.Time.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), Title);
-        if (!Raylib.IsWindowReady()) return false;
+        if (!Raylib.IsWindowReady())
+        {
+            // A display server busy with many clients starting at once can refuse a first connection or context; one
+            // more try after a short pause costs nothing where the refusal is for good.
+            Log.Info("The display made no window at the first try; trying once more.");
+            Thread.Sleep(250);
+            Raylib.InitWindow(Math.Max(90, options.Width), Math.Max(160, options.Height), Title);
+            if (!Raylib.IsWindowReady()) return false;
+        }
 
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);

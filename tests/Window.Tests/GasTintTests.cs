@@ -63,7 +63,7 @@ public sealed class GasTintTests(ITestOutputHelper output) : IDisposable
             pairs.Add((camera.WorldToScreenPoint(new Vector3(-x, 0f, z)), camera.WorldToScreenPoint(new Vector3(x, 0f, z))));
 
         var shot = Path.Combine(_temp, "gas.png");
-        Assert.Equal(0, WindowHost.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot }));
+        InProcessWindow.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot });
         var image = PngImage.Read(File.ReadAllBytes(shot));
 
         double total = 0;

@@ -51,7 +51,7 @@ public sealed class LandscapeLabelTests : IDisposable
 
         var shot = Path.Combine(_temp, "landscape.png");
         var options = new WindowHostOptions { Width = 1280, Height = 720, Frames = 3, ScreenshotPath = shot, ScreenshotWholeWindow = true, Passes = UiWindowPasses.Create() };
-        Assert.Equal(0, WindowHost.Run(engine, options));
+        InProcessWindow.Run(engine, options);
 
         var image = PngImage.Read(File.ReadAllBytes(shot));
         var area = Letterbox.Fit(image.Width, image.Height);

@@ -49,7 +49,7 @@ public sealed class OverlayPassTests : IDisposable
         pass.beforeRender = () => calls++;
 
         var shot = Path.Combine(_temp, "overlay.png");
-        Assert.Equal(0, WindowHost.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot }));
+        InProcessWindow.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot });
 
         var image = PngImage.Read(File.ReadAllBytes(shot));
         uint Red(int x, int y) => image.Pixel(x, y) >> 24;

@@ -39,8 +39,7 @@ public sealed class SpecularSheenTests : IDisposable
         Assert.Equal(Platform.Color.Black, plain.Material.GetColor(Material.SpecularColorProperty));
 
         var shot = Path.Combine(_temp, "sheen.png");
-        var code = WindowHost.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot });
-        Assert.Equal(0, code);
+        InProcessWindow.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot });
 
         var image = PngImage.Read(File.ReadAllBytes(shot));
         var (plainRed, plainGreen) = Average(image, 117);

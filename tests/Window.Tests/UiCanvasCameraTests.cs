@@ -59,7 +59,7 @@ public sealed class UiCanvasCameraTests : IDisposable
         particles.Emit(1);
 
         var shot = Path.Combine(_temp, "coin.png");
-        Assert.Equal(0, WindowHost.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot, Passes = UiWindowPasses.Create() }));
+        InProcessWindow.Run(engine, new WindowHostOptions { Frames = 3, ScreenshotPath = shot, Passes = UiWindowPasses.Create() });
 
         var image = PngImage.Read(File.ReadAllBytes(shot));
         foreach (var x in new[] { 0.3f, 0.7f })

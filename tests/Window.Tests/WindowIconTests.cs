@@ -29,7 +29,7 @@ public sealed partial class WindowIconTests : IDisposable
         using var capture = new LogCapture();
         var probe = new PropertyProbe();
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
-        Assert.Equal(0, WindowHost.Run(engine, new WindowHostOptions { Frames = 2, IconPath = ShippedIcon(), Passes = [probe] }));
+        InProcessWindow.Run(engine, new WindowHostOptions { Frames = 2, IconPath = ShippedIcon(), Passes = [probe] });
 
         Assert.Equal(WindowHost.Title, probe.Title);
         // The icon property holds width, height and then one ARGB pixel a number: the game's 256-pixel picture.
@@ -51,7 +51,7 @@ public sealed partial class WindowIconTests : IDisposable
         var probe = new PropertyProbe();
         var engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = Path.Combine(_temp, "data") });
         var missing = Path.Combine(_temp, "none.png");
-        Assert.Equal(0, WindowHost.Run(engine, new WindowHostOptions { Frames = 2, IconPath = missing, Passes = [probe] }));
+        InProcessWindow.Run(engine, new WindowHostOptions { Frames = 2, IconPath = missing, Passes = [probe] });
 
         Assert.Null(probe.Icon);
         Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(missing, StringComparison.Ordinal));
