@@ -74,6 +74,10 @@ public sealed class MatchBenchmark : IBenchmark
 
     private static void CollectAfterLoad() => GC.Collect();
 
+    /// <summary>A measured match frame; kept out of line so that a trace's allocation stacks tell these frames from the set-up's.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MeasuredStep(Engine engine) => engine.Step();
+
     private readonly record struct MatchRun(long Bytes, int Gen0, int Gen1, int Gen2, bool Won, bool Cut, int Rivals, int Bait);
 
     private static MatchRun PlayOne(int seed, int factor, bool wideFloor, List<double> times)
@@ -126,7 +130,7 @@ public sealed class MatchBenchmark : IBenchmark
                 var g2 = GC.CollectionCount(2);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
-                engine.Step();
+                MeasuredStep(engine);
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 times.Add(elapsed);

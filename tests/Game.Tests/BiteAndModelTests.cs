@@ -97,7 +97,7 @@ public sealed class BiteAndModelTests : GameFixture
         RunUntilTime(start + 0.3 + 0.74);
         Assert.True(oldModel.IsAlive());
         RunUntilTime(start + 0.3 + 0.77);
-        Assert.False(oldModel.IsAlive());
+        Assert.True(PutAway.Is(oldModel));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class BiteAndModelTests : GameFixture
         Assert.True(oldModel.IsAlive());
         Assert.Equal(0f, newModel.Transform.LocalScale.X, 3);
         RunUntilTime(start + 0.77);
-        Assert.False(oldModel.IsAlive());
+        Assert.True(PutAway.Is(oldModel));
         RunUntilTime(start + 1.24);
         Assert.Equal(Color.White, newBody.GetColor("_EmissionColor"));
         RunUntilTime(start + 1.26);
@@ -146,7 +146,7 @@ public sealed class BiteAndModelTests : GameFixture
         dino.SetRank(2);
         var newModel = dino.activeDinoModel!;
         Engine.Step();
-        Assert.False(oldModel.IsAlive());
+        Assert.True(PutAway.Is(oldModel));
         Assert.Equal(Vector3.One, newModel.Transform.LocalScale);
         Assert.Equal(Color.Black, newModel.GetComponentInChildren<MeshRenderer>()!.Material.GetColor("_EmissionColor"));
     }

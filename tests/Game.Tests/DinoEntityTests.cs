@@ -235,7 +235,7 @@ public sealed class DinoEntityTests : GameFixture
         var model = dino.activeDinoModel!;
         dino.Die();
         Engine.Step();
-        Assert.False(model.IsAlive());
+        Assert.True(PutAway.Is(model));
         Engine.RunSeconds(0.9f);
         Assert.True(dino.IsAlive());
         Engine.RunSeconds(0.2f);

@@ -46,7 +46,22 @@ public static class DinoTemplates
             return null;
         }
 
-        return new Template(TemplateName(rank), root => BuildInstance(root, rank));
+        return new Template(TemplateName(rank), root => BuildInstance(root, rank), Family, root => RefitInstance(root, rank));
+    }
+
+    /// <summary>
+    /// The rank models are one family: every rank builds the same tree, so the object pool refits an idle model of one
+    /// rank as another (an evolution hands its old model back and takes the next rank's) instead of building one.
+    /// </summary>
+    private static readonly object Family = new();
+
+    private static readonly string[] Names = BuildNames();
+
+    private static string[] BuildNames()
+    {
+        var names = new string[RankCount];
+        for (var rank = 0; rank < RankCount; rank++) names[rank] = TemplateName(rank);
+        return names;
     }
 
     /// <summary>Registers every rank's template with the asset library, so a ladder entry can name it.</summary>
@@ -115,6 +130,43 @@ public static class DinoTemplates
         }
     }
 
+    /// <summary>
+    /// Gives a model built for any rank the values <see cref="BuildInstance"/> gives a new one of <paramref name="rank"/>:
+    /// its mesh and material, mouth, reach, shadow, gait and death burst; the parts keep their objects and components.
+    /// </summary>
+    private static void RefitInstance(GameObject root, int rank)
+    {
+        var model = Model(rank);
+        root.Name = Names[rank];
+        if (root.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } renderer)
+        {
+            renderer.mesh = model.Mesh;
+            renderer.ResetMaterial(SharedMaterial(rank));
+        }
+
+        var controller = root.GetComponent<DinoModelController>();
+        if (controller?.mouthTarget is { } mouth) mouth.LocalPosition = model.Mouth;
+        DinoVolumes.RefitReach(root, model.Mouth, model.ShadowRadius);
+
+        if (root.GetComponent<BlobShadow>() is { } shadow)
+        {
+            shadow.radius = model.ShadowRadius;
+            shadow.opacity = 0.38f;
+        }
+
+        if (controller is not null)
+        {
+            controller.meshData = model.Mesh;
+            controller.walkSpeedMultiplier = 1f / model.StrideLength;
+            controller.runSpeedMultiplier = 1f / (model.StrideLength * 1.25f);
+            controller.movementCastRadius = model.ShadowRadius * 0.6f;
+            controller.movementCastOffset = new Vector3(0f, model.Height * 0.3f, 0f);
+            controller.dieParticlePrefab = DeathTemplate(rank);
+        }
+
+        if (root.GetComponent<DinoPoseDriver>() is { } pose) SetGait(pose, model);
+    }
+
     private static void BuildInstance(GameObject root, int rank)
     {
         var model = Model(rank);
@@ -158,7 +210,14 @@ public static class DinoTemplates
         pose.biteDuration = controller.biteAnimationDuration;
         pose.target = renderer;
         pose.mouth = mouth.Transform;
+        SetGait(pose, model);
+    }
+
+    /// <summary>The pose driver's values of a rank: its mouth, joints and the swing of its gait.</summary>
+    private static void SetGait(DinoPoseDriver pose, DinoModel model)
+    {
         pose.mouthRest = model.Mouth;
+        Array.Clear(pose.pivots);
         Array.Copy(model.Pivots, pose.pivots, Math.Min(model.Pivots.Length, pose.pivots.Length));
         pose.biped = model.Biped;
         pose.strideLength = model.StrideLength;

@@ -73,6 +73,24 @@ public static class DinoVolumes
         return runaway;
     }
 
+    /// <summary>Sizes and places the jaws and the mouth collector of a model as <see cref="AddReach"/> does for a new one.</summary>
+    public static void RefitReach(GameObject modelRoot, Vector3 mouth, float footprint)
+    {
+        if (modelRoot.GetComponentInChildren<AttackTrigger>(includeInactive: true) is { } attack && attack.GetComponent<SphereCollider>() is { } jawsSphere)
+        {
+            var jawsRadius = JawsRadius(footprint);
+            attack.Transform.LocalPosition = new Vector3(0f, jawsRadius * 0.6f, mouth.Z + jawsRadius * 0.3f);
+            jawsSphere.radius = jawsRadius;
+        }
+
+        if (modelRoot.GetComponentInChildren<Collector>(includeInactive: true) is { } collector && collector.GetComponent<SphereCollider>() is { } collectorSphere)
+        {
+            var collectorRadius = CollectorRadius(mouth.Z, footprint);
+            collector.Transform.LocalPosition = new Vector3(0f, collectorRadius * 0.5f, mouth.Z * 0.5f);
+            collectorSphere.radius = collectorRadius;
+        }
+    }
+
     private static Tag[] Tags(string[] names)
     {
         var tags = new Tag[names.Length];

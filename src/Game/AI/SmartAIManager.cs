@@ -13,7 +13,7 @@ namespace Dino;
 /// weaker rival out of the player's sight is lifted to just above the player and sent after it. At most one rival
 /// follows the player at a time.
 /// </summary>
-public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
+public sealed partial class SmartAIManager : Singleton<SmartAIManager>, IStats
 {
     private PlayerController? _playerController;
     private LevelController? _activeLevel;
@@ -146,115 +146,15 @@ public sealed class SmartAIManager : Singleton<SmartAIManager>, IStats
     /// A search over rings around <paramref name="attacker"/>, paced over frames; it ends with one of
     /// <see cref="SmartAi.SetTargetDino"/> (a dinosaur or nothing), <see cref="SmartAi.FollowPlayer"/>, or an early end
     /// without result. However it ends, it tells the rival that its search is over, so that the rival does not walk
-    /// on as though a search were still running.
+    /// on as though a search were still running. The body is the rival's own, rewound for each search (a search
+    /// still running on it stops first): a rival searches several times a minute, and a new body each time would
+    /// be garbage each time.
     /// </summary>
     public IEnumerator FindTarget(SmartAi attacker, bool includePlayer)
     {
-        var level = _activeLevel;
-        if (level is null || !level.IsAlive())
-        {
-            Log.Error("No active level found");
-            attacker.EndSearch();
-            yield break;
-        }
-
-        var self = attacker.DinoController;
-        if (!IsGameStarted || !self.IsAlive() || self!.state == DinoState.Dead)
-        {
-            attacker.EndSearch();
-            yield break;
-        }
-
-        var buffers = attacker.SearchBuffers;
-        var bait = buffers.Bait;
-        bait.Clear();
-        var levelBait = level.dummyAIs;
-        // Grown once to the level's bait rather than doubling up to it.
-        bait.EnsureCapacity(levelBait.Count);
-        for (var b = 0; b < levelBait.Count; b++)
-        {
-            var d = levelBait[b];
-            if (d.IsAlive() && !d.playerSpecific) bait.Add(d);
-        }
-
-        var examined = 0;
-        var pace = Math.Max(1, _waitFramePerIteration);
-        for (var i = 0; i < targetSearchIterations; i++)
-        {
-            if (!attacker.IsAlive() || !self.IsAlive()) yield break;
-
-            // The player, as a chase.
-            if (includePlayer && !playerFollower.IsAlive())
-            {
-                var player = PlayerDino;
-                if (player is not null && player.state != DinoState.Dead && player.CanBeAttacked(self)
-                    && InRing(self.GetSqrDistanceTo(player), playerSearchRadius, i))
-                {
-                    attacker.FollowPlayer();
-                    attacker.EndSearch();
-                    yield break;
-                }
-            }
-
-            // The biggest edible rival.
-            var rivals = buffers.Rivals;
-            var kept = buffers.Kept;
-            rivals.Clear();
-            kept.Clear();
-            var levelRivals = level.SmartAIs;
-            for (var r = 0; r < levelRivals.Count; r++)
-            {
-                var d = levelRivals[r];
-                if (d.IsAlive() && !ReferenceEquals(d, self) && d.CanBeAttacked(self)) rivals.Add(d);
-            }
-
-            for (var r = 0; r < rivals.Count; r++)
-            {
-                var d = rivals[r];
-                if (IsPresent(d) && self.IsAlive() && InRing(self.GetSqrDistanceTo(d), smartTargetSearchRadius, i)) kept.Add(d);
-                if (++examined % pace == 0) yield return null;
-            }
-
-            if (!self.IsAlive() || !attacker.IsAlive()) yield break;
-            var chosen = PickHighestRank(kept);
-            rivals.Clear();
-            kept.Clear();
-            if (chosen is not null)
-            {
-                attacker.SetTargetDino(chosen);
-                yield break;
-            }
-
-            // The nearest bait creature.
-            DinoController? nearest = null;
-            var best = float.PositiveInfinity;
-            for (var b = 0; b < bait.Count; b++)
-            {
-                var d = bait[b];
-                if (IsPresent(d) && self.IsAlive())
-                {
-                    var sqr = self.GetSqrDistanceTo(d);
-                    if (InRing(sqr, dummyTargetSearchRadius, i) && sqr < best)
-                    {
-                        best = sqr;
-                        nearest = d;
-                    }
-                }
-
-                if (++examined % pace == 0) yield return null;
-            }
-
-            if (!self.IsAlive() || !attacker.IsAlive()) yield break;
-            if (nearest is not null && IsPresent(nearest))
-            {
-                bait.Clear();
-                attacker.SetTargetDino(nearest);
-                yield break;
-            }
-        }
-
-        bait.Clear();
-        if (attacker.IsAlive()) attacker.SetTargetDino(null);
+        var search = attacker.Search;
+        attacker.StopRoutine(search);
+        return search.Begin(this, includePlayer);
     }
 
     private static bool IsPresent(DinoController d) => d.IsAlive() && d.state != DinoState.Dead;

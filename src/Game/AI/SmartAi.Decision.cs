@@ -66,14 +66,8 @@ public sealed partial class SmartAi
         return false;
     }
 
-    /// <summary>A target search is under way; one that ended without telling the rival is over all the same.</summary>
-    private bool IsSearchRunning()
-    {
-        if (_targetSearchCoroutine is null) return false;
-        if (_targetSearchCoroutine.IsRunning) return true;
-        _targetSearchCoroutine = null;
-        return false;
-    }
+    /// <summary>A target search is under way.</summary>
+    private bool IsSearchRunning() => _searching;
 
     private bool HasBiteableTarget(DinoController self) => _aimDino.IsAlive() && _aimDino!.CanBeAttacked(self);
 

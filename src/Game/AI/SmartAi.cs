@@ -44,7 +44,8 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     private LevelController? _levelController;
     private RandomPosition? _randomPosition;
     private RandomPosition? _spareMarker;
-    private RoutineHandle? _targetSearchCoroutine;
+    private SmartAIManager.TargetSearch? _search;
+    private bool _searching;
     public RoutineHandle? followPlayerCoroutine;
     private float _lastPlayerChaseTime = -10000f;
     public bool debugger;
@@ -75,7 +76,10 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     public DinoController? DinoController { get; private set; }
 
     /// <summary>A target search is running.</summary>
-    public bool SearchingForTarget => _targetSearchCoroutine is { IsRunning: true };
+    public bool SearchingForTarget => _searching;
+
+    /// <summary>The body of this rival's target searches, rewound for each one.</summary>
+    public SmartAIManager.TargetSearch Search => _search ??= new SmartAIManager.TargetSearch(this);
 
     /// <summary>The manager names this rival as the one chasing the player.</summary>
     public bool IsFollowingPlayer => _smartAiManager.IsAlive() && ReferenceEquals(_smartAiManager!.playerFollower, this);
@@ -322,21 +326,23 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     {
         if (!_smartAiManager.IsAlive()) _smartAiManager = SmartAIManager.Instance;
         if (_smartAiManager is null || !GameObject.ActiveInHierarchy) return;
-        _targetSearchCoroutine = null;
-        var handle = StartRoutine(_smartAiManager.FindTarget(this, includePlayer));
-        // A search with nothing to wait for has already ended inside StartRoutine.
-        if (handle.IsRunning) _targetSearchCoroutine = handle;
+        _searching = false;
+        var search = _smartAiManager.FindTarget(this, includePlayer);
+        // A search with nothing to wait for has already ended inside its first step.
+        if (RunRoutine(search) && !Search.IsOver) _searching = true;
     }
 
     private void StopSearch()
     {
-        var search = _targetSearchCoroutine;
-        _targetSearchCoroutine = null;
-        search?.Stop();
+        _searching = false;
+        if (_search is not null) StopRoutine(_search);
     }
 
     /// <summary>Called by the search when it ends, with or without a result.</summary>
-    public void EndSearch() => _targetSearchCoroutine = null;
+    public void EndSearch() => _searching = false;
+
+    /// <summary>Switched off, its routines stop: a search under way is over.</summary>
+    protected override void OnDisable() => _searching = false;
 
     /// <summary>The search's result: a dinosaur to hunt, or nothing (the rival then wanders).</summary>
     public void SetTargetDino(DinoController? dino)
@@ -358,7 +364,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
             AssignRandomAim();
         }
 
-        _targetSearchCoroutine = null;
+        _searching = false;
     }
 
     /// <summary>Drops the target; a player chase ends with it, and the chase's slow-down is undone.</summary>

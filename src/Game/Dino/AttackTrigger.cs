@@ -179,7 +179,15 @@ public sealed class AttackTrigger : Component
         _runningAwayDinos.Clear();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => LetGo();
+
+    /// <summary>
+    /// Switched off (its model put back in the pool, its dinosaur set aside), its contacts end without a leave: it lets
+    /// go of them as when destroyed, so that it starts empty when it is switched on again and its contacts enter anew.
+    /// </summary>
+    protected override void OnDisable() => LetGo();
+
+    private void LetGo()
     {
         // No victim may stay blocked by a bite that will never finish, and no creature may keep fleeing with
         // nobody left to release it.

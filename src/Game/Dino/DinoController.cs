@@ -41,6 +41,19 @@ public sealed class DinoController : Attackable
     public bool destroyAfterDead = true;
     public float destroyDelay = 1f;
 
+    /// <summary>
+    /// When set, a dead dinosaur whose removal falls due is handed here instead of being destroyed, its model kept
+    /// with it and switched off, so that it can come back through <see cref="Respawn"/>. The level sets it on its
+    /// bait: a top-up then takes a creature it already has instead of building one.
+    /// </summary>
+    public Action<DinoController>? recycle;
+
+    // The root's scale as built (a death by a jump shrinks it).
+    private Vector3 _builtScale = Vector3.One;
+
+    // The parts a respawn resets, gathered into one list of the engine's for each respawn.
+    private static readonly EngineLocal<List<IRespawnReset>> Resets = new(() => new List<IRespawnReset>());
+
     /// <summary>On death by a biter, jump into the biter's mouth.</summary>
     public bool dieWithJump;
 
@@ -125,6 +138,7 @@ public sealed class DinoController : Attackable
     protected override void Awake()
     {
         if (GetComponent<PlayerController>() is not null) _isMainPlayer = true;
+        _builtScale = Transform.LocalScale;
     }
 
     protected override void Start()
@@ -219,7 +233,9 @@ public sealed class DinoController : Attackable
             return;
         }
 
-        var instance = prefab.Instantiate(Vector3.Zero, Quaternion.Identity);
+        // Models come from the pool: an evolution gives its old model back once it has shrunk away, and the pool
+        // refits an idle model of any rank as the one asked for, so a match's evolutions build almost nothing.
+        var instance = Engine.Current.Pool.Take(prefab, Vector3.Zero, Quaternion.Identity);
         var model = instance.GetComponent<DinoModelController>();
         if (model is null)
         {
@@ -421,7 +437,12 @@ public sealed class DinoController : Attackable
     private void FinishDeath()
     {
         if (!this.IsAlive()) return;
-        if (activeDinoModel.IsAlive()) activeDinoModel.Die();
+        if (activeDinoModel.IsAlive())
+        {
+            if (recycle is not null) activeDinoModel.DieAndKeep();
+            else activeDinoModel.Die();
+        }
+
         if (!destroyAfterDead) return;
         // A creature switched off (out of view, put aside) that dies cannot run the delayed removal; it is removed
         // at once, so no dead creature stays behind for the rest of the level.
@@ -431,8 +452,37 @@ public sealed class DinoController : Attackable
 
     private void RemoveNow()
     {
+        if (recycle is { } keep)
+        {
+            keep(this);
+            return;
+        }
+
         if (activeDinoModel.IsAlive()) activeDinoModel.Destroy();
         EngineObject.Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// Brings back a dinosaur that died and was put aside (see <see cref="recycle"/>) as a new one of its rank would
+    /// start: alive, in play, no experience, no attacker, full size, its model shown again, and every part of it that
+    /// keeps state from a life (mover, optimiser, flight, model, animation) back at its start. The caller places it
+    /// and switches it on.
+    /// </summary>
+    public void Respawn()
+    {
+        state = DinoState.IdleWalking;
+        KillerRank = -1;
+        attacker = null;
+        playerSpecific = false;
+        Transform.LocalScale = _builtScale;
+        if (!InPlay.Current.Contains(this)) InPlay.Current.Add(this);
+        var resets = Resets.Current;
+        resets.Clear();
+        GameObject.GetComponentsInChildren(resets, includeInactive: true);
+        for (var i = 0; i < resets.Count; i++) resets[i].ResetForRespawn();
+        resets.Clear();
+        ClearXp();
+        _lastEvolutionTime = Time.TimeSinceStart;
     }
 
     public void Revive(int rankToSet)

@@ -10,7 +10,7 @@ using Platform;
 /// effect when its rank is left and the grow effect when a rank arrives, and tells the mover the size of its
 /// obstacle probe and where the mouth is.
 /// </summary>
-public sealed class DinoModelController : Component
+public sealed class DinoModelController : Component, IRespawnReset
 {
     public const int BiteLayer = 1;
 
@@ -85,6 +85,7 @@ public sealed class DinoModelController : Component
     private BiteSteps? _bite;
     private bool _subscribedToOptimizer;
     private bool _released;
+    private bool _started;
     private Action? _destroy;
 
     public DinoModelController()
@@ -114,6 +115,7 @@ public sealed class DinoModelController : Component
 
     protected override void Start()
     {
+        _started = true;
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
         // Taken even without an animator: the death particles ask it whether the dinosaur is optimised away.
         _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
@@ -152,6 +154,25 @@ public sealed class DinoModelController : Component
         Transform.SetParent(dinoController.Transform, worldPositionStays: false);
         Transform.LocalPosition = dinoController.currentDino?.modelOffset ?? Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
+        // A model used before (taken back from the pool) had its first frame already: it joins its new dinosaur here.
+        if (_started) Rejoin();
+    }
+
+    /// <summary>A model from the pool starts over under its new dinosaur: its optimiser, a plain look, a still pose.</summary>
+    private void Rejoin()
+    {
+        ResetForRespawn();
+        CollectRenderers();
+        for (var i = 0; i < _renderers.Count; i++) _renderers[i].ResetMaterial();
+        _renderers.Clear();
+        _dinoOptimizer = GetComponentInParent<DinoOptimizer>();
+        if (!animator.IsAlive()) return;
+        animator.SetFloat(BiteSpeedFactorId, biteSpeedFactor);
+        animator.SetFloat(TailSpeedFactorId, tailSpeedFactor);
+        if (_dinoOptimizer is null) return;
+        _dinoOptimizer.onStateChanged += _onOptimizerChanged;
+        _subscribedToOptimizer = true;
+        animator.Enabled = !_dinoOptimizer.IsOptimized;
     }
 
     /// <summary>Sends the walk or run animation speed, only when it changed.</summary>
@@ -301,6 +322,9 @@ public sealed class DinoModelController : Component
         _released = true;
     }
 
+    // A model of a bait creature stays with it (see DieAndKeep); every other model goes back to the pool it came from.
+    private bool ReturnsToPool => _started && GetComponent<PooledObject>() is not null;
+
     private void Unhook()
     {
         if (_bite is not null) StopRoutine(_bite);
@@ -310,25 +334,62 @@ public sealed class DinoModelController : Component
         if (_layerTweenId is not null) Tween.KillById(_layerTweenId);
     }
 
-    /// <summary>Releases the model and destroys its scene object.</summary>
+    /// <summary>Releases the model and puts its scene object away: back to the pool when it came from there, else destroyed.</summary>
     public void Destroy()
     {
+        var bait = _dinoController is { dummyDino: true };
         ReleaseModel();
+        if (!bait && ReturnsToPool && GameObject.ActiveInHierarchy)
+        {
+            Engine.Current.Pool.Return(GameObject);
+            return;
+        }
+
         EngineObject.Destroy(GameObject);
     }
 
     /// <summary>Death particles (unless the dinosaur is optimised away), then <see cref="Destroy()"/>.</summary>
     public void Die()
     {
-        if (dieParticlePrefab is not null && !(_dinoOptimizer?.IsOptimized ?? false))
+        PlayDeathEffect();
+        Destroy();
+    }
+
+    /// <summary>
+    /// Death particles as <see cref="Die"/> gives them, but the model stays its dinosaur's, switched off, until the
+    /// dinosaur comes back (<see cref="DinoController.Respawn"/>) and shows it again.
+    /// </summary>
+    public void DieAndKeep()
+    {
+        PlayDeathEffect();
+        CancelBite();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Shown again, standing, with nothing of the last life's bite or gait.</summary>
+    public void ResetForRespawn()
+    {
+        CancelBite();
+        if (_layerTweenId is not null) Tween.KillById(_layerTweenId);
+        _speed = 0f;
+        if (animator.IsAlive())
         {
-            var pool = Engine.Current.Pool;
-            var particles = pool.Take(dieParticlePrefab, Transform.Position, Quaternion.Identity);
-            particles.GetComponent<IDeathEffect>()?.Play(this);
-            pool.Return(particles, 4f);
+            animator.Rewind();
+            animator.SetFloat(SpeedId, 0f);
+            animator.SetBool(RunId, false);
+            animator.SetLayerWeight(BiteLayer, 0f);
         }
 
-        Destroy();
+        GameObject.SetActive(true);
+    }
+
+    private void PlayDeathEffect()
+    {
+        if (dieParticlePrefab is null || (_dinoOptimizer?.IsOptimized ?? false)) return;
+        var pool = Engine.Current.Pool;
+        var particles = pool.Take(dieParticlePrefab, Transform.Position, Quaternion.Identity);
+        particles.GetComponent<IDeathEffect>()?.Play(this);
+        pool.Return(particles, 4f);
     }
 
     // ---- Evolution effect ----------------------------------------------------------------------------------

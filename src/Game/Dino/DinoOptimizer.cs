@@ -1,3 +1,4 @@
+using Dino;
 using Managers;
 using Platform;
 
@@ -6,7 +7,7 @@ using Platform;
 /// while its body trigger is inside an optimise volume. It keeps the volumes it is inside, so that leaving one of
 /// two overlapping volumes keeps it animated, and only leaving the last one switches it off.
 /// </summary>
-public sealed class DinoOptimizer : Component
+public sealed class DinoOptimizer : Component, IRespawnReset
 {
     /// <summary>True while the dinosaur's animation is switched off.</summary>
     public bool IsOptimized { get; private set; } = true;
@@ -28,6 +29,13 @@ public sealed class DinoOptimizer : Component
         onStateChanged.Raise(optimized);
         if (optimized) onOptimizationActivated.Invoke();
         else onOptimizationDeactivated.Invoke();
+    }
+
+    /// <summary>A new life starts inside no volume, optimised, as a new dinosaur does.</summary>
+    public void ResetForRespawn()
+    {
+        _volumes.Clear();
+        if (!IsOptimized) SetOptimized(true);
     }
 
     /// <summary>The body trigger entered a volume: animated (each enter sets it).</summary>

@@ -13,7 +13,7 @@ namespace Dino;
 /// pose. Without one, the plain input fields drive it (<see cref="speed"/> in units a second).</para>
 /// Runs in the late update so it sees what the mover and the animator did in this frame's update.
 /// </summary>
-public sealed class DinoPoseDriver : Component
+public sealed class DinoPoseDriver : Component, IRespawnReset
 {
     private const float Tau = MathF.PI * 2f;
 
@@ -103,6 +103,21 @@ public sealed class DinoPoseDriver : Component
     {
         if (animator is not null && animator.IsAlive()) animator.SetTrigger(biteAction);
         else _biteTime = 0f;
+    }
+
+    /// <summary>A new life stands still, upright, at the start of its gait, with no bite under way.</summary>
+    public void ResetForRespawn()
+    {
+        speed = 0f;
+        run = false;
+        biteLayerWeight = 0f;
+        _phase = 0f;
+        _move = 0f;
+        _runBlend = 0f;
+        _idleTime = 0f;
+        _biteTime = -1f;
+        _deathTime = -1f;
+        for (var i = 0; i < _parts.Length; i++) _parts[i] = Matrix4x4.Identity;
     }
 
     /// <summary>Topples the model; it stays down.</summary>

@@ -9,7 +9,7 @@ namespace Dino;
 /// chasing volume ends the flight by distance; running into an obstacle ends it for good. The component is enabled
 /// exactly while the creature flees.
 /// </summary>
-public sealed class DinoRunawayController : Component
+public sealed class DinoRunawayController : Component, IRespawnReset
 {
     public const string NeedsColliderMessage = "DinoRunawayController needs a collider to check for obstacles";
 
@@ -69,6 +69,16 @@ public sealed class DinoRunawayController : Component
         _movementController = dinoController is null ? null : dinoController.GetComponent<MovementController>();
         _obstacleLayer = Layers.NameToLayer(MovementController.ObstacleLayerName);
         if (checkObstacles && GetComponent<Collider>() is null) Log.Error(NeedsColliderMessage);
+    }
+
+    /// <summary>A new life at rest, able to flee again (an obstacle ended the flights of the last one only).</summary>
+    public void ResetForRespawn()
+    {
+        _chaser = null;
+        _chaserDino = null;
+        _runawayAngle = 0f;
+        _cantRunaway = false;
+        Enabled = false;
     }
 
     public void Runaway(Transform chaser)

@@ -17,6 +17,9 @@ public sealed partial class LevelController : Component
 {
     public const string SmartAIsName = "Smart AIs";
     public const string DummyAIsName = "Dummy AIs";
+
+    /// <summary>The switched-off container of dead bait waiting to be used again.</summary>
+    public const string BaitParkName = "Idle Bait";
     public const string InteractableColliderTag = "InteractableCollider";
     public const string ObstacleLayerName = "Obstacle";
 
@@ -81,6 +84,12 @@ public sealed partial class LevelController : Component
 
     private readonly List<DinoController> _dummyAIs = new();
 
+    // Bait that died and waits, switched off under the park, to come back at the next top-up: a level tops its bait
+    // up by the hundred in a match, and a creature taken back costs nothing where a new one is a whole object tree.
+    private readonly Stack<DinoController> _idleBait = new();
+    private Transform? _baitPark;
+    private readonly Action<DinoController> _parkBait;
+
     /// <summary>Living bait creatures (written only by this controller).</summary>
     public ListView<DinoController> dummyAIs => new(_dummyAIs);
 
@@ -102,7 +111,11 @@ public sealed partial class LevelController : Component
         _onSmartDied = OnSmartDied;
         _onDummyDied = OnDummyDied;
         _onGameStarted = OnGameStarted;
+        _parkBait = ParkBait;
     }
+
+    /// <summary>Dead bait waiting to be used again by the next top-up.</summary>
+    public int IdleBaitCount => _idleBait.Count;
 
     /// <summary>All rivals and bait are placed.</summary>
     public bool IsLevelSetupFinished { get; private set; }
@@ -152,6 +165,9 @@ public sealed partial class LevelController : Component
         ChoosePlayerIndex();
         _smartAIParent = Transform.GameObject.CreateChild(SmartAIsName).Transform;
         _dummyAIParent = Transform.GameObject.CreateChild(DummyAIsName).Transform;
+        var park = Transform.GameObject.CreateChild(BaitParkName);
+        park.SetActive(false);
+        _baitPark = park.Transform;
         _additionalDummySpawner = GetComponent<IDummyTopUp>();
 
         var levelManager = LevelManager.Instance;
@@ -366,6 +382,7 @@ public sealed partial class LevelController : Component
     private DinoController? Spawn(int rank, Vector3 position, int slot)
     {
         var bait = rank == 0;
+        if (bait && TakeIdleBait(position) is { } again) return again;
         var template = bait ? dummyAiPrefab : smartAiPrefab;
         if (template is null)
         {
@@ -389,6 +406,7 @@ public sealed partial class LevelController : Component
         if (bait)
         {
             dino.OnDinoDied.AddListener(_onDummyDied);
+            dino.recycle = _parkBait;
             _dummyAIs.Add(dino);
         }
         else
@@ -399,6 +417,56 @@ public sealed partial class LevelController : Component
             _record?.SetRivalsAlive(_smartAIs.Count);
         }
 
+        CreatureSpawns.Current.OnSpawned.Raise(dino);
+        return dino;
+    }
+
+    /// <summary>
+    /// A dead bait creature whose removal fell due: it leaves every volume it touched (so no rival's jaws, mud or
+    /// view keeps it as inside), is switched off and waits under the park. Without the park (the level is going)
+    /// it is destroyed as any other.
+    /// </summary>
+    private void ParkBait(DinoController dino)
+    {
+        if (!dino.IsAlive()) return;
+        var go = dino.GameObject;
+        if (!_baitPark.IsAlive())
+        {
+            dino.recycle = null;
+            if (dino.activeDinoModel.IsAlive()) dino.activeDinoModel.Destroy();
+            EngineObject.Destroy(go);
+            return;
+        }
+
+        var engine = Engine.Current;
+        engine.Physics.LeaveContacts(go);
+        go.SetActive(false);
+        engine.Tweens.KillUnder(go);
+        go.Transform.SetParent(_baitPark, false);
+        _idleBait.Push(dino);
+    }
+
+    /// <summary>
+    /// Brings back a parked bait creature at a position with a random heading, as a new one would come: reset, in
+    /// the bait container, switched on, listed and announced. None when no creature waits.
+    /// </summary>
+    private DinoController? TakeIdleBait(Vector3 position)
+    {
+        DinoController? dino = null;
+        while (_idleBait.Count > 0 && dino is null)
+        {
+            var next = _idleBait.Pop();
+            if (next.IsAlive()) dino = next;
+        }
+
+        if (dino is null) return null;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rng.Range(0, 360) * (MathF.PI / 180f));
+        var transform = dino.Transform;
+        transform.SetParent(_dummyAIParent ?? Transform, false);
+        transform.SetPositionAndRotation(position, heading);
+        dino.Respawn();
+        dino.GameObject.SetActive(true);
+        _dummyAIs.Add(dino);
         CreatureSpawns.Current.OnSpawned.Raise(dino);
         return dino;
     }
@@ -440,6 +508,8 @@ public sealed partial class LevelController : Component
     public void ClearDummies()
     {
         _dummyAIs.Clear();
+        while (_idleBait.TryPop(out var idle))
+            if (idle.IsAlive()) EngineObject.DestroyImmediate(idle.GameObject);
         if (!_dummyAIParent.IsAlive()) return;
         for (var i = _dummyAIParent!.ChildCount - 1; i >= 0; i--)
             EngineObject.DestroyImmediate(_dummyAIParent.GetChild(i).GameObject);

@@ -10,7 +10,7 @@ namespace Dino;
 /// animation, scales its speed for power-ups and slowing hits, and shoves it (an impulse, or a short slide without
 /// a physics body).
 /// </summary>
-public sealed class MovementController : Component
+public sealed class MovementController : Component, IRespawnReset
 {
     public const string ObstacleLayerName = "Obstacle";
 
@@ -202,6 +202,14 @@ public sealed class MovementController : Component
     public void FixSpeed() => RemoveSpeedFactor(this);
 
     public bool IsSpeedAltered() => MathF.Abs(speed - _originalSpeed) > 0.001f;
+
+    /// <summary>A new life walks at the base speed, with no factor of the last one (a flight's speed, mud, a hit).</summary>
+    public void ResetForRespawn()
+    {
+        Array.Clear(_factorSources);
+        _factorCount = 0;
+        speed = _originalSpeed;
+    }
 
     /// <summary>Moves to <paramref name="target"/> unless obstacle checks are on and it is taken.</summary>
     public void SetPosition(Vector3 target)

@@ -165,6 +165,24 @@ public sealed class Animator : Component
         return null;
     }
 
+    /// <summary>
+    /// Back to the start of its clock: no time played, standing, no action playing or pending (triggers cleared);
+    /// the other parameters and the layer weights stay as they are set.
+    /// </summary>
+    public void Rewind()
+    {
+        PlayTime = 0f;
+        IdleTime = 0f;
+        LocomotionPhase = 0f;
+        for (var i = 0; i < _types.Count; i++)
+            if (_types[i] == AnimatorParameterType.Trigger) _bools[i] = false;
+        foreach (var action in _actions)
+        {
+            action.IsPlaying = false;
+            action.NormalizedTime = 0f;
+        }
+    }
+
     // ---- Frame -----------------------------------------------------------------------------------------
 
     protected internal override void Update() => Advance(Time.DeltaTime);

@@ -157,7 +157,8 @@ internal sealed class Lifecycle
         if (_startBuffer.Length < count) _startBuffer = new Component[Math.Max(count, _startBuffer.Length * 2)];
         _pendingStart.CopyTo(_startBuffer);
         _pendingStart.Clear();
-        Array.Sort(_startBuffer, 0, count, CreationOrderComparer.Instance);
+        // A comparison delegate made once: sorting through a comparer object makes a new delegate on every call.
+        if (count > 1) _startBuffer.AsSpan(0, count).Sort(ByCreationOrder);
         for (var i = 0; i < count; i++)
         {
             var c = _startBuffer[i];
@@ -386,10 +387,5 @@ internal sealed class Lifecycle
         if (write < list.Count) list.RemoveRange(write, list.Count - write);
     }
 
-    private sealed class CreationOrderComparer : IComparer<Component>
-    {
-        public static readonly CreationOrderComparer Instance = new();
-
-        public int Compare(Component? x, Component? y) => x!.CreationOrder.CompareTo(y!.CreationOrder);
-    }
+    private static readonly Comparison<Component> ByCreationOrder = static (x, y) => x.CreationOrder.CompareTo(y.CreationOrder);
 }

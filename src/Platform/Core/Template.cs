@@ -9,6 +9,7 @@ namespace Platform;
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
+    private readonly Action<GameObject>? _refit;
 
     public Template(string name, Action<GameObject> build)
     {
@@ -16,7 +17,28 @@ public sealed class Template
         _build = build;
     }
 
+    /// <summary>
+    /// A template of a family: templates that build the same object tree with different values (the ranks of one
+    /// model, say). <paramref name="refit"/> gives an instance of any template of the family this template's
+    /// values, so that the object pool can hand out an idle instance of a sibling instead of building one.
+    /// </summary>
+    public Template(string name, Action<GameObject> build, object family, Action<GameObject> refit)
+        : this(name, build)
+    {
+        Family = family;
+        _refit = refit;
+    }
+
     public string Name { get; }
+
+    /// <summary>The family whose instances this template can refit (none for a template of its own).</summary>
+    public object? Family { get; }
+
+    /// <summary>Whether an instance of <paramref name="other"/> can be refitted as one of this template.</summary>
+    public bool CanRefit(Template other) => _refit is not null && Family is not null && ReferenceEquals(Family, other.Family);
+
+    /// <summary>Gives an instance of a template of the same family this template's values.</summary>
+    internal void Refit(GameObject instance) => _refit!(instance);
 
     public GameObject Instantiate(Transform? parent = null) => Build(parent, null, null);
 

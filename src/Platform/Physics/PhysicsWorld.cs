@@ -55,6 +55,9 @@ public sealed class PhysicsWorld : EngineSystem
     private int _enterCount;
 
     private Component[] _receivers = new Component[16];
+    private int _receiverTop;
+    private ColliderPair[] _ended = new ColliderPair[16];
+    private int _endedTop;
     private RaycastHit[] _rayHits = new RaycastHit[16];
 
     // The serial each grid entry had when the grid was built (a collider switched off and on since has a new one).
@@ -464,9 +467,24 @@ public sealed class PhysicsWorld : EngineSystem
         if (go.IsDestroyed) return;
         var components = go.Components;
         var count = components.Count;
-        if (_receivers.Length < count) _receivers = new Component[Math.Max(count, _receivers.Length * 2)];
-        components.CopyTo(0, _receivers, 0, count);
-        for (var i = 0; i < count; i++)
+        // A handler may end contacts itself (an object put aside): its notices take the buffer's room above ours.
+        var from = _receiverTop;
+        if (_receivers.Length < from + count) Array.Resize(ref _receivers, Math.Max(from + count, _receivers.Length * 2));
+        components.CopyTo(0, _receivers, from, count);
+        _receiverTop = from + count;
+        try
+        {
+            NotifyEach(from, count, other, collision, enter);
+        }
+        finally
+        {
+            _receiverTop = from;
+        }
+    }
+
+    private void NotifyEach(int from, int count, Collider other, Collision? collision, bool enter)
+    {
+        for (var i = from; i < from + count; i++)
         {
             var receiver = _receivers[i];
             _receivers[i] = null!;
@@ -489,6 +507,49 @@ public sealed class PhysicsWorld : EngineSystem
                 var hook = collision is null ? enter ? "OnTriggerEnter" : "OnTriggerExit" : enter ? "OnCollisionEnter" : "OnCollisionExit";
                 Log.Exception(ex, $"{receiver.GetType().Name}.{hook} on \"{receiver.Name}\"");
             }
+        }
+    }
+
+    /// <summary>
+    /// Ends now every contact of the last step that a collider under <paramref name="root"/> takes part in: both
+    /// sides hear it leave (trigger or collision exit), and the pair is forgotten, so a contact still there at the
+    /// next step begins anew. Switching a collider off ends its contacts silently; an object that is put aside to be
+    /// used again elsewhere calls this first, so that nothing keeps it as touching after it has gone.
+    /// </summary>
+    public void LeaveContacts(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var top = root.Transform;
+        // A leave handler may put another object aside: its pairs go above these in the buffer.
+        var from = _endedTop;
+        var ended = from;
+        var write = 0;
+        for (var read = 0; read < _previousCount; read++)
+        {
+            var pair = _previousPairs[read];
+            if (pair.IsLive && (pair.A.Transform.IsChildOf(top) || pair.B.Transform.IsChildOf(top)))
+            {
+                if (ended == _ended.Length) Array.Resize(ref _ended, _ended.Length * 2);
+                _ended[ended++] = pair;
+                continue;
+            }
+
+            _previousKeys[write] = _previousKeys[read];
+            _previousPairs[write++] = pair;
+        }
+
+        if (ended == from) return;
+        Array.Clear(_previousPairs, write, _previousCount - write);
+        _previousCount = write;
+        _endedTop = ended;
+        try
+        {
+            for (var i = from; i < ended; i++) Notify(_ended[i], false);
+        }
+        finally
+        {
+            Array.Clear(_ended, from, ended - from);
+            _endedTop = from;
         }
     }
 

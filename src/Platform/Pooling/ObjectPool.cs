@@ -58,6 +58,22 @@ public sealed class ObjectPool : EngineSystem
 
         var go = PopIdle(template);
         PooledObject marker;
+        if (go is null && PopSibling(template) is { } sibling)
+        {
+            // An idle instance of another template of the family, given this template's values.
+            go = sibling;
+            var siblingMarker = go.GetComponent<PooledObject>()!;
+            siblingMarker.Template = template;
+            try
+            {
+                template.Refit(go);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Refitting an instance as \"{template.Name}\" failed");
+            }
+        }
+
         if (go is null)
         {
             go = template.Instantiate(position, rotation, parent);
@@ -157,6 +173,23 @@ public sealed class ObjectPool : EngineSystem
         {
             var go = stack.Pop();
             if (go.IsAlive()) return go;
+        }
+
+        return null;
+    }
+
+    /// <summary>An idle instance of another template that <paramref name="template"/> can refit; none when there is none.</summary>
+    private GameObject? PopSibling(Template template)
+    {
+        if (template.Family is null) return null;
+        foreach (var (other, stack) in _idle)
+        {
+            if (ReferenceEquals(other, template) || !template.CanRefit(other)) continue;
+            while (stack.Count > 0)
+            {
+                var go = stack.Pop();
+                if (go.IsAlive()) return go;
+            }
         }
 
         return null;

@@ -42,6 +42,27 @@ public sealed class Material : IColorTarget, IAlphaTarget
 
     public string Name { get; set; }
 
+    /// <summary>Takes every value of another material (colours, flags, queue and named properties), keeping its own name.</summary>
+    public void CopyValuesFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this)) return;
+        Color = source.Color;
+        EmissionColor = source.EmissionColor;
+        TintColor = source.TintColor;
+        SpecularColor = source.SpecularColor;
+        Transparent = source.Transparent;
+        RenderQueue = source.RenderQueue;
+        _colors.Clear();
+        _floats.Clear();
+        _vectors.Clear();
+        _matrices.Clear();
+        foreach (var pair in source._colors) _colors[pair.Key] = pair.Value;
+        foreach (var pair in source._floats) _floats[pair.Key] = pair.Value;
+        foreach (var pair in source._vectors) _vectors[pair.Key] = pair.Value;
+        foreach (var pair in source._matrices) _matrices[pair.Key] = pair.Value;
+    }
+
     /// <summary>Base colour; its alpha is the surface's opacity.</summary>
     public Color Color { get; set; } = Color.White;
 

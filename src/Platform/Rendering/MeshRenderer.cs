@@ -45,6 +45,29 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Takes a shared material again as a renderer that is used anew would: an own copy made earlier is kept and given
+    /// the shared material's values, so a reused renderer looks like a fresh one without copying a material again.
+    /// </summary>
+    public void ResetMaterial(Material shared)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        if (!HasInstanceMaterial)
+        {
+            SharedMaterial = shared;
+            return;
+        }
+
+        _shared = shared;
+        ResetMaterial();
+    }
+
+    /// <summary>Gives an own material copy the shared material's values again (nothing without a copy).</summary>
+    public void ResetMaterial()
+    {
+        if (HasInstanceMaterial && _shared is not null) _instance!.CopyValuesFrom(_shared);
+    }
+
     /// <summary>True once this renderer owns a material copy.</summary>
     public bool HasInstanceMaterial => _instance is not null && !ReferenceEquals(_instance, _shared);
 

@@ -143,7 +143,7 @@ public sealed class SandboxSceneTests : GameFixture
         Assert.Equal(Color.White, first.GetComponentInChildren<MeshRenderer>()!.Material.EmissionColor);
 
         Engine.RunSeconds(2f);
-        Assert.False(first.IsAlive());
+        Assert.True(PutAway.Is(first));
         Assert.Equal(1f, second.Transform.LocalScale.X, 3);
         Assert.Equal(Color.Black, second.GetComponentInChildren<MeshRenderer>()!.Material.EmissionColor);
         Assert.True(hud.TargetOffset.Length() > firstOffset.Length(), "the camera stands back for the bigger model");
