@@ -63,7 +63,7 @@ public sealed class ChestOpening : Component
     private void Shake(float damage)
     {
         Tween.CompleteTarget(Transform);
-        Transform.TweenPunchScale(new Vector3(0.18f, -0.12f, 0.18f), 0.3f, 6);
+        Transform.TweenPunchScale(new Vector3(0.18f, -0.12f, 0.18f), 0.3f, 6).SetRecyclable();
     }
 
     private void Open()

@@ -103,7 +103,12 @@ public sealed partial class SmartAIManager : Singleton<SmartAIManager>, IStats
         for (var i = 0; i < rivals.Count; i++)
         {
             var rival = rivals[i];
-            if (rival.IsAlive() && rival.GetComponent<SmartAi>() is { } ai) ai.SearchBuffers.Bait.EnsureCapacity(bait);
+            // With room to spare: bait brought back between two searches can lift the count above the start's.
+            if (!rival.IsAlive() || rival.GetComponent<SmartAi>() is not { } ai) continue;
+            var buffers = ai.SearchBuffers;
+            buffers.Bait.EnsureCapacity(bait + bait / 4 + 16);
+            buffers.Rivals.EnsureCapacity(rivals.Count);
+            buffers.Kept.EnsureCapacity(rivals.Count);
         }
     }
 

@@ -118,6 +118,13 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         }
 
         _levelController = GetComponentInParent<LevelController>();
+        // The wander marker is made with the rival, hidden, rather than when it first has nothing to hunt.
+        if (!_spareMarker.IsAlive() && !_randomPosition.IsAlive())
+        {
+            _spareMarker = RandomPosition.Create(this);
+            _spareMarker.GameObject.SetActive(false);
+        }
+
         if (DinoController is not null)
         {
             DinoController.OnDinoDied.AddListener(_onOwnDeath);

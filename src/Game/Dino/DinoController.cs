@@ -139,7 +139,15 @@ public sealed class DinoController : Attackable
     {
         if (GetComponent<PlayerController>() is not null) _isMainPlayer = true;
         _builtScale = Transform.LocalScale;
+        // Made with the creature rather than at its first death, and room for the rivals that hunt it at once: a
+        // match's deaths and hunts then allocate nothing.
+        (_removal ??= new WaitThenCall(RemoveNow)).Arm(destroyDelay);
+        OnDinoDied.Reserve(HuntersReserved + 2);
+        OnDinoRankChanged.Reserve(HuntersReserved);
     }
+
+    /// <summary>Rivals that may hunt one creature at the same time before its events make more room.</summary>
+    private const int HuntersReserved = 6;
 
     protected override void Start()
     {

@@ -353,6 +353,8 @@ public sealed partial class LevelController : Component
             SpawnAI(0, position);
             if (++_spawnedInPass % DummiesPerPause == 0) yield return null;
         }
+
+        BuildSpareBait();
     }
 
     private void MarkPlayerSpecific()
@@ -464,12 +466,81 @@ public sealed partial class LevelController : Component
         var transform = dino.Transform;
         transform.SetParent(_dummyAIParent ?? Transform, false);
         transform.SetPositionAndRotation(position, heading);
-        dino.Respawn();
+        var spare = !dino.IsInitialized;
+        if (!spare) dino.Respawn();
         dino.GameObject.SetActive(true);
+        if (spare)
+        {
+            // A spare built with the level wakes here and starts as a new one does.
+            dino.dummyDino = true;
+            dino.Initialize(0);
+            dino.OnDinoDied.AddListener(_onDummyDied);
+            dino.recycle = _parkBait;
+        }
+
         _dummyAIs.Add(dino);
         CreatureSpawns.Current.OnSpawned.Raise(dino);
         return dino;
     }
+
+    /// <summary>Spare bait built with the level for each this many placed (at least <see cref="MinSpareBait"/>).</summary>
+    public const int BaitPerSpare = 20;
+
+    public const int MinSpareBait = 8;
+
+    /// <summary>
+    /// Builds spare bait into the park, switched off and not yet woken: the first deaths of a match are topped up before
+    /// any dead creature has come back (a body goes after its removal delay), and these take their place.
+    /// </summary>
+    private void BuildSpareBait()
+    {
+        if (dummyAiPrefab is null || !_baitPark.IsAlive()) return;
+        var count = Math.Max(MinSpareBait, _dummyAIs.Count / BaitPerSpare);
+        // Every creature may end up parked (the closing gas kills the last of them): room for all of them now.
+        var room = _dummyAIs.Count + count;
+        _baitPark!.ReserveChildren(room);
+        _idleBait.EnsureCapacity(room);
+        PrewarmModels(count);
+        for (var i = 0; i < count; i++)
+        {
+            var go = dummyAiPrefab.Instantiate(Vector3.Zero, Quaternion.Identity, _baitPark);
+            if (go.GetComponent<DinoController>() is not { } dino)
+            {
+                EngineObject.Destroy(go);
+                return;
+            }
+
+            go.SetActive(false);
+            _idleBait.Push(dino);
+        }
+    }
+
+    /// <summary>
+    /// Rank models built into the pool ahead of the match: one for each spare bait (a spare takes its model when it
+    /// first comes out) and a few for the rivals' evolutions, which hand an old model back only once it has shrunk
+    /// away. The pool refits a model of any rank as the one asked for.
+    /// </summary>
+    private void PrewarmModels(int spareBait)
+    {
+        var manager = DinoGameManager.Instance;
+        var pool = Engine.Current.Pool;
+        if (manager?.GetDinoOfRank(0)?.dinoPrefab is { } baitModel)
+        {
+            var missing = spareBait - pool.IdleCount(baitModel);
+            if (missing > 0) pool.Prewarm(baitModel, missing);
+        }
+
+        if (manager?.GetDinoOfRank(Math.Max(1, baseRank))?.dinoPrefab is { } rivalModel)
+        {
+            var missing = EvolutionSpares + _smartAIs.Count / RivalsPerEvolutionSpare - pool.IdleCount(rivalModel);
+            if (missing > 0) pool.Prewarm(rivalModel, missing);
+        }
+    }
+
+    /// <summary>Models kept ready for evolutions: a few, and one more for each this many rivals.</summary>
+    public const int EvolutionSpares = 4;
+
+    public const int RivalsPerEvolutionSpare = 6;
 
     /// <summary>A random point on the floor: the square of half-size maxRadius around the origin, clipped to the level.</summary>
     public Vector3 GenerateRandomPositionOnLevel(float maxRadius)

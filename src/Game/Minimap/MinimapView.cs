@@ -1,4 +1,5 @@
 using System.Numerics;
+using Managers;
 using Platform;
 
 namespace Dino;
@@ -43,6 +44,29 @@ public sealed class MinimapView : Component
     private float _sinceRefresh = float.MaxValue;
     private float _sinceFood = float.MaxValue;
     private int _foodMask;
+
+    private CreatureSpawns? _spawns;
+    private Callback<DinoController>? _onSpawned;
+
+    protected override void Awake()
+    {
+        _onSpawned = OnSpawned;
+        _spawns = CreatureSpawns.Current;
+        _spawns.OnSpawned += _onSpawned;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_spawns is not null) _spawns.OnSpawned -= _onSpawned;
+        _spawns = null;
+    }
+
+    /// <summary>A rival was spawned: a mark for each of its level's rivals is made now, hidden, not when the map first shows them.</summary>
+    private void OnSpawned(DinoController dino)
+    {
+        if (dino.dummyDino || rivalParent is null || dino.GetComponentInParent<LevelController>() is not { } level) return;
+        for (var i = _rivalMarks.Count; i < level.SmartAIs.Count; i++) Mark(_rivalMarks, i, rivalParent, rivalMarkSize).GameObject.SetActive(false);
+    }
 
     protected override void Start()
     {

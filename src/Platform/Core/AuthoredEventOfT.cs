@@ -15,6 +15,12 @@ public sealed class AuthoredEvent<T>
         _code.Add(listener);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> code listeners up front: for an event that many listeners join and
+    /// leave during play (the hunters of a creature), so that joining allocates nothing then.
+    /// </summary>
+    public void Reserve(int capacity) => _code.Reserve(capacity);
+
     public void RemoveListener(Action<T> listener)
     {
         if (listener is null) return;

@@ -21,6 +21,14 @@ internal sealed class ListenerSlots<TDelegate> where TDelegate : Delegate
 
     public int Count => _live;
 
+    /// <summary>Makes room for <paramref name="capacity"/> listeners, so adding up to that many allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity <= _handlers.Length) return;
+        Array.Resize(ref _handlers, capacity);
+        Array.Resize(ref _removed, capacity);
+    }
+
     public void Add(TDelegate handler)
     {
         if (_count == _handlers.Length)
@@ -113,6 +121,24 @@ internal struct CodeListeners<TDelegate> where TDelegate : Delegate
     public ListenerSlots<TDelegate>? Slots { get; private set; }
 
     public readonly int Count => Slots?.Count ?? (First is null ? 0 : 1);
+
+    /// <summary>Room for <paramref name="capacity"/> listeners made now, for an event whose listeners come and go by the dozen.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity <= 1 && Slots is null) return;
+        if (Slots is null)
+        {
+            Slots = new ListenerSlots<TDelegate>();
+            if (First is not null)
+            {
+                Slots.Reserve(capacity);
+                Slots.Add(First);
+                First = null;
+            }
+        }
+
+        Slots.Reserve(capacity);
+    }
 
     public void Add(TDelegate listener)
     {

@@ -391,6 +391,13 @@ public class Transform : Component
         return current;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, for a container about to take many (nothing is moved).</summary>
+    public void ReserveChildren(int capacity)
+    {
+        if (capacity <= 0) return;
+        (_children ??= new List<Transform>(capacity)).EnsureCapacity(capacity);
+    }
+
     /// <summary>Detaches all children to the scene root, keeping their world pose.</summary>
     public void DetachChildren()
     {
