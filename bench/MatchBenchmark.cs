@@ -82,6 +82,7 @@ public sealed class MatchBenchmark : IBenchmark
 
     private static MatchRun PlayOne(int seed, int factor, bool wideFloor, List<double> times)
     {
+        var sampling = Environment.GetEnvironmentVariable("MATCH_BENCH_ALLOCS") == "1";
         var data = Path.Combine(Path.GetTempPath(), "dino-arena-bench", Guid.NewGuid().ToString("N"));
         try
         {
@@ -145,6 +146,7 @@ public sealed class MatchBenchmark : IBenchmark
             }
 
             AllocationSampler.Measuring = false;
+            if (sampling && scaler.Level is { } played) Console.WriteLine($"  seed {seed}: {played.BaitBuiltInMatch} bait built during the match (no spare left in the park)");
             scaler.Detach();
             var won = director.Reports.Count > 0 && director.Reports[0].Won;
             return new MatchRun(bytes, gen0, gen1, gen2, won, cut, rivals, bait);

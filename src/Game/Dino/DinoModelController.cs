@@ -86,12 +86,13 @@ public sealed class DinoModelController : Component, IRespawnReset
     private bool _subscribedToOptimizer;
     private bool _released;
     private bool _started;
-    private Action? _destroy;
+    private readonly Action _destroy;
 
     public DinoModelController()
     {
         _instanceNumber = Interlocked.Increment(ref _instanceCounter);
         _onOptimizerChanged = OnOptimizerChanged;
+        _destroy = Destroy;
     }
 
     private float GetBiteWeight() => animator.IsAlive() ? animator.GetLayerWeight(BiteLayer) : 0f;
@@ -156,6 +157,7 @@ public sealed class DinoModelController : Component, IRespawnReset
         Transform.LocalRotation = Quaternion.Identity;
         // A model used before (taken back from the pool) had its first frame already: it joins its new dinosaur here.
         if (_started) Rejoin();
+        if (!dinoController.dummyDino && useEvolutionEffect) PrepareGlow();
     }
 
     /// <summary>A model from the pool starts over under its new dinosaur: its optimiser, a plain look, a still pose.</summary>
@@ -404,9 +406,7 @@ public sealed class DinoModelController : Component, IRespawnReset
         }
 
         ReleaseModel();
-        CollectRenderers();
-        DinoEmission.Fade(_renderers, Color.Black, Color.White, emissionDuration, 0f, GameObject);
-        _destroy ??= Destroy;
+        Glow.Fade(Color.Black, Color.White, emissionDuration, 0f);
         Transform.TweenScale(0f, scaleDuration).SetEase(Ease.InBack).SetDelay(emissionDuration).OnComplete(_destroy).SetRecyclable();
     }
 
@@ -416,10 +416,73 @@ public sealed class DinoModelController : Component, IRespawnReset
         if (!useEvolutionEffect) return;
         var scale = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
-        CollectRenderers();
-        DinoEmission.Set(_renderers, Color.White);
         Transform.TweenScale(scale, scaleDuration).SetEase(Ease.OutBack).SetDelay(emissionDuration + scaleDuration).SetRecyclable();
-        DinoEmission.Fade(_renderers, Color.White, Color.Black, emissionDuration, emissionDuration + 2f * scaleDuration, GameObject);
+        Glow.Fade(Color.White, Color.Black, emissionDuration, emissionDuration + 2f * scaleDuration);
+    }
+
+    private GlowFade Glow => _glow ??= new GlowFade(this);
+
+    private GlowFade? _glow;
+
+    /// <summary>
+    /// Makes now what the model's first evolution glow needs (its renderers' own material copies, the fade and its id),
+    /// so that a rival's or the player's first evolution in a match allocates nothing. Bait never glows and skips it.
+    /// </summary>
+    public void PrepareGlow() => Glow.Prepare();
+
+    /// <summary>
+    /// The emission fade of one model's renderers, driven by a recyclable tween through accessors made once: an
+    /// evolution glows two models, and closures and a tween each time would be garbage each time. A new fade on the
+    /// same model replaces the one running.
+    /// </summary>
+    private sealed class GlowFade
+    {
+        private readonly DinoModelController _model;
+        private readonly Func<float> _get;
+        private readonly Action<float> _set;
+        private string? _id;
+        private Color _from;
+        private Color _to;
+        private float _t;
+        private bool _prepared;
+
+        public GlowFade(DinoModelController model)
+        {
+            _model = model;
+            _get = () => _t;
+            _set = Apply;
+        }
+
+        public void Prepare()
+        {
+            if (_prepared) return;
+            _prepared = true;
+            _id ??= _model._instanceNumber + "_glow";
+            _model.CollectRenderers();
+            // Each renderer's own copy, made now: the glow writes into it.
+            var renderers = _model._renderers;
+            for (var i = 0; i < renderers.Count; i++)
+                if (renderers[i].IsAlive()) _ = renderers[i].Material;
+        }
+
+        public void Fade(Color from, Color to, float duration, float delay)
+        {
+            Prepare();
+            // The renderers are gathered anew: a refit keeps the parts, but a model could be given other ones.
+            _model.CollectRenderers();
+            Tween.KillById(_id!);
+            _from = from;
+            _to = to;
+            _t = 0f;
+            DinoEmission.Set(_model._renderers, from);
+            Tween.To(_get, _set, 1f, duration).SetEase(Ease.Linear).SetDelay(delay).SetId(_id!).SetTarget(_model.GameObject).SetRecyclable();
+        }
+
+        private void Apply(float value)
+        {
+            _t = value;
+            DinoEmission.Set(_model._renderers, Color.Lerp(_from, _to, value));
+        }
     }
 
     private void CollectRenderers()

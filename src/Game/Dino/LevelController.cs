@@ -117,6 +117,9 @@ public sealed partial class LevelController : Component
     /// <summary>Dead bait waiting to be used again by the next top-up.</summary>
     public int IdleBaitCount => _idleBait.Count;
 
+    /// <summary>Bait built during the match because none waited in the park (the park's spares ran out).</summary>
+    public int BaitBuiltInMatch { get; private set; }
+
     /// <summary>All rivals and bait are placed.</summary>
     public bool IsLevelSetupFinished { get; private set; }
 
@@ -395,6 +398,7 @@ public sealed partial class LevelController : Component
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rng.Range(0, 360) * (MathF.PI / 180f));
         var parent = bait ? _dummyAIParent : _smartAIParent;
         var instance = template.Instantiate(position, heading, parent ?? Transform);
+        if (bait && CoreManager.Instance is { IsGameStarted: true }) BaitBuiltInMatch++;
         var dino = instance.GetComponent<DinoController>();
         if (dino is null)
         {
@@ -501,9 +505,11 @@ public sealed partial class LevelController : Component
         _baitPark!.ReserveChildren(room);
         _idleBait.EnsureCapacity(room);
         PrewarmModels(count);
+        // Built where bait lives, so that they wake (and make what they keep) now, then switched off into the park.
+        var home = _dummyAIParent ?? Transform;
         for (var i = 0; i < count; i++)
         {
-            var go = dummyAiPrefab.Instantiate(Vector3.Zero, Quaternion.Identity, _baitPark);
+            var go = dummyAiPrefab.Instantiate(Vector3.Zero, Quaternion.Identity, home);
             if (go.GetComponent<DinoController>() is not { } dino)
             {
                 EngineObject.Destroy(go);
@@ -511,6 +517,7 @@ public sealed partial class LevelController : Component
             }
 
             go.SetActive(false);
+            go.Transform.SetParent(_baitPark, false);
             _idleBait.Push(dino);
         }
     }
@@ -533,9 +540,11 @@ public sealed partial class LevelController : Component
         if (manager?.GetDinoOfRank(Math.Max(1, baseRank))?.dinoPrefab is { } rivalModel)
         {
             var missing = EvolutionSpares + _smartAIs.Count / RivalsPerEvolutionSpare - pool.IdleCount(rivalModel);
-            if (missing > 0) pool.Prewarm(rivalModel, missing);
+            if (missing > 0) pool.Prewarm(rivalModel, missing, PrepareGlow);
         }
     }
+
+    private static readonly Action<GameObject> PrepareGlow = static go => go.GetComponent<DinoModelController>()?.PrepareGlow();
 
     /// <summary>Models kept ready for evolutions: a few, and one more for each this many rivals.</summary>
     public const int EvolutionSpares = 4;

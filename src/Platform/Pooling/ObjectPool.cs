@@ -34,13 +34,17 @@ public sealed class ObjectPool : EngineSystem
         return count;
     }
 
-    /// <summary>Builds instances ahead of need; they wait in the pool, inactive, their hooks not run yet.</summary>
-    public void Prewarm(Template template, int count)
+    /// <summary>
+    /// Builds instances ahead of need; they wait in the pool, inactive, their hooks not run yet. <paramref name="prepare"/>,
+    /// when given, is called on each new instance (to make now what its first use would make).
+    /// </summary>
+    public void Prewarm(Template template, int count, Action<GameObject>? prepare = null)
     {
         var root = Root();
         for (var i = 0; i < count; i++)
         {
             var go = template.Instantiate(root.Transform);
+            prepare?.Invoke(go);
             var marker = Mark(go, template);
             marker.IsIdle = true;
             Stack(template).Push(go);
