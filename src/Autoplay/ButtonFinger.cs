@@ -64,8 +64,7 @@ public sealed class ButtonFinger : Component
     {
         if (--_searchCountdown > 0) return null;
         _searchCountdown = 5;
-        _buttons.Clear();
-        _buttons.AddRange(EngineObject.FindObjectsOfType<Button>());
+        EngineObject.FindObjectsOfType(_buttons);
         foreach (var label in labels)
             foreach (var button in _buttons)
                 if (LabelOf(button) == label && IsReady(button)) return button;

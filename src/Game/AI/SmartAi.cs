@@ -118,6 +118,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         }
 
         _levelController = GetComponentInParent<LevelController>();
+        _ = Search;
         // The wander marker is made with the rival, hidden, rather than when it first has nothing to hunt.
         if (!_spareMarker.IsAlive() && !_randomPosition.IsAlive())
         {

@@ -22,7 +22,7 @@ public static class DifficultySettings
         get
         {
             var stored = Settings.GetInt(DifficultyKey, (int)DifficultyLevel.Normal);
-            return Enum.IsDefined(typeof(DifficultyLevel), stored) ? (DifficultyLevel)stored : DifficultyLevel.Normal;
+            return Enum.IsDefined((DifficultyLevel)stored) ? (DifficultyLevel)stored : DifficultyLevel.Normal;
         }
         set => Settings.SetInt(DifficultyKey, (int)value);
     }

@@ -157,7 +157,7 @@ public sealed class DinoModelController : Component, IRespawnReset
         Transform.LocalRotation = Quaternion.Identity;
         // A model used before (taken back from the pool) had its first frame already: it joins its new dinosaur here.
         if (_started) Rejoin();
-        if (!dinoController.dummyDino && useEvolutionEffect) PrepareGlow();
+        if (!dinoController.dummyDino) PrepareForPlay();
     }
 
     /// <summary>A model from the pool starts over under its new dinosaur: its optimiser, a plain look, a still pose.</summary>
@@ -231,6 +231,13 @@ public sealed class DinoModelController : Component, IRespawnReset
         public BiteSteps(DinoModelController model) => _model = model;
 
         public object? Current { get; private set; }
+
+        /// <summary>Makes the two waits of a bite of the model's timing now.</summary>
+        public void Prepare()
+        {
+            Wait(ref _toMoment, _model.biteMoment);
+            Wait(ref _toEnd, _model.biteAnimationDuration - _model.biteMoment);
+        }
 
         /// <summary>Rewinds for a bite on <paramref name="target"/>.</summary>
         public void Begin(Attackable? target)
@@ -425,10 +432,19 @@ public sealed class DinoModelController : Component, IRespawnReset
     private GlowFade? _glow;
 
     /// <summary>
-    /// Makes now what the model's first evolution glow needs (its renderers' own material copies, the fade and its id),
-    /// so that a rival's or the player's first evolution in a match allocates nothing. Bait never glows and skips it.
+    /// Makes now what the model's first bite and first evolution glow need (the bite's steps, its tween id and
+    /// accessors; the renderers' own material copies, the fade and its id), so that a rival's or the player's first
+    /// bite and evolution in a match allocate nothing. Bait never bites nor glows and skips it.
     /// </summary>
-    public void PrepareGlow() => Glow.Prepare();
+    public void PrepareForPlay()
+    {
+        Glow.Prepare();
+        _ = layerTweenId;
+        _getBiteWeight ??= GetBiteWeight;
+        _setBiteWeight ??= SetBiteWeight;
+        _bite ??= new BiteSteps(this);
+        _bite.Prepare();
+    }
 
     /// <summary>
     /// The emission fade of one model's renderers, driven by a recyclable tween through accessors made once: an

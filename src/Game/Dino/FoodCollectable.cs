@@ -17,7 +17,9 @@ public sealed class FoodCollectable : Collectable, IGasExitReceiver
     public float jumpDuration = 0.5f;
 
     private IFloatingNumberSpawner? _numberSpawner;
-    private Action? _finishCollect;
+    private readonly Action _finishCollect;
+
+    public FoodCollectable() => _finishCollect = FinishCollect;
 
     protected override void Awake()
     {
@@ -48,7 +50,6 @@ public sealed class FoodCollectable : Collectable, IGasExitReceiver
         // The experience may have evolved the eater and released the model the piece now rides on; the flight
         // goes on with that model until either ends.
         if (!this.IsAlive()) return;
-        _finishCollect ??= FinishCollect;
         Transform.TweenScale(0f, jumpDuration).SetRecyclable();
         Transform.TweenLocalJump(localAim, 1f, 1, jumpDuration).OnComplete(_finishCollect).SetRecyclable();
     }

@@ -533,18 +533,19 @@ public sealed partial class LevelController : Component
         var pool = Engine.Current.Pool;
         if (manager?.GetDinoOfRank(0)?.dinoPrefab is { } baitModel)
         {
+            // Prepared too: the pool may refit one as a rival's next rank.
             var missing = spareBait - pool.IdleCount(baitModel);
-            if (missing > 0) pool.Prewarm(baitModel, missing);
+            if (missing > 0) pool.Prewarm(baitModel, missing, PrepareForPlay);
         }
 
         if (manager?.GetDinoOfRank(Math.Max(1, baseRank))?.dinoPrefab is { } rivalModel)
         {
             var missing = EvolutionSpares + _smartAIs.Count / RivalsPerEvolutionSpare - pool.IdleCount(rivalModel);
-            if (missing > 0) pool.Prewarm(rivalModel, missing, PrepareGlow);
+            if (missing > 0) pool.Prewarm(rivalModel, missing, PrepareForPlay);
         }
     }
 
-    private static readonly Action<GameObject> PrepareGlow = static go => go.GetComponent<DinoModelController>()?.PrepareGlow();
+    private static readonly Action<GameObject> PrepareForPlay = static go => go.GetComponent<DinoModelController>()?.PrepareForPlay();
 
     /// <summary>Models kept ready for evolutions: a few, and one more for each this many rivals.</summary>
     public const int EvolutionSpares = 4;

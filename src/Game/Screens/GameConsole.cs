@@ -23,6 +23,7 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     private readonly List<Text> _visible = new();
     private readonly Dictionary<Text, float> _remaining = new();
     private readonly Dictionary<Text, Tween> _fades = new();
+    private readonly Dictionary<Text, Action> _fadeDone = new();
     private readonly List<Text> _snapshot = new();
     private readonly List<Text> _ended = new();
 
@@ -107,7 +108,10 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     {
         _ended.Add(line);
         fadeLines.Add(line);
-        var fade = FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(() => FadeDone(line));
+        // One completion per line object, made with its first fade. The tween itself is kept (a panel switched off kills
+        // it), so it is not one the runner hands out again.
+        if (!_fadeDone.TryGetValue(line, out var done)) _fadeDone[line] = done = () => FadeDone(line);
+        var fade = FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(done);
         _fades[line] = fade;
     }
 

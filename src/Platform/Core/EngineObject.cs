@@ -56,6 +56,14 @@ public abstract class EngineObject
         return list;
     }
 
+    /// <summary>The same, into a list of the caller's (cleared first), so a search made often allocates nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Engine.Current.Scenes.FindAll(results, includeInactive);
+    }
+
     /// <summary>Moves a root object (or the root of the given object) into the scene that survives scene changes.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
     {
