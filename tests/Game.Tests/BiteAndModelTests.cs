@@ -136,6 +136,39 @@ public sealed class BiteAndModelTests : GameFixture
     }
 
     [Fact]
+    public void A_model_given_back_by_an_evolution_is_the_next_one_of_its_rank_and_joins_its_new_dinosaur_afresh()
+    {
+        var ladder = Ladder(100, 100, 100);
+        foreach (var rank in ladder) rank.dinoPrefab = ModelTemplate("Plain" + rank.Name, m => m.useEvolutionEffect = false);
+        CreateManagers(ladder);
+        var first = SpawnDino(1, "first");
+        var model = first.activeDinoModel!;
+        var body = model.GetComponentInChildren<MeshRenderer>()!.Material;
+        body.SetColor("_EmissionColor", Color.White);
+        model.animator!.SetFloat(DinoModelController.SpeedId, 3f);
+        Engine.RunFrames(5);
+        first.SetRank(2);
+        Engine.Step();
+        Assert.True(PutAway.Is(model));
+
+        var second = SpawnDino(1, "second");
+        Assert.Same(model, second.activeDinoModel);
+        Assert.Same(second, model.Owner);
+        Assert.Same(second.Transform, model.Transform.Parent);
+        Assert.False(model.IsReleased);
+        Assert.Equal(Color.Black, body.GetColor("_EmissionColor"));
+        Assert.Equal(0f, model.animator.GetFloat(DinoModelController.SpeedId));
+
+        // Its animation follows the new dinosaur's optimiser, no longer the old one's.
+        second.GetComponent<DinoOptimizer>()!.SetOptimized(false);
+        Assert.True(model.animator.Enabled);
+        first.GetComponent<DinoOptimizer>()!.SetOptimized(true);
+        Assert.True(model.animator.Enabled);
+        second.GetComponent<DinoOptimizer>()!.SetOptimized(true);
+        Assert.False(model.animator.Enabled);
+    }
+
+    [Fact]
     public void Without_the_evolution_effect_the_old_model_goes_at_once_and_the_new_one_shows_plainly()
     {
         var ladder = Ladder(100, 100, 100);

@@ -62,11 +62,14 @@ public sealed class MeshRenderer : Component
         ResetMaterial();
     }
 
-    /// <summary>Gives an own material copy the shared material's values again (nothing without a copy).</summary>
+    /// <summary>Gives an own material copy the shared material's values again (a default material's without one; nothing without a copy).</summary>
     public void ResetMaterial()
     {
-        if (HasInstanceMaterial && _shared is not null) _instance!.CopyValuesFrom(_shared);
+        if (HasInstanceMaterial) _instance!.CopyValuesFrom(_shared ?? Defaults);
     }
+
+    // The values of a material nobody changed, read only.
+    private static readonly Material Defaults = new("Default");
 
     /// <summary>True once this renderer owns a material copy.</summary>
     public bool HasInstanceMaterial => _instance is not null && !ReferenceEquals(_instance, _shared);

@@ -25,6 +25,32 @@ public sealed class AuthoredEventTests : EngineFixture
         Assert.Equal(1, Count("boom"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Room_reserved_ahead_keeps_the_listeners_already_there_first_and_in_order(int before)
+    {
+        var log = new List<int>();
+        var e = new AuthoredEvent<int>();
+        for (var i = 0; i < before; i++)
+        {
+            var n = i;
+            e.AddListener(_ => log.Add(n));
+        }
+
+        e.Reserve(8);
+        for (var i = before; i < 10; i++)
+        {
+            var n = i;
+            e.AddListener(_ => log.Add(n));
+        }
+
+        e.Invoke(0);
+        Assert.Equal(Enumerable.Range(0, 10), log);
+        Assert.Equal(10, e.ListenerCount);
+    }
+
     [Fact]
     public void A_raise_calls_the_listeners_present_when_it_began_whatever_they_change_meanwhile()
     {

@@ -81,6 +81,33 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
+    public void Leaving_contacts_tells_both_sides_at_once_and_a_contact_still_there_enters_anew()
+    {
+        var zone = Sphere("zone", Vector3.Zero, 2f);
+        var other = Sphere("other", Vector3.Zero, 2f);
+        var dino = new GameObject("dino");
+        var body = dino.CreateChild("body").Transform;
+        body.GameObject.Name = "body";
+        var sphere = body.GameObject.AddComponent<SphereCollider>();
+        sphere.radius = 0.5f;
+        body.GameObject.AddComponent<ContactLog>();
+        StepEvents();
+
+        ContactLog.Events.Clear();
+        Engine.Physics.LeaveContacts(dino);
+        // Every pair with a collider under the object ends, each side hearing it; the pair of the two others does not.
+        Assert.Equal(new[] { "body-other", "body-zone", "other-body", "zone-body" }, ContactLog.Events.Order(StringComparer.Ordinal));
+        ContactLog.Events.Clear();
+        // Still overlapping at the next step: the contacts begin again (and only they).
+        Assert.Equal(new[] { "body+other", "body+zone", "other+body", "zone+body" }, StepEvents().Order(StringComparer.Ordinal));
+
+        // Switched off right after leaving (an object put aside), nothing more is heard.
+        Engine.Physics.LeaveContacts(dino);
+        dino.SetActive(false);
+        Assert.Empty(StepEvents());
+    }
+
+    [Fact]
     public void Off_and_on_again_between_two_steps_still_counts_as_a_fresh_overlap()
     {
         var zone = Sphere("zone", Vector3.Zero, 2f);

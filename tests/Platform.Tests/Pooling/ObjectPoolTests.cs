@@ -145,4 +145,35 @@ public sealed class ObjectPoolTests : EngineFixture
         Assert.False(stranger.IsAlive());
         Assert.True(Logs.Contains(LogLevel.Warning, "was not taken from the pool"));
     }
+
+    [Fact]
+    public void A_template_of_a_family_refits_an_idle_sibling_before_building_and_others_never_take_it()
+    {
+        var family = new object();
+        Template Member(string name, float size) => new(name, root =>
+        {
+            root.AddComponent<Effect>();
+            root.Transform.LocalScale = new Vector3(size);
+        }, family, root => root.Name = name + " (refitted)");
+        var small = Member("small", 1f);
+        var big = Member("big", 3f);
+
+        var first = Pool.Take(small, Vector3.Zero, Quaternion.Identity);
+        Pool.Return(first);
+        // No idle "big": the idle "small" is refitted rather than a new one built, and counts as a "big" from now on.
+        var refitted = Pool.Take(big, new Vector3(4, 0, 0), Quaternion.Identity);
+        Assert.Same(first, refitted);
+        Assert.Equal("big (refitted)", refitted.Name);
+        Assert.Same(big, refitted.GetComponent<PooledObject>()!.Template);
+        Assert.Equal(new Vector3(4, 0, 0), refitted.Transform.Position);
+        Pool.Return(refitted);
+        Assert.Equal((1, 0), (Pool.IdleCount(big), Pool.IdleCount(small)));
+
+        // A template of no family (or of another) builds its own.
+        var stranger = Pool.Take(_template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, stranger);
+        var outsider = new Template("outsider", root => root.AddComponent<Effect>(), new object(), _ => { });
+        Assert.NotSame(first, Pool.Take(outsider, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(1, Pool.IdleCount(big));
+    }
 }
