@@ -281,7 +281,8 @@ public sealed class RemoteConfigServiceTests : EngineFixture
     public override void Dispose()
     {
         _stop.Cancel();
-        if (_server is { IsListening: true }) _server.Stop();
+        // Close alone, never Stop first: a listener that was stopped registers its address again when closed, binding
+        // the port anew, and fails with "Address already in use" if another listener took the port in between.
         _server?.Close();
         _refusing.Dispose();
         base.Dispose();
