@@ -80,13 +80,23 @@ public sealed class AppHostTests : IDisposable
         Assert.Contains("seed 3", await File.ReadAllTextAsync(logFile));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)] // SIGINT (Ctrl+C)
     [InlineData(1)] // SIGHUP (the terminal closed)
     public async Task Asked_to_stop_the_headless_app_shuts_the_engine_down_and_exits_0(int signal)
     {
-        var start = new ProcessStartInfo(BuiltApp.DotnetHost(), new[] { BuiltApp.FindAssembly(), "--headless", "--seed", "3", "--data-dir", _dataDir })
+        string[] app = [BuiltApp.DotnetHost(), BuiltApp.FindAssembly(), "--headless", "--seed", "3", "--data-dir", _dataDir];
+        // A test run started in the background of a script ignores SIGINT, and a child inherits that: the app would
+        // rightly keep ignoring it, as a background job does. The child gets the default handling back through env.
+        if (IgnoredHere(signal))
+        {
+            var env = BuiltApp.FindOnPath("env");
+            Skip.If(env is null || !ResetsSignals(env), $"signal {signal} is ignored by this test run and env cannot give the app its default handling back");
+            app = [env, "--default-signal=" + signal, .. app];
+        }
+
+        var start = new ProcessStartInfo(app[0], app[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -119,6 +129,28 @@ public sealed class AppHostTests : IDisposable
         var error = await readError;
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output}\n{error}");
         Assert.Contains("Interrupted; shutting down.", output.ToString());
+    }
+
+    /// <summary>Whether this process ignores the signal (so that a child it starts ignores it too).</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
+    }
+
+    /// <summary>Whether this env knows --default-signal (GNU coreutils 8.31 and later).</summary>
+    private static bool ResetsSignals(string env)
+    {
+        using var probe = Process.Start(new ProcessStartInfo(env, ["--default-signal=2", "true"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        probe.WaitForExit();
+        return probe.ExitCode == 0;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -61,16 +61,20 @@ public sealed class ConsoleOutputTests : IDisposable
     [SkippableFact]
     public async Task A_window_without_a_sound_device_prints_one_line_about_it_and_nothing_from_the_sound_library()
     {
-        var xvfb = BuiltApp.FindOnPath("xvfb-run");
+        var xvfb = TestSupport.VirtualDisplay.ServerPath;
         if (xvfb is null && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-            Assert.Fail("xvfb-run is not installed; the window test cannot run in CI.");
-        Skip.If(xvfb is null || !OperatingSystem.IsLinux(), "needs xvfb-run on Linux");
+            Assert.Fail("Xvfb is not installed; the window test cannot run in CI.");
+        Skip.If(xvfb is null || !OperatingSystem.IsLinux(), "needs Xvfb on Linux");
         var data = Path.Combine(_temp, "data");
 
         // No sound server to reach (the card list of this machine decides the rest).
         var environment = new Dictionary<string, string?> { ["PULSE_SERVER"] = null, ["XDG_RUNTIME_DIR"] = _temp };
-        var run = await BuiltApp.Run(_temp, environment, xvfb!, "-a", "-s", "-screen 0 640x480x24",
-            BuiltApp.DotnetHost(), BuiltApp.FindAssembly(), "--data-dir", data, "--frames", "5", "--seed", "4");
+        (int Code, string Output, string Error) run;
+        using (var display = TestSupport.VirtualDisplay.Start())
+        {
+            display.ApplyTo(environment);
+            run = await BuiltApp.Run(_temp, environment, BuiltApp.DotnetHost(), BuiltApp.FindAssembly(), "--data-dir", data, "--frames", "5", "--seed", "4");
+        }
 
         var report = $"exit code {run.Code}\nstdout:\n{run.Output}\nstderr:\n{run.Error}";
         Assert.True(run.Code == 0, report);

@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace App.Tests;
 
 /// <summary>
@@ -52,11 +54,14 @@ public sealed class WindowStartupTests : IDisposable
                 break;
             default:
                 // Mesa's override makes the driver offer no more than OpenGL 2.1, as an old one would.
-                var xvfb = Xvfb();
-                environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
-                environment["MESA_GLSL_VERSION_OVERRIDE"] = "120";
-                run = await BuiltApp.Run(_temp, environment, xvfb, "-a", "-s", "-screen 0 640x480x24",
-                    BuiltApp.DotnetHost(), app, "--data-dir", dataDir, "--frames", "5");
+                using (var display = Display())
+                {
+                    display.ApplyTo(environment);
+                    environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
+                    environment["MESA_GLSL_VERSION_OVERRIDE"] = "120";
+                    run = await BuiltApp.Run(_temp, environment, BuiltApp.DotnetHost(), app, "--data-dir", dataDir, "--frames", "5");
+                }
+
                 break;
         }
 
@@ -77,7 +82,7 @@ public sealed class WindowStartupTests : IDisposable
     public async Task A_font_that_cannot_be_found_or_loaded_falls_back_to_the_built_in_font_with_one_warning(string situation)
     {
         if (!OperatingSystem.IsLinux()) throw new SkipException("fonts are found through fontconfig, on Linux");
-        var xvfb = Xvfb();
+        using var display = Display();
 
         // A stand-in for fontconfig's fc-match that names a broken font file, or finds none.
         var bin = Directory.CreateDirectory(Path.Combine(_temp, "bin")).FullName;
@@ -91,9 +96,10 @@ public sealed class WindowStartupTests : IDisposable
         {
             ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
         };
+        display.ApplyTo(environment);
 
-        var run = await BuiltApp.Run(_temp, environment, xvfb, "-a", "-s", "-screen 0 640x480x24",
-            BuiltApp.DotnetHost(), BuiltApp.FindAssembly(), "--data-dir", Path.Combine(_temp, "data"), "--frames", "30");
+        var run = await BuiltApp.Run(_temp, environment, BuiltApp.DotnetHost(), BuiltApp.FindAssembly(), "--data-dir", Path.Combine(_temp, "data"),
+            "--frames", "30");
 
         var report = $"exit code {run.Code}\nstdout:\n{run.Output}\nstderr:\n{run.Error}";
         Assert.True(run.Code == 0, report);
@@ -131,13 +137,13 @@ public sealed class WindowStartupTests : IDisposable
                 return $":{n}";
     }
 
-    /// <summary>The path of xvfb-run; a test that needs it is skipped where it is not installed (and fails in CI).</summary>
-    private static string Xvfb()
+    /// <summary>A private virtual display; a test that needs one is skipped where Xvfb is not installed (and fails in CI).</summary>
+    private static VirtualDisplay Display()
     {
-        var xvfb = BuiltApp.FindOnPath("xvfb-run");
+        var xvfb = VirtualDisplay.ServerPath;
         if (xvfb is null && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-            Assert.Fail("xvfb-run is not installed; the window start-up tests cannot run in CI.");
-        Skip.If(xvfb is null, "xvfb-run is not installed (apt-get install xvfb)");
-        return xvfb!;
+            Assert.Fail("Xvfb is not installed; the window start-up tests cannot run in CI.");
+        Skip.If(xvfb is null, "Xvfb is not installed (apt-get install xvfb)");
+        return VirtualDisplay.Start();
     }
 }

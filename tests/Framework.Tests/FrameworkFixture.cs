@@ -26,7 +26,12 @@ public abstract class FrameworkFixture : HeadlessEngineFixture
     protected override Engine CreateEngine()
     {
         var engine = base.CreateEngine();
-        RemoteConfigService.For(engine).Source = null;
+        var remote = RemoteConfigService.For(engine);
+        remote.Source = null;
+        // The fetch's time-out runs on the wall clock while these tests step simulated time (a test source answers
+        // only after seconds of frames): a limit far above that keeps a loaded machine from turning an answer into a
+        // time-out. The time-out itself is tested with the service.
+        remote.Timeout = TimeSpan.FromMinutes(2);
         return engine;
     }
 

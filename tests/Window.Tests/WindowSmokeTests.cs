@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TestSupport;
 
 namespace Window.Tests;
 
@@ -21,24 +22,23 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public async Task SandboxRunsInAWindowSavesAScreenshotThatIsNotBlankAndExitsZero()
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = VirtualDisplay.ServerPath;
         if (xvfb is null && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-            Assert.Fail("xvfb-run is not installed; the window smoke test cannot run in CI.");
-        Skip.If(xvfb is null, "xvfb-run is not installed (apt-get install xvfb)");
+            Assert.Fail("Xvfb is not installed; the window smoke test cannot run in CI.");
+        Skip.If(xvfb is null, "Xvfb is not installed (apt-get install xvfb)");
 
         var app = FindApp();
         var shot = Path.Combine(_temp, "sandbox.png");
-        var start = new ProcessStartInfo(xvfb!)
+        using var display = VirtualDisplay.Start("1280x1024x24");
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[]
-                 {
-                     "-a", "-s", "-screen 0 1280x1024x24", "dotnet", app, "--scene", "sandbox", "--frames", "90",
-                     "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data"),
-                 })
+        foreach (var arg in new[] { app, "--scene", "sandbox", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(_temp, "data") })
             start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("XAUTHORITY");
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -66,18 +66,6 @@ public sealed class WindowSmokeTests : IDisposable
         // A lit scene has many shades; a blank or single-colour frame has one or two.
         Assert.True(image.DistinctColors() > 200, $"only {image.DistinctColors()} colours in the screenshot");
         Assert.NotEqual(image.Pixel(270, 20), image.Pixel(270, 700)); // sky above, floor below
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-
-        return null;
     }
 
     /// <summary>The game's entry assembly from the same build configuration as this test, under src/App/bin.</summary>

@@ -31,14 +31,18 @@ public sealed class RemoteConfigFileSource : IRemoteConfigSource
         }
     }
 
-    /// <summary>Reads a stream to its end, failing as soon as it holds more than <paramref name="maxBytes"/>.</summary>
+    /// <summary>
+    /// Reads a stream to its end, failing as soon as it holds more than <paramref name="maxBytes"/>; it never asks
+    /// the stream for more than one byte past the limit.
+    /// </summary>
     internal static async Task<byte[]> ReadLimitedAsync(Stream stream, int maxBytes, CancellationToken cancellation)
     {
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         while (true)
         {
-            var read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false);
+            var wanted = (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length);
+            var read = await stream.ReadAsync(chunk.AsMemory(0, wanted), cancellation).ConfigureAwait(false);
             if (read == 0) break;
             if (buffer.Length + read > maxBytes) throw new RemoteConfigException($"the document is larger than {maxBytes} bytes");
             buffer.Write(chunk, 0, read);

@@ -24,13 +24,18 @@ public sealed class RemoteConfigHttpSource : IRemoteConfigSource, IDisposable
     {
         using var content = new ByteArrayContent(requestBody);
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address) { Content = content };
         HttpResponseMessage response;
         try
         {
-            response = await _client.PostAsync(Address, content, cancellation).ConfigureAwait(false);
+            // Returns once the headers are in: the body is read below under the size limit, so an oversized answer
+            // is refused as soon as it says or shows that it is too large, never held whole in memory first, and
+            // it cannot run into the time-out while it is being downloaded in full.
+            response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
         }
         catch (HttpRequestException ex)
         {
+            cancellation.ThrowIfCancellationRequested();
             throw new RemoteConfigException("the server could not be reached: " + ex.Message);
         }
 
@@ -45,12 +50,11 @@ public sealed class RemoteConfigHttpSource : IRemoteConfigSource, IDisposable
                 await using var stream = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
                 return await RemoteConfigFileSource.ReadLimitedAsync(stream, maxBytes, cancellation).ConfigureAwait(false);
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or HttpRequestException)
             {
-                throw new RemoteConfigException("the answer could not be read: " + ex.Message);
-            }
-            catch (HttpRequestException ex)
-            {
+                // The time-out closes the connection under a read in progress, which may then fail as a broken
+                // connection rather than as cancelled: it is still the time-out.
+                cancellation.ThrowIfCancellationRequested();
                 throw new RemoteConfigException("the answer could not be read: " + ex.Message);
             }
         }

@@ -8,26 +8,53 @@ namespace Platform.Tests.Services;
 /// <summary>The remote configuration service against a loopback HTTP server started by each test.</summary>
 public sealed class RemoteConfigServiceTests : EngineFixture
 {
-    private readonly HttpListener _server = new();
     private readonly CancellationTokenSource _stop = new();
-    private readonly string _address;
+    private readonly Socket _refusing;
+    private HttpListener? _server;
+    private string _address;
     private Func<HttpListenerContext, Task> _handler = context => Respond(context, 200, """{"a": 1}""");
 
     public RemoteConfigServiceTests()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _address = $"http://127.0.0.1:{port}/config/";
-        _server.Prefixes.Add(_address);
+        // The address of a server that is down: a loopback port held for the whole test, bound without address reuse
+        // and never listening, so a connection to it is refused and no other socket can start listening on it.
+        _refusing = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        _refusing.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, false);
+        _refusing.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        _address = AddressOf(((IPEndPoint)_refusing.LocalEndPoint!).Port);
     }
 
     private string? LastRequestBody { get; set; }
 
+    private static string AddressOf(int port) => $"http://127.0.0.1:{port}/config/";
+
+    /// <summary>
+    /// Starts the loopback server on a free port. A port found free can be taken by another process before the
+    /// server binds it, so a port that turns out to be in use is given up for another one.
+    /// </summary>
     private void StartServer()
     {
-        _server.Start();
+        for (var attempt = 1; _server is null; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var server = new HttpListener();
+            server.Prefixes.Add(AddressOf(port));
+            try
+            {
+                server.Start();
+                _server = server;
+                _address = AddressOf(port);
+            }
+            catch (Exception ex) when (ex is HttpListenerException or SocketException && attempt < 20)
+            {
+                server.Close();
+            }
+        }
+
+        var listening = _server;
         _ = Task.Run(async () =>
         {
             while (!_stop.IsCancellationRequested)
@@ -35,7 +62,7 @@ public sealed class RemoteConfigServiceTests : EngineFixture
                 HttpListenerContext context;
                 try
                 {
-                    context = await _server.GetContextAsync();
+                    context = await listening.GetContextAsync();
                 }
                 catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
                 {
@@ -47,12 +74,23 @@ public sealed class RemoteConfigServiceTests : EngineFixture
                 {
                     await _handler(context);
                 }
-                catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or IOException)
+                catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or IOException or OperationCanceledException)
                 {
-                    // The client gave up (time-out test).
+                    // The client gave up on the answer, or the test ended while the server was holding it back.
                 }
             }
         });
+    }
+
+    /// <summary>Sends the status and headers with the first bytes of the body, then holds the rest back until the test ends.</summary>
+    private async Task Stall(HttpListenerContext context, long? length, int sent)
+    {
+        if (length is { } announced) context.Response.ContentLength64 = announced;
+        else context.Response.SendChunked = true;
+        var start = Encoding.UTF8.GetBytes("{\"a\": \"" + new string('x', sent));
+        await context.Response.OutputStream.WriteAsync(start.AsMemory(0, sent), _stop.Token);
+        await context.Response.OutputStream.FlushAsync(_stop.Token);
+        await Task.Delay(System.Threading.Timeout.Infinite, _stop.Token);
     }
 
     private static async Task Respond(HttpListenerContext context, int status, string body)
@@ -125,14 +163,18 @@ public sealed class RemoteConfigServiceTests : EngineFixture
         Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains("the server could not be reached", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task ASlowServerTimesOut()
+    [Theory]
+    [InlineData("answers late")]
+    [InlineData("stops in the middle of its answer")]
+    public async Task ASlowServerTimesOut(string how)
     {
-        _handler = async context =>
-        {
-            await Task.Delay(TimeSpan.FromSeconds(5), _stop.Token);
-            await Respond(context, 200, "{}");
-        };
+        _handler = how == "answers late"
+            ? async context =>
+            {
+                await Task.Delay(System.Threading.Timeout.Infinite, _stop.Token);
+                await Respond(context, 200, "{}");
+            }
+            : context => Stall(context, 100, 10);
         StartServer();
         var service = Service();
         service.Timeout = TimeSpan.FromMilliseconds(200);
@@ -161,12 +203,36 @@ public sealed class RemoteConfigServiceTests : EngineFixture
         var service = Service();
         var response = await Fetch(service);
 
+        AssertRejectedAndCacheKept(service, response, reason);
+        Assert.NotNull(caseName);
+    }
+
+    // An answer too large to take is refused as soon as it says so in its length header, or as soon as more than
+    // the limit has arrived when it gives no length: these servers never finish, so waiting for the end of the
+    // answer before judging its size would end in the time-out instead.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ATooLargeAnswerIsRefusedWithoutWaitingForItsEnd(bool announced)
+    {
+        WriteCache("""{"old": 1}""");
+        _handler = context => announced
+            ? Stall(context, RemoteConfigDocument.MaxBytes + 10L, 100)
+            : Stall(context, null, RemoteConfigDocument.MaxBytes + 1);
+        StartServer();
+        var service = Service();
+        var response = await Fetch(service);
+
+        AssertRejectedAndCacheKept(service, response, "the document is larger than");
+    }
+
+    private void AssertRejectedAndCacheKept(RemoteConfigService service, RemoteConfigResponse response, string reason)
+    {
         Assert.Equal(RemoteConfigOrigin.Cached, response.Origin);
         Assert.StartsWith(reason, response.RejectionReason, StringComparison.Ordinal);
         Assert.Equal(new[] { "old" }, service.AppSettings.Keys);
         Assert.Equal("""{"old": 1}""", File.ReadAllText(service.CachePath));
         Assert.Contains(Logs.Messages(LogLevel.Warning), m => m.Contains("rejected: " + reason, StringComparison.Ordinal));
-        Assert.NotNull(caseName);
     }
 
     [Fact]
@@ -215,8 +281,10 @@ public sealed class RemoteConfigServiceTests : EngineFixture
     public override void Dispose()
     {
         _stop.Cancel();
-        if (_server.IsListening) _server.Stop();
-        _server.Close();
+        // Close alone, never Stop first: a listener that was stopped registers its address again when closed, binding
+        // the port anew, and fails with "Address already in use" if another listener took the port in between.
+        _server?.Close();
+        _refusing.Dispose();
         base.Dispose();
     }
 }
