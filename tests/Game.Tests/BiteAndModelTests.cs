@@ -169,6 +169,27 @@ public sealed class BiteAndModelTests : GameFixture
     }
 
     [Fact]
+    public void Food_flying_into_a_model_that_goes_back_to_the_pool_lands_at_once_instead_of_riding_along()
+    {
+        var ladder = Ladder(100, 100, 100);
+        foreach (var rank in ladder) rank.dinoPrefab = ModelTemplate("Plain" + rank.Name, m => m.useEvolutionEffect = false);
+        CreateManagers(ladder);
+        var dino = SpawnDino(1);
+        var model = dino.activeDinoModel!;
+        var piece = new GameObject("Meat") { Tag = Collectable.CollectableTag };
+        piece.AddComponent<SphereCollider>().isTrigger = true;
+        var food = piece.AddComponent<FoodCollectable>();
+        food.xpValue = 5f;
+        food.Collect(dino);
+        Assert.Same(model.Transform, piece.Transform.Parent);
+
+        dino.SetRank(2); // the old model goes back to the pool mid-flight
+        Engine.Step();
+        Assert.True(PutAway.Is(model));
+        Assert.False(piece.IsAlive(), "the piece ends as eaten, not carried off with the model");
+    }
+
+    [Fact]
     public void Without_the_evolution_effect_the_old_model_goes_at_once_and_the_new_one_shows_plainly()
     {
         var ladder = Ladder(100, 100, 100);

@@ -331,6 +331,21 @@ public sealed class DinoModelController : Component, IRespawnReset
         _released = true;
     }
 
+    private readonly List<Collectable> _riders = new(0);
+
+    /// <summary>
+    /// Food still flying into this mouth rides on the model: it ends its flight now (eaten, and gone from here) rather
+    /// than go into the pool with the model, as it would have ended when the model was destroyed.
+    /// </summary>
+    private void LandRiders()
+    {
+        _riders.Clear();
+        GameObject.GetComponentsInChildren(_riders, includeInactive: true);
+        for (var i = 0; i < _riders.Count; i++)
+            if (_riders[i].IsAlive()) Tween.CompleteTarget(_riders[i].Transform);
+        _riders.Clear();
+    }
+
     // A model of a bait creature stays with it (see DieAndKeep); every other model goes back to the pool it came from.
     private bool ReturnsToPool => _started && GetComponent<PooledObject>() is not null;
 
@@ -350,6 +365,7 @@ public sealed class DinoModelController : Component, IRespawnReset
         ReleaseModel();
         if (!bait && ReturnsToPool && GameObject.ActiveInHierarchy)
         {
+            LandRiders();
             Engine.Current.Pool.Return(GameObject);
             return;
         }

@@ -18,12 +18,28 @@ public sealed class FoodCollectable : Collectable, IGasExitReceiver
 
     private IFloatingNumberSpawner? _numberSpawner;
     private readonly Action _finishCollect;
+    private float _builtXp;
 
     public FoodCollectable() => _finishCollect = FinishCollect;
 
     protected override void Awake()
     {
         _numberSpawner = GetComponentInChildren<IFloatingNumberSpawner>(includeInactive: true);
+        _builtXp = xpValue;
+    }
+
+    /// <summary>Taken from the pool again: the experience its template gives (a burst shares out its own).</summary>
+    public override void OnTakenAgain()
+    {
+        base.OnTakenAgain();
+        xpValue = _builtXp;
+    }
+
+    /// <summary>A thrown piece lands: takeable again, and gone at once where the gas has the ground.</summary>
+    protected override void Landed()
+    {
+        base.Landed();
+        CheckGasCollider();
     }
 
     protected override void OnDestroy()
@@ -62,9 +78,9 @@ public sealed class FoodCollectable : Collectable, IGasExitReceiver
         var gas = GasController.Instance;
         if (gas is null || gas.IsPositionInGas(Transform.Position)) return;
         Log.Info(InGasMessage);
-        EngineObject.Destroy(GameObject);
+        Remove();
     }
 
     /// <summary>The gas zone's safe sphere passed over the piece.</summary>
-    public void OnGasExit() => EngineObject.Destroy(GameObject);
+    public void OnGasExit() => Remove();
 }

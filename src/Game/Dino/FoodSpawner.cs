@@ -40,13 +40,21 @@ public sealed class FoodSpawner : Component, IFoodSpawner
             var angle = random.Range(0f, MathF.Tau);
             var template = foodPrefabs[random.Range(0, foodPrefabs.Length)];
             if (template is null) continue;
-            var piece = template.Instantiate(origin, Quaternion.Identity, parent);
-            var food = piece.GetComponentInChildren<FoodCollectable>();
-            if (food is not null) food.xpValue = share;
+            // Pieces come from the pool and go back to it when eaten or taken by the gas: a match bursts hundreds.
+            var piece = Engine.Current.Pool.Take(template, origin, Quaternion.Identity, parent);
+            var food = piece.GetComponent<FoodCollectable>();
+            var landing = new Vector3(origin.X + distance * MathF.Cos(angle), origin.Y, origin.Z + distance * MathF.Sin(angle));
+            if (food is not null)
+            {
+                food.xpValue = share;
+                food.SetCollidersEnabled(false);
+                piece.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(food.LandAction).SetRecyclable();
+                continue;
+            }
+
             var collider = piece.GetComponentInChildren<Collider>(includeInactive: true);
             if (collider is not null) collider.Enabled = false;
-            var landing = new Vector3(origin.X + distance * MathF.Cos(angle), origin.Y, origin.Z + distance * MathF.Sin(angle));
-            piece.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(() => Land(piece, collider, food));
+            piece.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(() => Land(piece, collider, null));
         }
     }
 

@@ -102,7 +102,8 @@ public sealed partial class RandomItemSpawner : Component
             return;
         }
 
-        var spawned = item.prefab.Instantiate(position, Quaternion.Identity, ItemParent());
+        // Items come from the pool and go back to it when picked up: a crate or a rain of food spawns many.
+        var spawned = Engine.Current.Pool.Take(item.prefab, position, Quaternion.Identity, ItemParent());
         _spawnCounter++;
         onItemSpawn.Invoke();
         _lastSpawnTime = Time.TimeSinceStart;
@@ -112,7 +113,7 @@ public sealed partial class RandomItemSpawner : Component
         {
             var scale = spawned.Transform.LocalScale;
             spawned.Transform.LocalScale = Vector3.Zero;
-            spawned.Transform.TweenScale(scale, scaleUpDuration);
+            spawned.Transform.TweenScale(scale, scaleUpDuration).SetRecyclable();
         }
     }
 
@@ -143,14 +144,23 @@ public sealed partial class RandomItemSpawner : Component
 
     private void Throw(GameObject spawned, Vector3 position, RandomSource random)
     {
+        var pickup = spawned.GetComponent<Collectable>();
         _colliders.Clear();
-        spawned.GetComponentsInChildren(_colliders, includeInactive: true);
+        if (pickup is not null) pickup.SetCollidersEnabled(false);
+        else spawned.GetComponentsInChildren(_colliders, includeInactive: true);
         for (var i = 0; i < _colliders.Count; i++) _colliders[i].Enabled = false;
         var angle = random.Range(-jumpAngleRange / 2f, jumpAngleRange / 2f) * (MathF.PI / 180f);
         var distance = random.Range(jumpDistance.X, jumpDistance.Y);
         var forward = Transform.Forward;
         var direction = Vector3.Transform(new Vector3(forward.X, 0f, forward.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
         var landing = new Vector3(position.X + distance * direction.X, 0f, position.Z + distance * direction.Z);
+        if (pickup is not null)
+        {
+            // The pickup's own landing, made once: no closure and no copy of its colliders for each throw.
+            spawned.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(pickup.LandAction).SetRecyclable();
+            return;
+        }
+
         var colliders = _colliders.ToArray();
         spawned.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(() => Land(colliders));
     }

@@ -25,6 +25,6 @@ public sealed partial class PowerUp : Collectable
         isCollected = true;
         onCollected.Invoke();
         holder.ActivatePowerUp(powerUpType, effectDuration, effectValue);
-        EngineObject.Destroy(GameObject);
+        Remove();
     }
 }

@@ -92,6 +92,7 @@ public sealed class ObjectPool : EngineSystem
             if (parent is null) MoveToScene(go, Engine.Scenes.CreationScene);
             transform.LocalScale = marker.BuiltScale;
             transform.SetPositionAndRotation(position, rotation);
+            ResetForReuse(go);
         }
 
         marker.Generation++;
@@ -180,6 +181,28 @@ public sealed class ObjectPool : EngineSystem
         }
 
         return null;
+    }
+
+    private readonly List<IPoolReset> _resets = new();
+
+    /// <summary>The parts of a reused instance that keep state from its last use go back to their start.</summary>
+    private void ResetForReuse(GameObject go)
+    {
+        _resets.Clear();
+        go.GetComponentsInChildren(_resets, includeInactive: true);
+        for (var i = 0; i < _resets.Count; i++)
+        {
+            try
+            {
+                _resets[i].OnTakenAgain();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Resetting \"{go.Name}\" for another use failed");
+            }
+        }
+
+        _resets.Clear();
     }
 
     /// <summary>An idle instance of another template that <paramref name="template"/> can refit; none when there is none.</summary>

@@ -47,6 +47,27 @@ public sealed class FoodSpawnerTests : MeleeFixture
     }
 
     [Fact]
+    public void A_piece_taken_by_the_gas_goes_back_to_the_pool_and_is_the_next_bursts_piece_worth_its_new_share()
+    {
+        CreateManagers();
+        var spawner = Spawner(Vector3.Zero);
+        spawner.foodPrefabs = [FoodTemplate("Meat")];
+        spawner.spawnCountRange = (1, 2);
+        spawner.SpawnFoods(30f);
+        var piece = Assert.Single(Pieces());
+        piece.OnGasExit(); // in the air: the throw is cut short, its collider still off
+        Assert.True(PutAway.Is(piece));
+
+        spawner.SpawnFoods(12f);
+        Assert.Same(piece, Assert.Single(Pieces()));
+        Assert.Equal(12f, piece.xpValue);
+        Assert.False(piece.isCollected);
+        Assert.False(piece.GetComponent<Collider>()!.Enabled);
+        RunUntilTime(Engine.Time.TimeAsDouble + 1.05);
+        Assert.True(piece.GetComponent<Collider>()!.Enabled);
+    }
+
+    [Fact]
     public void A_burst_drawing_no_pieces_spawns_nothing()
     {
         CreateManagers();
