@@ -52,9 +52,15 @@ public sealed class AttackTrigger : Component
     /// <summary>Turns a volume of a bait creature off: its colliders on the same object, and the component itself.</summary>
     internal static void SwitchOff(Component volume)
     {
-        foreach (var collider in volume.GetComponents<Collider>()) collider.Enabled = false;
+        // One list for every volume switched off (bait by the hundred), not an array each.
+        var colliders = SwitchedOff.Current;
+        volume.GameObject.GetComponents(colliders);
+        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = false;
+        colliders.Clear();
         volume.Enabled = false;
     }
+
+    private static readonly EngineLocal<List<Collider>> SwitchedOff = new(() => new List<Collider>(2));
 
     private bool IsHitTag(Collider other)
     {

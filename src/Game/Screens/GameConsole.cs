@@ -110,10 +110,13 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
         fadeLines.Add(line);
         // One completion per line object, made with its first fade. The tween itself is kept (a panel switched off kills
         // it), so it is not one the runner hands out again.
-        if (!_fadeDone.TryGetValue(line, out var done)) _fadeDone[line] = done = () => FadeDone(line);
+        if (!_fadeDone.TryGetValue(line, out var done)) _fadeDone[line] = done = FadeDoneOf(line);
         var fade = FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(done);
         _fades[line] = fade;
     }
+
+    // Its own method, so that the closure is made only here and not on every line's end.
+    private Action FadeDoneOf(Text line) => () => FadeDone(line);
 
     private void FadeDone(Text line)
     {
