@@ -239,12 +239,15 @@ public sealed class AutoplayDirector : Component
         _flow = null;
         if (--_flowSearchCountdown > 0) return;
         _flowSearchCountdown = 10;
-        if (EngineObject.FindObjectOfType<DinoStartUI>(includeInactive: true) is not null) return;
+        if (StartScreen.Find() is not null) return;
         _flow = EngineObject.FindObjectOfType<DirectMatchFlow>();
         if (_flow is null || _flow.IsRunning) return;
         Log.Info("Autoplay: no start screen in the scene; matches are played straight");
         _flow.Begin();
     }
+
+    // Remembered once found: a search of the whole scene (inactive objects too) every few frames grows with the level.
+    private static readonly SceneLookup<DinoStartUI> StartScreen = new(includeInactive: true);
 
     /// <summary>The finger that presses the screens' buttons.</summary>
     public ButtonFinger? Finger => _finger;

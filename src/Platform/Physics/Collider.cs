@@ -26,6 +26,9 @@ public abstract class Collider : Component
     /// <summary>Moved, reshaped or switched on since the physics world's grid was built (queries test it directly).</summary>
     internal bool StaleInGrid;
 
+    /// <summary>Set only while the physics world ends the contacts of the object this collider belongs to.</summary>
+    internal bool Leaving;
+
     /// <summary>Body found at the last physics step.</summary>
     internal Rigidbody? Body;
 

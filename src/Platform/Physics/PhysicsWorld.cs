@@ -57,6 +57,7 @@ public sealed class PhysicsWorld : EngineSystem
     private Component[] _receivers = new Component[16];
     private int _receiverTop;
     private ColliderPair[] _ended = new ColliderPair[16];
+    private readonly List<Collider> _leaving = new();
     private int _endedTop;
     private RaycastHit[] _rayHits = new RaycastHit[16];
 
@@ -519,7 +520,23 @@ public sealed class PhysicsWorld : EngineSystem
     public void LeaveContacts(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var top = root.Transform;
+        // The object's colliders in physics are marked, so each pair is judged by two flags, not two walks up the tree.
+        _leaving.Clear();
+        root.GetComponentsInChildren(_leaving, includeInactive: false);
+        var marked = 0;
+        for (var i = 0; i < _leaving.Count; i++)
+        {
+            if (_leaving[i].Serial == 0) continue;
+            _leaving[i].Leaving = true;
+            marked++;
+        }
+
+        if (marked == 0)
+        {
+            _leaving.Clear();
+            return;
+        }
+
         // A leave handler may put another object aside: its pairs go above these in the buffer.
         var from = _endedTop;
         var ended = from;
@@ -527,7 +544,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (var read = 0; read < _previousCount; read++)
         {
             var pair = _previousPairs[read];
-            if (pair.IsLive && (pair.A.Transform.IsChildOf(top) || pair.B.Transform.IsChildOf(top)))
+            if ((pair.A.Leaving || pair.B.Leaving) && pair.IsLive)
             {
                 if (ended == _ended.Length) Array.Resize(ref _ended, _ended.Length * 2);
                 _ended[ended++] = pair;
@@ -538,6 +555,8 @@ public sealed class PhysicsWorld : EngineSystem
             _previousPairs[write++] = pair;
         }
 
+        for (var i = 0; i < _leaving.Count; i++) _leaving[i].Leaving = false;
+        _leaving.Clear();
         if (ended == from) return;
         Array.Clear(_previousPairs, write, _previousCount - write);
         _previousCount = write;
