@@ -16,7 +16,7 @@ namespace Bench;
 /// floor (density grows with the population, and so do the creatures each one meets), and "wider floor" lays the
 /// level side by side with itself (see <see cref="LevelTiler"/>), so the density stays the shipped one and the cost
 /// a creature should grow no faster than the population.</para>
-/// MATCH_BENCH_FACTORS (for example "16") picks the population factors; MATCH_BENCH_LAYOUTS ("same", "wide" or
+/// MATCH_BENCH_WARM=1 measures the second match of each engine instead of the first. MATCH_BENCH_FACTORS (for example "16") picks the population factors; MATCH_BENCH_LAYOUTS ("same", "wide" or
 /// both, the default) picks the ways; MATCH_BENCH_LOG=1 shows the game's log.
 /// </summary>
 public sealed class MatchBenchmark : IBenchmark
@@ -103,7 +103,11 @@ public sealed class MatchBenchmark : IBenchmark
 
             var scaler = new PopulationScaler(wideFloor ? 1 : factor);
             if (ActionManager.Instance is { } hub) scaler.Attach(hub);
-            var director = AutoplaySession.Start(new AutoplaySettings { Matches = 1, Seed = seed });
+            // MATCH_BENCH_WARM=1: a first match is played unmeasured in the same engine, and the next one is measured:
+            // what a match costs once the session's pools, caches and buffers have grown (a fresh engine's first
+            // match also pays for those).
+            var warm = Environment.GetEnvironmentVariable("MATCH_BENCH_WARM") == "1";
+            var director = AutoplaySession.Start(new AutoplaySettings { Matches = warm ? 2 : 1, Seed = seed });
 
             long bytes = 0;
             int gen0 = 0, gen1 = 0, gen2 = 0, rivals = 0, bait = 0;
@@ -111,7 +115,7 @@ public sealed class MatchBenchmark : IBenchmark
             var setupFrames = 0;
             while (!director.IsFinished)
             {
-                var inMatch = CoreManager.Instance is { IsGameStarted: true };
+                var inMatch = CoreManager.Instance is { IsGameStarted: true } && (!warm || director.Reports.Count >= 1);
                 if (!inMatch)
                 {
                     engine.Step();

@@ -71,6 +71,9 @@ internal static class MatchFrameBenchmark
                 Autoplay.AutoplaySession.Start(new Autoplay.AutoplaySettings { Matches = 1, Seed = 1234 });
                 for (var i = 0; i < 60 * 120 && Managers.CoreManager.Instance is not { IsGameStarted: true }; i++) engine.Step();
                 if (Managers.CoreManager.Instance is not { IsGameStarted: true }) return false;
+                // The match stays in play through the measured frames whatever befalls the bot's dinosaur: a seed whose
+                // player is eaten early would otherwise measure the end card and the menu.
+                if (Managers.DebugOverrides.Instance is { } overrides) overrides.dontEndGame = true;
                 // Into the match a little, so the rivals have spread and the bait has topped up.
                 for (var i = 0; i < 60 * 5; i++) engine.Step();
                 return true;

@@ -33,7 +33,7 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     public float RemainingTime(Text line) => _remaining.TryGetValue(line, out var t) ? t : 0f;
 
     public void KillLog(string killer, string killed) =>
-        Log("<color=#46B9F2>" + killer + "</color>" + " eliminated " + "<color=#D63A3A>" + killed + "</color>");
+        Log($"<color=#46B9F2>{killer}</color> eliminated <color=#D63A3A>{killed}</color>");
 
     public void Log(string message)
     {
