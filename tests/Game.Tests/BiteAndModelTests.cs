@@ -190,6 +190,26 @@ public sealed class BiteAndModelTests : GameFixture
     }
 
     [Fact]
+    public void Food_flying_into_a_glowing_model_does_not_glow_with_it()
+    {
+        CreateManagers(Ladder(100, 100, 100));
+        var dino = SpawnDino(1);
+        var model = dino.activeDinoModel!;
+        var piece = new GameObject("Meat") { Tag = Collectable.CollectableTag };
+        piece.AddComponent<SphereCollider>().isTrigger = true;
+        var look = piece.AddComponent<MeshRenderer>();
+        look.SharedMaterial = new Material("Meat");
+        var food = piece.AddComponent<FoodCollectable>();
+        food.jumpDuration = 2f;
+        food.Collect(dino);
+
+        dino.SetRank(2);
+        Engine.RunSeconds(0.3f);
+        Assert.Equal(Color.White, model.GetComponentInChildren<MeshRenderer>()!.Material.EmissionColor);
+        Assert.False(look.HasInstanceMaterial, "the riding piece keeps its own look");
+    }
+
+    [Fact]
     public void Without_the_evolution_effect_the_old_model_goes_at_once_and_the_new_one_shows_plainly()
     {
         var ladder = Ladder(100, 100, 100);

@@ -472,6 +472,10 @@ public sealed class DinoModelController : Component, IRespawnReset
         private readonly DinoModelController _model;
         private readonly Func<float> _get;
         private readonly Action<float> _set;
+
+        // The model's own renderers, gathered once: food flying into the mouth rides on the model and must not glow
+        // with it (a refit keeps the parts, so the list stays the model's).
+        private readonly List<MeshRenderer> _parts = new(1);
         private string? _id;
         private Color _from;
         private Color _to;
@@ -490,30 +494,30 @@ public sealed class DinoModelController : Component, IRespawnReset
             if (_prepared) return;
             _prepared = true;
             _id ??= _model._instanceNumber + "_glow";
-            _model.CollectRenderers();
+            _parts.Clear();
+            _model.GameObject.GetComponentsInChildren(_parts, includeInactive: true);
+            for (var i = _parts.Count - 1; i >= 0; i--)
+                if (_parts[i].GetComponentInParent<Collectable>(includeInactive: true) is not null) _parts.RemoveAt(i);
             // Each renderer's own copy, made now: the glow writes into it.
-            var renderers = _model._renderers;
-            for (var i = 0; i < renderers.Count; i++)
-                if (renderers[i].IsAlive()) _ = renderers[i].Material;
+            for (var i = 0; i < _parts.Count; i++)
+                if (_parts[i].IsAlive()) _ = _parts[i].Material;
         }
 
         public void Fade(Color from, Color to, float duration, float delay)
         {
             Prepare();
-            // The renderers are gathered anew: a refit keeps the parts, but a model could be given other ones.
-            _model.CollectRenderers();
             Tween.KillById(_id!);
             _from = from;
             _to = to;
             _t = 0f;
-            DinoEmission.Set(_model._renderers, from);
+            DinoEmission.Set(_parts, from);
             Tween.To(_get, _set, 1f, duration).SetEase(Ease.Linear).SetDelay(delay).SetId(_id!).SetTarget(_model.GameObject).SetRecyclable();
         }
 
         private void Apply(float value)
         {
             _t = value;
-            DinoEmission.Set(_model._renderers, Color.Lerp(_from, _to, value));
+            DinoEmission.Set(_parts, Color.Lerp(_from, _to, value));
         }
     }
 
