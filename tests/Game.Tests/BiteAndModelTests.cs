@@ -210,6 +210,37 @@ public sealed class BiteAndModelTests : GameFixture
     }
 
     [Fact]
+    public void A_rivals_model_that_a_bait_creature_takes_from_the_pool_has_its_jaws_and_mouth_switched_off()
+    {
+        var withVolumes = ModelTemplate("Jawed", m =>
+        {
+            m.useEvolutionEffect = false;
+            var jaws = m.GameObject.CreateChild("Jaws");
+            jaws.AddComponent<SphereCollider>().isTrigger = true;
+            jaws.AddComponent<AttackTrigger>();
+            var mouth = m.GameObject.CreateChild("Collector");
+            mouth.AddComponent<SphereCollider>().isTrigger = true;
+            mouth.AddComponent<Collector>();
+        });
+        var ladder = Ladder(100, 100, 100);
+        foreach (var rank in ladder) rank.dinoPrefab = withVolumes;
+        CreateManagers(ladder);
+        var rival = SpawnDino(1, "rival");
+        var model = rival.activeDinoModel!;
+        Assert.True(model.GetComponentInChildren<AttackTrigger>()!.GetComponent<SphereCollider>()!.Enabled);
+        rival.Die();
+        Engine.Step();
+        Assert.True(PutAway.Is(model));
+
+        var bait = SpawnDino(0, "bait", configure: d => d.dummyDino = true);
+        Assert.Same(model, bait.activeDinoModel);
+        var jawsVolume = model.GetComponentInChildren<AttackTrigger>(includeInactive: true)!;
+        var mouthVolume = model.GetComponentInChildren<Collector>(includeInactive: true)!;
+        Assert.False(jawsVolume.Enabled || jawsVolume.GetComponent<SphereCollider>()!.Enabled);
+        Assert.False(mouthVolume.Enabled || mouthVolume.GetComponent<SphereCollider>()!.Enabled);
+    }
+
+    [Fact]
     public void Without_the_evolution_effect_the_old_model_goes_at_once_and_the_new_one_shows_plainly()
     {
         var ladder = Ladder(100, 100, 100);

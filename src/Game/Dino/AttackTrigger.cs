@@ -62,6 +62,36 @@ public sealed class AttackTrigger : Component
 
     private static readonly EngineLocal<List<Collider>> SwitchedOff = new(() => new List<Collider>(2));
 
+    /// <summary>Turns a volume on again with its colliders (a model of a bait creature that a rival takes).</summary>
+    internal static void SwitchOn(Component volume)
+    {
+        var colliders = SwitchedOff.Current;
+        volume.GameObject.GetComponents(colliders);
+        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = true;
+        colliders.Clear();
+        volume.Enabled = true;
+    }
+
+    /// <summary>
+    /// A model used before, joining a new dinosaur: its jaws and mouth collector are switched off for a bait creature
+    /// (as their first frame does) and on for anyone else.
+    /// </summary>
+    internal static void SetVolumesFor(GameObject model, DinoController owner)
+    {
+        var bait = owner.dummyDino;
+        if (model.GetComponentInChildren<AttackTrigger>(includeInactive: true) is { } jaws)
+        {
+            if (bait) SwitchOff(jaws);
+            else SwitchOn(jaws);
+        }
+
+        if (model.GetComponentInChildren<Collector>(includeInactive: true) is { } mouth)
+        {
+            if (bait) SwitchOff(mouth);
+            else SwitchOn(mouth);
+        }
+    }
+
     private bool IsHitTag(Collider other)
     {
         for (var i = 0; i < _tagValues.Length; i++)

@@ -163,6 +163,7 @@ public sealed class DinoModelController : Component, IRespawnReset
     /// <summary>A model from the pool starts over under its new dinosaur: its optimiser, a plain look, a still pose.</summary>
     private void Rejoin()
     {
+        if (_dinoController is { } owner) AttackTrigger.SetVolumesFor(GameObject, owner);
         ResetForRespawn();
         CollectRenderers();
         for (var i = 0; i < _renderers.Count; i++) _renderers[i].ResetMaterial();

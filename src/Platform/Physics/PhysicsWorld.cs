@@ -520,42 +520,61 @@ public sealed class PhysicsWorld : EngineSystem
     public void LeaveContacts(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        // The object's colliders in physics are marked, so each pair is judged by two flags, not two walks up the tree.
+        // The object's colliders in physics, by their registration numbers: a pair holds those of its two colliders,
+        // so most pairs are judged without touching a collider at all. An object of many colliders marks them instead.
         _leaving.Clear();
         root.GetComponentsInChildren(_leaving, includeInactive: false);
-        var marked = 0;
+        Span<int> serials = stackalloc int[MaxLeavingBySerial];
+        var count = 0;
+        var marked = false;
         for (var i = 0; i < _leaving.Count; i++)
         {
-            if (_leaving[i].Serial == 0) continue;
-            _leaving[i].Leaving = true;
-            marked++;
+            var serial = _leaving[i].Serial;
+            if (serial == 0) continue;
+            if (count < MaxLeavingBySerial) serials[count] = serial;
+            count++;
         }
 
-        if (marked == 0)
+        if (count > MaxLeavingBySerial)
         {
-            _leaving.Clear();
-            return;
+            marked = true;
+            for (var i = 0; i < _leaving.Count; i++)
+                if (_leaving[i].Serial != 0) _leaving[i].Leaving = true;
         }
 
+        var leaving = serials[..Math.Min(count, MaxLeavingBySerial)];
         // A leave handler may put another object aside: its pairs go above these in the buffer.
         var from = _endedTop;
         var ended = from;
         var write = 0;
-        for (var read = 0; read < _previousCount; read++)
+        var read = 0;
+        if (count > 0)
         {
-            var pair = _previousPairs[read];
-            if ((pair.A.Leaving || pair.B.Leaving) && pair.IsLive)
+            // Pairs before the first that ends stay where they are.
+            while (read < _previousCount && !Involves(in _previousPairs[read], leaving, marked)) read++;
+            write = read;
+            for (; read < _previousCount; read++)
             {
-                if (ended == _ended.Length) Array.Resize(ref _ended, _ended.Length * 2);
-                _ended[ended++] = pair;
-                continue;
-            }
+                ref readonly var pair = ref _previousPairs[read];
+                if (Involves(in pair, leaving, marked) && pair.IsLive)
+                {
+                    if (ended == _ended.Length) Array.Resize(ref _ended, _ended.Length * 2);
+                    _ended[ended++] = pair;
+                    continue;
+                }
 
-            _previousKeys[write] = _previousKeys[read];
-            _previousPairs[write++] = pair;
+                if (write != read)
+                {
+                    _previousKeys[write] = _previousKeys[read];
+                    _previousPairs[write] = pair;
+                }
+
+                write++;
+            }
         }
 
-        for (var i = 0; i < _leaving.Count; i++) _leaving[i].Leaving = false;
+        if (marked)
+            for (var i = 0; i < _leaving.Count; i++) _leaving[i].Leaving = false;
         _leaving.Clear();
         if (ended == from) return;
         Array.Clear(_previousPairs, write, _previousCount - write);
@@ -570,6 +589,17 @@ public sealed class PhysicsWorld : EngineSystem
             Array.Clear(_ended, from, ended - from);
             _endedTop = from;
         }
+    }
+
+    /// <summary>Colliders an object may have for its contacts to be found by their numbers alone.</summary>
+    private const int MaxLeavingBySerial = 16;
+
+    private static bool Involves(in ColliderPair pair, ReadOnlySpan<int> serials, bool marked)
+    {
+        if (marked) return pair.A.Leaving || pair.B.Leaving;
+        for (var i = 0; i < serials.Length; i++)
+            if (pair.SerialA == serials[i] || pair.SerialB == serials[i]) return true;
+        return false;
     }
 
     // ---- Queries -----------------------------------------------------------------------------------------------

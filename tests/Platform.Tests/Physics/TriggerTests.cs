@@ -107,6 +107,27 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Empty(StepEvents());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)] // more colliders than are found by their numbers alone
+    public void An_object_of_many_colliders_leaves_every_contact_of_each(int colliders)
+    {
+        Sphere("zone", Vector3.Zero, 2f);
+        Sphere("keep", Vector3.Zero, 0.5f);
+        var crowd = new GameObject("crowd");
+        for (var i = 0; i < colliders; i++)
+        {
+            var part = crowd.CreateChild("part" + i);
+            part.AddComponent<SphereCollider>().radius = 0.3f;
+        }
+
+        StepEvents();
+        ContactLog.Events.Clear();
+        Engine.Physics.LeaveContacts(crowd);
+        Assert.Equal(2 * colliders, ContactLog.Events.Count(e => e.StartsWith("zone-part", StringComparison.Ordinal) || e.StartsWith("keep-part", StringComparison.Ordinal)));
+        Assert.DoesNotContain(ContactLog.Events, e => e is "zone-keep" or "keep-zone");
+    }
+
     [Fact]
     public void Off_and_on_again_between_two_steps_still_counts_as_a_fresh_overlap()
     {
