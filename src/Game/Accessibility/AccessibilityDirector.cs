@@ -25,6 +25,10 @@ public sealed class AccessibilityDirector : Component
     private readonly Dictionary<Canvas, Vector2> _designResolutions = new();
     private readonly List<Canvas> _gone = new();
     private readonly List<EnemyImageColorController> _tints = new();
+    private static readonly Predicate<EnemyImageColorController> IsGone = static tint => !tint.IsAlive();
+
+    /// <summary>Rival badges followed for the palette's changes.</summary>
+    public int FollowedBadges => _tints.Count;
     private readonly List<EnemyImageColorController> _found = new();
     private readonly Callback<DinoController> _onSpawned;
     private CreatureSpawns? _spawns;
@@ -55,6 +59,9 @@ public sealed class AccessibilityDirector : Component
     {
         if (dino.dummyDino) return;
         dino.GameObject.GetComponentsInChildren(_found, includeInactive: true);
+        // Badges of rivals gone with their level are dropped here too, not only on a palette change: a kept badge
+        // would keep its whole level alive.
+        _tints.RemoveAll(IsGone);
         _tints.AddRange(_found);
         _found.Clear();
     }

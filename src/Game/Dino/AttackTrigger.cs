@@ -236,5 +236,8 @@ public sealed class AttackTrigger : Component
 
         _insideAttackables.Clear();
         StopFlights();
+        // Nothing of its last dinosaur is kept: a model waiting in the pool must not hold a level that is gone.
+        _dinoController = null;
+        _chaserTransform = null;
     }
 }

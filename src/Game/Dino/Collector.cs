@@ -26,6 +26,9 @@ public sealed class Collector : Component
         if (Owner is { dummyDino: true }) AttackTrigger.SwitchOff(this);
     }
 
+    /// <summary>Switched off (its model back in the pool), it forgets its last dinosaur.</summary>
+    protected override void OnDisable() => _dinoController = null;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var owner = Owner;

@@ -233,6 +233,14 @@ public sealed class DinoModelController : Component, IRespawnReset
 
         public object? Current { get; private set; }
 
+        /// <summary>Lets go of the last bite's target (a bite stopped before its end keeps it otherwise).</summary>
+        public void Forget()
+        {
+            _target = null;
+            _step = 3;
+            Current = null;
+        }
+
         /// <summary>Makes the two waits of a bite of the model's timing now.</summary>
         public void Prepare()
         {
@@ -367,6 +375,9 @@ public sealed class DinoModelController : Component, IRespawnReset
         if (!bait && ReturnsToPool && GameObject.ActiveInHierarchy)
         {
             LandRiders();
+            // Waiting in the pool it keeps nothing of its last dinosaur (which goes with its level).
+            _dinoOptimizer = null;
+            _bite?.Forget();
             Engine.Current.Pool.Return(GameObject);
             return;
         }

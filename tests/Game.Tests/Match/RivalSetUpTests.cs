@@ -54,4 +54,26 @@ public sealed class RivalSetUpTests : MatchFixture
         Engine.RunFrames(1);
         Assert.Equal(ThreatPalette.SafeBigger, badge.color);
     }
+
+    [Fact]
+    public void The_palette_follows_the_badges_of_living_rivals_only_so_a_level_gone_is_not_kept()
+    {
+        var colours = new GameObject("Accessibility").AddComponent<AccessibilityDirector>();
+        var level = LoadMatch(Level(3, 5, l =>
+        {
+            l.numberOfCompetitor = 2;
+            l.smartEnemyRanks = new[] { new LevelController.EnemyRanks(2, 1) };
+            l.smartAiPrefab = ThinkingRival();
+        }));
+        Engine.Step();
+        Assert.True(level.SmartAIs.Count > 0);
+        Assert.Equal(level.SmartAIs.Count, colours.FollowedBadges);
+        level.SpawnAI(2, new Vector3(-12f, 0f, -12f));
+        Assert.Equal(level.SmartAIs.Count, colours.FollowedBadges);
+        foreach (var rival in level.SmartAIs.ToArray()) EngineObject.DestroyImmediate(rival.GameObject);
+
+        // The next rival announced (here in the same level; after a level is gone, the next level's first) drops them.
+        level.SpawnAI(3, new Vector3(12f, 0f, 12f));
+        Assert.Equal(1, colours.FollowedBadges);
+    }
 }
