@@ -98,6 +98,8 @@ public sealed class MovementController : Component, IRespawnReset
         var model = _dinoController is null ? null : _dinoController.activeDinoModel;
         if (!model.IsAlive())
         {
+            // Which dinosaur, for the log file: the error's own text names none.
+            Log.Info($"{Name} ({(_dinoController is null ? "no dinosaur" : _dinoController.state.ToString())}, model {(model is null ? "none" : "destroyed")}) was asked to walk");
             Log.Error("No animation speed multiplier found on active dino model");
             return;
         }
