@@ -148,23 +148,27 @@ public static class DinoTemplates
         if (controller?.mouthTarget is { } mouth) mouth.LocalPosition = model.Mouth;
         DinoVolumes.RefitReach(root, model.Mouth, model.ShadowRadius);
 
-        if (root.GetComponent<BlobShadow>() is { } shadow)
-        {
-            shadow.radius = model.ShadowRadius;
-            shadow.opacity = 0.38f;
-        }
-
-        if (controller is not null)
-        {
-            controller.meshData = model.Mesh;
-            controller.walkSpeedMultiplier = 1f / model.StrideLength;
-            controller.runSpeedMultiplier = 1f / (model.StrideLength * 1.25f);
-            controller.movementCastRadius = model.ShadowRadius * 0.6f;
-            controller.movementCastOffset = new Vector3(0f, model.Height * 0.3f, 0f);
-            controller.dieParticlePrefab = DeathTemplate(rank);
-        }
-
+        if (root.GetComponent<BlobShadow>() is { } shadow) SetShadow(shadow, model);
+        if (controller is not null) SetBody(controller, model, rank);
         if (root.GetComponent<DinoPoseDriver>() is { } pose) SetGait(pose, model);
+    }
+
+    private static void SetShadow(BlobShadow shadow, DinoModel model)
+    {
+        shadow.radius = model.ShadowRadius;
+        shadow.opacity = 0.38f;
+    }
+
+    /// <summary>The model controller's values of a rank: its mesh, gait rates, obstacle probe and death burst.</summary>
+    private static void SetBody(DinoModelController controller, DinoModel model, int rank)
+    {
+        controller.meshData = model.Mesh;
+        // The animator's speed is the gait rate: one cycle per stride walked; a run's stride is a little longer.
+        controller.walkSpeedMultiplier = 1f / model.StrideLength;
+        controller.runSpeedMultiplier = 1f / (model.StrideLength * 1.25f);
+        controller.movementCastRadius = model.ShadowRadius * 0.6f;
+        controller.movementCastOffset = new Vector3(0f, model.Height * 0.3f, 0f);
+        controller.dieParticlePrefab = DeathTemplate(rank);
     }
 
     private static void BuildInstance(GameObject root, int rank)
@@ -181,9 +185,7 @@ public static class DinoTemplates
 
         DinoVolumes.AddReach(root, model.Mouth, model.ShadowRadius);
 
-        var shadow = root.AddComponent<BlobShadow>();
-        shadow.radius = model.ShadowRadius;
-        shadow.opacity = 0.38f;
+        SetShadow(root.AddComponent<BlobShadow>(), model);
 
         var animator = root.AddComponent<Animator>();
         animator.AddParameter("speed", AnimatorParameterType.Float);
@@ -196,13 +198,7 @@ public static class DinoTemplates
         var controller = root.AddComponent<DinoModelController>();
         controller.animator = animator;
         controller.mouthTarget = mouth.Transform;
-        controller.meshData = model.Mesh;
-        // The animator's speed is the gait rate: one cycle per stride walked; a run's stride is a little longer.
-        controller.walkSpeedMultiplier = 1f / model.StrideLength;
-        controller.runSpeedMultiplier = 1f / (model.StrideLength * 1.25f);
-        controller.movementCastRadius = model.ShadowRadius * 0.6f;
-        controller.movementCastOffset = new Vector3(0f, model.Height * 0.3f, 0f);
-        controller.dieParticlePrefab = DeathTemplate(rank);
+        SetBody(controller, model, rank);
 
         var pose = root.AddComponent<DinoPoseDriver>();
         pose.animator = animator;

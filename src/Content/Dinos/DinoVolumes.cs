@@ -37,23 +37,35 @@ public static class DinoVolumes
     /// </summary>
     public static void AddReach(GameObject modelRoot, Vector3 mouth, float footprint)
     {
-        var jawsRadius = JawsRadius(footprint);
         var jaws = modelRoot.CreateChild(JawsName);
-        jaws.Transform.LocalPosition = new Vector3(0f, jawsRadius * 0.6f, mouth.Z + jawsRadius * 0.3f);
         var jawsSphere = jaws.AddComponent<SphereCollider>();
         jawsSphere.isTrigger = true;
-        jawsSphere.radius = jawsRadius;
+        PlaceJaws(jaws.Transform, jawsSphere, mouth, footprint);
         var attack = jaws.AddComponent<AttackTrigger>();
         attack.tagsToHit = JawsTags;
         attack.runawayTag = JawsRunawayTag;
 
-        var collectorRadius = CollectorRadius(mouth.Z, footprint);
         var collector = modelRoot.CreateChild(CollectorName);
-        collector.Transform.LocalPosition = new Vector3(0f, collectorRadius * 0.5f, mouth.Z * 0.5f);
         var collectorSphere = collector.AddComponent<SphereCollider>();
         collectorSphere.isTrigger = true;
-        collectorSphere.radius = collectorRadius;
+        PlaceCollector(collector.Transform, collectorSphere, mouth, footprint);
         collector.AddComponent<Collector>();
+    }
+
+    /// <summary>The jaws just ahead of the snout, low enough to take small creatures on the ground.</summary>
+    private static void PlaceJaws(Transform jaws, SphereCollider sphere, Vector3 mouth, float footprint)
+    {
+        var radius = JawsRadius(footprint);
+        jaws.LocalPosition = new Vector3(0f, radius * 0.6f, mouth.Z + radius * 0.3f);
+        sphere.radius = radius;
+    }
+
+    /// <summary>The mouth collector over the front of the body.</summary>
+    private static void PlaceCollector(Transform collector, SphereCollider sphere, Vector3 mouth, float footprint)
+    {
+        var radius = CollectorRadius(mouth.Z, footprint);
+        collector.LocalPosition = new Vector3(0f, radius * 0.5f, mouth.Z * 0.5f);
+        sphere.radius = radius;
     }
 
     /// <summary>
@@ -77,18 +89,9 @@ public static class DinoVolumes
     public static void RefitReach(GameObject modelRoot, Vector3 mouth, float footprint)
     {
         if (modelRoot.GetComponentInChildren<AttackTrigger>(includeInactive: true) is { } attack && attack.GetComponent<SphereCollider>() is { } jawsSphere)
-        {
-            var jawsRadius = JawsRadius(footprint);
-            attack.Transform.LocalPosition = new Vector3(0f, jawsRadius * 0.6f, mouth.Z + jawsRadius * 0.3f);
-            jawsSphere.radius = jawsRadius;
-        }
-
+            PlaceJaws(attack.Transform, jawsSphere, mouth, footprint);
         if (modelRoot.GetComponentInChildren<Collector>(includeInactive: true) is { } collector && collector.GetComponent<SphereCollider>() is { } collectorSphere)
-        {
-            var collectorRadius = CollectorRadius(mouth.Z, footprint);
-            collector.Transform.LocalPosition = new Vector3(0f, collectorRadius * 0.5f, mouth.Z * 0.5f);
-            collectorSphere.radius = collectorRadius;
-        }
+            PlaceCollector(collector.Transform, collectorSphere, mouth, footprint);
     }
 
     private static Tag[] Tags(string[] names)

@@ -50,27 +50,19 @@ public sealed class AttackTrigger : Component
     }
 
     /// <summary>Turns a volume of a bait creature off: its colliders on the same object, and the component itself.</summary>
-    internal static void SwitchOff(Component volume)
+    internal static void SwitchOff(Component volume) => Switch(volume, false);
+
+    /// <summary>Turns a volume and its colliders on the same object off or on, through one list for every volume.</summary>
+    private static void Switch(Component volume, bool on)
     {
-        // One list for every volume switched off (bait by the hundred), not an array each.
         var colliders = SwitchedOff.Current;
         volume.GameObject.GetComponents(colliders);
-        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = false;
+        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = on;
         colliders.Clear();
-        volume.Enabled = false;
+        volume.Enabled = on;
     }
 
     private static readonly EngineLocal<List<Collider>> SwitchedOff = new(() => new List<Collider>(2));
-
-    /// <summary>Turns a volume on again with its colliders (a model of a bait creature that a rival takes).</summary>
-    internal static void SwitchOn(Component volume)
-    {
-        var colliders = SwitchedOff.Current;
-        volume.GameObject.GetComponents(colliders);
-        for (var i = 0; i < colliders.Count; i++) colliders[i].Enabled = true;
-        colliders.Clear();
-        volume.Enabled = true;
-    }
 
     /// <summary>
     /// A model used before, joining a new dinosaur: its jaws and mouth collector are switched off for a bait creature
@@ -79,17 +71,8 @@ public sealed class AttackTrigger : Component
     internal static void SetVolumesFor(GameObject model, DinoController owner)
     {
         var bait = owner.dummyDino;
-        if (model.GetComponentInChildren<AttackTrigger>(includeInactive: true) is { } jaws)
-        {
-            if (bait) SwitchOff(jaws);
-            else SwitchOn(jaws);
-        }
-
-        if (model.GetComponentInChildren<Collector>(includeInactive: true) is { } mouth)
-        {
-            if (bait) SwitchOff(mouth);
-            else SwitchOn(mouth);
-        }
+        if (model.GetComponentInChildren<AttackTrigger>(includeInactive: true) is { } jaws) Switch(jaws, !bait);
+        if (model.GetComponentInChildren<Collector>(includeInactive: true) is { } mouth) Switch(mouth, !bait);
     }
 
     private bool IsHitTag(Collider other)
