@@ -101,6 +101,33 @@ public sealed class BiteAndModelTests : GameFixture
     }
 
     [Fact]
+    public void A_bite_that_evolves_its_biter_kills_once_by_the_bite_and_the_biter_has_a_model_while_the_death_is_heard()
+    {
+        // Rank 3 needs 1 experience: the rank-1 target's 2 evolve the biter as the bite lands.
+        CreateManagers(Ladder(100, 100, 100, 1, 100));
+        var biter = SpawnDino(2, "Biter");
+        var target = SpawnDino(1, "Target");
+        var kills = 0;
+        biter.OnDinoKill += _ => kills++;
+        var heard = new List<(DinoState State, DinoModelController? Model)>();
+        target.OnDinoDied.AddListener(_ => heard.Add((target.state, biter.activeDinoModel)));
+        var oldModel = biter.activeDinoModel!;
+        var start = Engine.Time.TimeAsDouble;
+        biter.TryToAttack(target);
+        RunUntilTime(start + 0.54);
+
+        Assert.Equal(3, biter.rank);
+        Assert.Equal(DinoState.Dead, target.state);
+        var (_, model) = Assert.Single(heard);
+        Assert.NotNull(model);
+        Assert.NotSame(oldModel, model);
+        // The rank it bit with, not the one the bite gave it.
+        Assert.Equal(2, target.KillerRank);
+        Assert.Equal(1, kills);
+        Assert.Equal(0f, biter.Xp);
+    }
+
+    [Fact]
     public void The_evolution_effect_glows_and_shrinks_the_old_model_then_grows_and_cools_the_new_one()
     {
         CreateManagers(Ladder(100, 100, 100, 100));

@@ -232,31 +232,35 @@ public sealed class DinoController : Attackable
     {
         var old = activeDinoModel;
         var hadModel = old.IsAlive();
-        if (hadModel) old!.EvolveDown();
-        activeDinoModel = null;
-
-        if (currentDino?.dinoPrefab is not { } prefab)
-        {
-            Log.Error($"No model for rank {rank} of {Name}: the rank has no dino data or no model template");
-            return;
-        }
-
-        // Models come from the pool: an evolution gives its old model back once it has shrunk away, and the pool
-        // refits an idle model of any rank as the one asked for, so a match's evolutions build almost nothing.
-        var instance = Engine.Current.Pool.Take(prefab, Vector3.Zero, Quaternion.Identity);
-        var model = instance.GetComponent<DinoModelController>();
-        if (model is null)
-        {
-            Log.Error($"Model template {prefab.Name} of rank {rank} has no DinoModelController");
-            EngineObject.Destroy(instance);
-            return;
-        }
-
+        // The new model is this dinosaur's before the old one lets go: letting go can end a bite and so a death, and
+        // what hears of that death (this dinosaur's own mind among them) finds a model to move.
+        var model = TakeModel();
         activeDinoModel = model;
-        model.SetOwner(this);
+        model?.SetOwner(this);
+        if (hadModel) old!.EvolveDown();
+        if (model is null || currentDino is null) return;
+
         OnDinoChanged.Invoke(currentDino);
         if (hadModel) model.EvolveUp();
         if (CoreManager.Instance is { IsGameStarted: true }) state = DinoState.IdleWalking;
+    }
+
+    // Models come from the pool: an evolution gives its old model back once it has shrunk away, and the pool refits
+    // an idle model of any rank as the one asked for, so a match's evolutions build almost nothing.
+    private DinoModelController? TakeModel()
+    {
+        if (currentDino?.dinoPrefab is not { } prefab)
+        {
+            Log.Error($"No model for rank {rank} of {Name}: the rank has no dino data or no model template");
+            return null;
+        }
+
+        var instance = Engine.Current.Pool.Take(prefab, Vector3.Zero, Quaternion.Identity);
+        var model = instance.GetComponent<DinoModelController>();
+        if (model is not null) return model;
+        Log.Error($"Model template {prefab.Name} of rank {rank} has no DinoModelController");
+        EngineObject.Destroy(instance);
+        return null;
     }
 
     /// <summary>

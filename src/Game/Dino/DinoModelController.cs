@@ -273,10 +273,12 @@ public sealed class DinoModelController : Component, IRespawnReset
                     if (!target.IsAlive()) return Done();
                     var bite = _bites;
                     var biter = model._dinoController;
+                    // Landed from here on: the damage may evolve the biter, and the model it leaves must not take
+                    // this bite for one still coming and kill the target a second way (see ReleaseModel).
+                    _step = 2;
                     if (biter.IsAlive() && biter.state != DinoState.Dead) target.TakeDamage(biter);
                     // The damage may have started another bite of this model, which rewound these steps: this one is over.
                     if (bite != _bites) return false;
-                    _step = 2;
                     Current = Wait(ref _toEnd, model.biteAnimationDuration - model.biteMoment);
                     return true;
                 }
@@ -288,6 +290,9 @@ public sealed class DinoModelController : Component, IRespawnReset
                     return false;
             }
         }
+
+        /// <summary>True from the moment the bite lands (its damage dealt or being dealt) until it is begun again.</summary>
+        public bool HasLanded => _step >= 2;
 
         public void Reset() => Begin(_target);
 
@@ -321,9 +326,9 @@ public sealed class DinoModelController : Component, IRespawnReset
     }
 
     /// <summary>
-    /// Lets go of the dinosaur: no owner reference, no bite, no handlers. A bite in progress of a living biter (one
-    /// that evolves) still kills its target, without the experience a completed bite gives; a dead biter's bite
-    /// only lets its target go.
+    /// Lets go of the dinosaur: no owner reference, no bite, no handlers. A bite still coming of a living biter (one
+    /// that evolves) still kills its target, without the experience a completed bite gives; a dead biter's bite, or
+    /// one that has landed already, only lets its target go.
     /// </summary>
     public void ReleaseModel()
     {
@@ -332,7 +337,8 @@ public sealed class DinoModelController : Component, IRespawnReset
         Unhook();
         var target = lockedTarget;
         var biterAlive = owner.IsAlive() && owner.state != DinoState.Dead;
-        if (biterAlive && target.IsAlive() && ReferenceEquals(target.attacker, owner) && target is DinoController victim)
+        var biteComing = _bite is { HasLanded: false };
+        if (biterAlive && biteComing && target.IsAlive() && ReferenceEquals(target.attacker, owner) && target is DinoController victim)
             victim.Die(owner);
         if (target.IsAlive()) target.attacker = null;
         lockedTarget = null;
