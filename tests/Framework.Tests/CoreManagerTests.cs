@@ -68,6 +68,21 @@ public sealed class CoreManagerTests : FrameworkFixture
         Assert.False(core.IsGameStarted);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStoreHoldsItsWritesFromTheStartOfAMatchToItsEnd(bool won)
+    {
+        var core = CreateCore();
+        var store = Engine.Settings;
+        Assert.False(store.HoldWrites);
+        core.StartGame();
+        Assert.True(store.HoldWrites);
+        if (won) core.WinGame();
+        else core.LostGame();
+        Assert.False(store.HoldWrites);
+    }
+
     [Fact]
     public void LevelChangesAreRefusedDuringPlayAndAnnouncedOtherwise()
     {

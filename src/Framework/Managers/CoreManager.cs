@@ -126,6 +126,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
 
         // Only the kept instance owns the store; a duplicate removing itself leaves it alone.
         if (!_isKeptInstance) return;
+        Engine.Current.Settings.HoldWrites = false;
         if (!saveEnabled) Settings.DeleteAll();
         IsFirstSession = false;
     }
@@ -142,6 +143,8 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         // Each listener runs even when one throws, so a failing listener cannot leave the game unstarted.
         ActionManager.Instance?.OnGameStarted.Raise();
         IsGameStarted = true;
+        // No store file is written in the middle of play (a disk flush is a long frame); what changes waits for the end.
+        Engine.Current.Settings.HoldWrites = true;
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = true;
     }
 
@@ -188,6 +191,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     {
         ActionManager.Instance?.OnGameEnded.Raise();
         IsGameStarted = false;
+        Engine.Current.Settings.HoldWrites = false;
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = false;
     }
 

@@ -17,6 +17,10 @@ namespace Platform;
 /// settings in memory only. A failed write is logged once for a spell of failures (and announced by
 /// <see cref="SaveFailed"/>), the file keeps the last good store, the values stay in memory, and the next change (or
 /// shutdown) tries again.</para>
+/// <para>While <see cref="HoldWrites"/> is set (the game sets it for the length of a match) a frame's end writes
+/// nothing: no file is opened and flushed to disk in the middle of play. Changes made meanwhile are seen at once as
+/// always and reach the file at the first frame's end after the hold, or sooner on <see cref="Save"/>, a scene change
+/// or shutdown.</para>
 /// Main thread only.
 /// </summary>
 public sealed class SettingsStore : EngineSystem
@@ -78,6 +82,9 @@ public sealed class SettingsStore : EngineSystem
     /// <summary>The last write attempt failed (or was refused); cleared by the next write that works.</summary>
     public bool SaveFailing { get; private set; }
 
+    /// <summary>Frame ends write nothing while this is set; see the class summary.</summary>
+    public bool HoldWrites { get; set; }
+
     /// <summary>True while some change has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _dirty || _unsaved;
 
@@ -123,7 +130,7 @@ public sealed class SettingsStore : EngineSystem
 
     protected internal override void OnEndOfFrame()
     {
-        if (_dirty && Engine.Time.UnscaledTimeAsDouble - _lastWrite >= WriteInterval - 1e-9) Write();
+        if (_dirty && !HoldWrites && Engine.Time.UnscaledTimeAsDouble - _lastWrite >= WriteInterval - 1e-9) Write();
     }
 
     protected internal override void OnShutdown() => Save();

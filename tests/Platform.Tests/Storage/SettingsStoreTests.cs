@@ -142,6 +142,35 @@ public sealed class SettingsStoreTests : EngineFixture
     }
 
     [Fact]
+    public void Writes_held_wait_for_the_hold_to_end_and_a_save_or_shutdown_still_writes_them()
+    {
+        var store = Engine.Settings;
+        store.HoldWrites = true;
+        store.SetInt("hint", 1);
+        Assert.Equal(1, store.GetInt("hint"));
+        StepThroughWriteInterval();
+        Assert.False(File.Exists(StorePath));
+        Assert.True(store.HasUnsavedChanges);
+
+        store.HoldWrites = false;
+        Engine.Step();
+        Assert.Equal(1, RestartEngine().Settings.GetInt("hint"));
+
+        store = Engine.Settings;
+        store.HoldWrites = true;
+        store.SetInt("hint", 2);
+        Assert.True(store.Save());
+        Assert.Equal(2, RestartEngine().Settings.GetInt("hint"));
+
+        store = Engine.Settings;
+        store.HoldWrites = true;
+        store.SetInt("hint", 3);
+        Engine.Step();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(3, RestartEngine().Settings.GetInt("hint"));
+    }
+
+    [Fact]
     public void A_value_changing_every_frame_is_written_once_a_second_and_a_quiet_change_at_once()
     {
         var store = Engine.Settings;
