@@ -80,6 +80,7 @@ public sealed class CoreManagerTests : FrameworkFixture
         Assert.True(store.HoldWrites);
         if (won) core.WinGame();
         else core.LostGame();
+        Engine.Step();
         Assert.False(store.HoldWrites);
     }
 

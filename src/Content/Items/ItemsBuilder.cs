@@ -122,6 +122,27 @@ public static class ItemsBuilder
         }
 
         dropper.droppers = crates;
+        ReserveContents(items, crates);
+    }
+
+    /// <summary>
+    /// A crate's pickups come from the pool: enough of each kind for every crate that may hold it, built with the
+    /// level, so a landing builds none (they go back to the pool when taken or lost in the gas).
+    /// </summary>
+    private static void ReserveContents(LevelItems items, Dropper[] crates)
+    {
+        var wanted = new Dictionary<Template, int>();
+        for (var i = 0; i < crates.Length; i++)
+        {
+            var contents = crates[i].GetComponent<RandomItemSpawner>();
+            if (contents is null) continue;
+            var kinds = new HashSet<Template>();
+            foreach (var item in contents.items)
+                if (item.prefab is { } template && kinds.Add(template))
+                    wanted[template] = wanted.GetValueOrDefault(template) + Math.Max(0, items.crates[i].count);
+        }
+
+        foreach (var (template, count) in wanted) Prewarm(template, count);
     }
 
     private static Material MudMaterial

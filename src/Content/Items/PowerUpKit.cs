@@ -66,6 +66,7 @@ public static class PowerUpKit
         spawner.scaleUpOnSpawn = true;
         spawner.scaleUpDuration = 0.25f;
         spawner.Enabled = false;
+        spawner.ReserveItems();
 
         var auras = root.CreateChild("Auras");
         var aura = auras.AddComponent<PowerUpAura>();

@@ -112,6 +112,8 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     protected override void Update()
     {
         _fpsDeltaTime += (Time.UnscaledDeltaTime - _fpsDeltaTime) * 0.1f;
+        // Held for the match; released the frame after it ends, so the ending frame does not also write the file.
+        if (!IsGameStarted && Engine.Current.Settings.HoldWrites) Engine.Current.Settings.HoldWrites = false;
     }
 
     protected override void OnDestroy()
@@ -191,7 +193,6 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     {
         ActionManager.Instance?.OnGameEnded.Raise();
         IsGameStarted = false;
-        Engine.Current.Settings.HoldWrites = false;
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = false;
     }
 

@@ -22,9 +22,10 @@ public sealed class AttackTrigger : Component
     private DinoOwnership _ownership;
     private Transform? _chaserTransform;
     private string[] _tagValues = [];
-    private readonly List<Attackable> _insideAttackables = new();
-    private readonly List<DinoRunawayController> _runningAwayDinos = new();
-    private readonly List<DinoRunawayController> _released = new();
+    // Sized for a crowd around the jaws, so that one does not grow them in play.
+    private readonly List<Attackable> _insideAttackables = new(16);
+    private readonly List<DinoRunawayController> _runningAwayDinos = new(16);
+    private readonly List<DinoRunawayController> _released = new(16);
 
     /// <summary>The dinosaur that bites through this volume (none while its model is not placed or after it was released).</summary>
     public DinoController? Owner => _ownership.Current(this);

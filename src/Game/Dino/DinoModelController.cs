@@ -478,7 +478,15 @@ public sealed class DinoModelController : Component, IRespawnReset
         _setBiteWeight ??= SetBiteWeight;
         _bite ??= new BiteSteps(this);
         _bite.Prepare();
+        // Food flying into the mouth rides on the model as a child until it lands: room for a mouthful at once in
+        // the child list and in the lists that gather the model's parts (riders included).
+        Transform.ReserveChildren(Transform.ChildCount + FlyingFoodRoom);
+        _riders.EnsureCapacity(FlyingFoodRoom);
+        _renderers.EnsureCapacity(Transform.ChildCount + FlyingFoodRoom);
     }
+
+    /// <summary>Pieces of food a model makes room for riding on it at once.</summary>
+    public const int FlyingFoodRoom = 32;
 
     /// <summary>
     /// The emission fade of one model's renderers, driven by a recyclable tween through accessors made once: an

@@ -4,4 +4,7 @@ namespace Dino;
 public interface IKillFeed
 {
     void KillLog(string killer, string killed);
+
+    /// <summary>Builds now the line objects that can be on screen at once, so kills in play build none.</summary>
+    void Reserve();
 }

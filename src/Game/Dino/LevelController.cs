@@ -208,6 +208,7 @@ public sealed partial class LevelController : Component
         IsLevelSetupFinished = true;
         HoldUntilStart();
         DeathEffectReserve.Fill(_smartAIs, dummyAIs);
+        MatchReserve.Fill(_smartAIs.Count + _dummyAIs.Count + _idleBait.Count + 1);
         // Everything of the match is in place: the host may clean up after the set-up now, before play starts.
         Engine.Current.AnnounceLoadSettled();
     }
@@ -500,8 +501,9 @@ public sealed partial class LevelController : Component
     {
         if (dummyAiPrefab is null || !_baitPark.IsAlive()) return;
         var count = Math.Max(MinSpareBait, _dummyAIs.Count / BaitPerSpare);
-        // Every creature may end up parked (the closing gas kills the last of them): room for all of them now.
-        var room = _dummyAIs.Count + count;
+        // Every creature may end up parked (the closing gas kills the last of them): room for all of them now, and
+        // for as many again built when a burst of deaths finds the park empty.
+        var room = 2 * (_dummyAIs.Count + count);
         _baitPark!.ReserveChildren(room);
         _idleBait.EnsureCapacity(room);
         PrewarmModels(count);
@@ -652,6 +654,8 @@ public sealed partial class LevelController : Component
         _record = MatchRecord.Begin();
         _record.SetRivalsAlive(_smartAIs.Count);
         Release();
+        // The creatures' colliders are all in the world now that they are out of their hold.
+        MatchReserve.FillPhysics();
         if (_rivalsPlaced > 0 && _smartAIs.Count == 0) AllRivalsDead();
     }
 

@@ -52,6 +52,21 @@ public sealed partial class RandomItemSpawner : Component
 
     private bool _listStale = true;
 
+    /// <summary>
+    /// Builds into the pool, ahead of play, what one run may put out: a run's spawns of each kind it can draw
+    /// (counting what the pool already holds), so a run in play builds none.
+    /// </summary>
+    public void ReserveItems()
+    {
+        var pool = Engine.Current.Pool;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i]?.prefab is not { } template) continue;
+            var missing = numberOfSpawns - pool.IdleCount(template);
+            if (missing > 0) pool.Prewarm(template, missing);
+        }
+    }
+
     protected override void Awake() => ResetRun();
 
     protected override void OnEnable() => ResetRun();

@@ -35,23 +35,44 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     public void KillLog(string killer, string killed) =>
         Log($"<color=#46B9F2>{killer}</color> eliminated <color=#D63A3A>{killed}</color>");
 
+    /// <summary>Lines a match's set-up builds beyond <see cref="maxLines"/>: for lines still fading out while new ones come.</summary>
+    public const int FadingSpare = 4;
+
+    public void Reserve() => Reserve(maxLines + FadingSpare);
+
+    /// <summary>Builds line objects until at least <paramref name="lines"/> exist.</summary>
+    public void Reserve(int lines)
+    {
+        var built = poolLines.Count + _visible.Count + fadeLines.Count;
+        for (; built < lines; built++)
+        {
+            var line = BuildLine();
+            if (line is null) return;
+            LineObject(line).SetActive(false);
+            poolLines.Add(line);
+        }
+    }
+
+    private Text? BuildLine()
+    {
+        if (consoleLine is null)
+        {
+            Platform.Log.Error("The kill feed has no line template");
+            return null;
+        }
+
+        var line = consoleLine.Instantiate(Transform).GetComponentInChildren<Text>(includeInactive: true);
+        if (line is null) Platform.Log.Error("The kill feed's line template has no text");
+        return line;
+    }
+
     public void Log(string message)
     {
         Text? line;
         if (poolLines.Count == 0)
         {
-            if (consoleLine is null)
-            {
-                Platform.Log.Error("The kill feed has no line template");
-                return;
-            }
-
-            line = consoleLine.Instantiate(Transform).GetComponentInChildren<Text>(includeInactive: true);
-            if (line is null)
-            {
-                Platform.Log.Error("The kill feed's line template has no text");
-                return;
-            }
+            line = BuildLine();
+            if (line is null) return;
         }
         else
         {

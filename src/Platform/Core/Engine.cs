@@ -129,6 +129,12 @@ public sealed class Engine : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Makes spare routines so that this many started without a handle need nothing new (a level set-up calls it).</summary>
+    public void ReserveRoutines(int count) => Routines.Reserve(count);
+
+    /// <summary>Finished routines waiting to be reused.</summary>
+    public int SpareRoutines => Routines.SpareCount;
+
     /// <summary>Raised once when the engine shuts down, before systems flush.</summary>
     public event Action? Quitting;
 

@@ -40,6 +40,20 @@ internal sealed class BroadphaseGrid
     public const byte Pairs = 1;
 
     /// <summary>
+    /// Makes the arrays hold <paramref name="entries"/> cell entries in either layout (dense cells and hashed buckets
+    /// are both at most four times the entries, or 1024).
+    /// </summary>
+    public void Reserve(long entries)
+    {
+        var room = (int)Math.Min(int.MaxValue - 1, Math.Max(1024, entries * 4));
+        Grow(ref _bucketStart, room + 1);
+        Grow(ref _cursor, room);
+        Grow(ref _entryCollider, (int)Math.Min(int.MaxValue, entries));
+        Grow(ref _entryX, (int)Math.Min(int.MaxValue, entries));
+        Grow(ref _entryZ, (int)Math.Min(int.MaxValue, entries));
+    }
+
+    /// <summary>
     /// Enters the colliders. Bounds are copied into packed arrays so that most candidates are rejected without
     /// touching the colliders; two colliders that both lack <see cref="Pairs"/> are never reported. When the occupied
     /// area is compact the cells are stored densely (one bucket per cell, in row order); otherwise they are hashed.
@@ -116,14 +130,9 @@ internal sealed class BroadphaseGrid
         }
 
         _bucketCount = buckets;
-        Grow(ref _bucketStart, buckets + 1);
-        Grow(ref _cursor, buckets);
-        Grow(ref _entryCollider, (int)entries);
-        if (!_dense)
-        {
-            Grow(ref _entryX, (int)entries);
-            Grow(ref _entryZ, (int)entries);
-        }
+        // Room for both layouts at once: a match switches between them as the crowd spreads and gathers, and a
+        // first switch must find its arrays made (dense cells and hashed buckets are both at most this many).
+        Reserve(entries);
 
         Array.Clear(_bucketStart, 0, buckets + 1);
         if (_dense) FillDense(count, buckets);

@@ -200,6 +200,42 @@ public sealed class PhysicsWorld : EngineSystem
         Deliver();
     }
 
+    /// <summary>Cell entries made room for per collider by <see cref="Reserve"/>: a crowd spans two or three cells a collider.</summary>
+    public const int ReservedEntriesPerCollider = 4;
+
+    private const int ReservedEndedPairs = 256;
+
+    /// <summary>
+    /// Makes the step's buffers (the grid's cells, the pairs, the queries' candidates) hold the colliders registered
+    /// now, with room for them to spread over more cells and to grow by half, so that play grows none. A match
+    /// calls it as it starts, once its creatures are out of their hold.
+    /// </summary>
+    public void Reserve()
+    {
+        var colliders = _colliders.Count + _colliders.Count / 2;
+        if (_active.Length < colliders) Array.Resize(ref _active, colliders);
+        if (_gridSerials.Length < colliders) Array.Resize(ref _gridSerials, colliders);
+        ReservePairs(colliders * PairsPerCollider);
+        ReserveCandidates(colliders);
+        // Pairs a creature put aside in a crowd ends at once.
+        if (_ended.Length < ReservedEndedPairs) Array.Resize(ref _ended, ReservedEndedPairs);
+        _grid.Reserve((long)colliders * ReservedEntriesPerCollider);
+    }
+
+    // A query may gather every collider: its candidate buffers hold as many (the grid's answer names each at most once).
+    private void ReserveCandidates(int count)
+    {
+        if (_candidates.Length < count)
+        {
+            var size = 64;
+            while (size < count) size <<= 1;
+            Array.Resize(ref _candidates, size);
+            Array.Resize(ref _candidateOrders, size);
+        }
+
+        if (_candidateIndices.Length < _candidates.Length) Array.Resize(ref _candidateIndices, _candidates.Length);
+    }
+
     /// <summary>Enters every enabled collider's current shape into the grid; nothing is out of date after it.</summary>
     private void BuildGrid()
     {
@@ -217,14 +253,7 @@ public sealed class PhysicsWorld : EngineSystem
         var count = _colliders.Count;
         if (_active.Length < count) _active = new Collider[Math.Max(count, _active.Length * 2)];
         ReservePairs(count * PairsPerCollider);
-        // A query may gather every collider: its candidate buffers grow with the colliders, as a level is set up.
-        if (_candidates.Length < count)
-        {
-            var size = 64;
-            while (size < count) size <<= 1;
-            Array.Resize(ref _candidates, size);
-            Array.Resize(ref _candidateOrders, size);
-        }
+        ReserveCandidates(count);
 
         _activeCount = 0;
         for (var i = 0; i < count; i++)

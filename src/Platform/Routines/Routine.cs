@@ -17,6 +17,13 @@ internal sealed class Routine
         Begin(owner, body);
     }
 
+    /// <summary>A spare, not running, waiting to be begun.</summary>
+    public Routine(RoutineRunner runner)
+    {
+        Runner = runner;
+        Running = false;
+    }
+
     /// <summary>Makes the routine a new one of the owner's (a reused one starts from here too).</summary>
     public void Begin(Component owner, IEnumerator body)
     {

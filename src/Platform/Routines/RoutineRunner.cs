@@ -71,6 +71,20 @@ internal sealed class RoutineRunner
             if (r.Running && ReferenceEquals(r.Owner, owner) && ReferenceEquals(r.Body, body)) Finish(r);
     }
 
+    /// <summary>
+    /// Makes spare routines now, so that at least <paramref name="count"/> started without a handle need nothing
+    /// new: a level set-up calls it, so play makes none.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _free.EnsureCapacity(count + _routines.Count);
+        while (_free.Count < count) _free.Push(new Routine(this));
+        _routines.EnsureCapacity(_routines.Count + count);
+    }
+
+    /// <summary>Finished routines waiting to be reused.</summary>
+    public int SpareCount => _free.Count;
+
     private Routine Begin(Component owner, IEnumerator body)
     {
         Routine routine;

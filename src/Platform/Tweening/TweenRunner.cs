@@ -47,6 +47,24 @@ public sealed class TweenRunner : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Makes spare recyclable tweens now, so the factories have at least this many of each kind to hand out (and
+    /// the list of running tweens has room for all of them): a level set-up calls it, so play makes none.
+    /// </summary>
+    public void Reserve(int floats, int vectors, int jumps)
+    {
+        _freeFloats.EnsureCapacity(floats);
+        _freeVectors.EnsureCapacity(vectors);
+        _freeJumps.EnsureCapacity(jumps);
+        while (_freeFloats.Count < floats) _freeFloats.Push(new FloatTween(null, null, null, 0f, 0f));
+        while (_freeVectors.Count < vectors) _freeVectors.Push(new Vector3Tween(null, null, null, default, 0f));
+        while (_freeJumps.Count < jumps) _freeJumps.Push(new JumpTween(null!, default, 0f, 1, 0f, false));
+        _tweens.EnsureCapacity(_tweens.Count + floats + vectors + jumps);
+    }
+
+    /// <summary>Spare tweens of each kind waiting to be handed out.</summary>
+    public (int Floats, int Vectors, int Jumps) SpareCount => (_freeFloats.Count, _freeVectors.Count, _freeJumps.Count);
+
     internal void Add(Tween tween)
     {
         tween.CreatedFrame = Engine.Time.FrameCount;

@@ -115,6 +115,25 @@ public sealed class HudTests : GameFixture
     }
 
     [Fact]
+    public void Reserved_lines_wait_hidden_and_are_the_ones_kills_show()
+    {
+        var feed = Feed();
+        feed.Reserve(3);
+        feed.Reserve(2); // a floor: nothing more
+        Assert.Equal(3, feed.Transform.ChildCount);
+        Assert.Equal(3, feed.poolLines.Count);
+        Assert.All(feed.poolLines, l => Assert.False(l.GameObject.ActiveInHierarchy));
+
+        feed.KillLog("Rex", "Ann");
+        feed.KillLog("Bob", "Cid");
+        Assert.Equal(3, feed.Transform.ChildCount);
+        Assert.Single(feed.poolLines);
+        Assert.All(feed.VisibleLines, l => Assert.True(l.GameObject.ActiveInHierarchy));
+        feed.Reserve(3); // lines on screen count
+        Assert.Equal(3, feed.Transform.ChildCount);
+    }
+
+    [Fact]
     public void An_eleventh_line_ends_the_line_with_least_time_the_next_frame_once()
     {
         var feed = Feed();

@@ -27,6 +27,39 @@ public sealed class TweenRecyclingTests : EngineFixture
     }
 
     [Fact]
+    public void Reserved_tweens_and_routines_are_handed_out_as_new_ones_and_come_back_when_done()
+    {
+        Engine.Tweens.Reserve(floats: 1, vectors: 2, jumps: 1);
+        Engine.ReserveRoutines(2);
+        Assert.Equal((1, 2, 1), Engine.Tweens.SpareCount);
+        Assert.Equal(2, Engine.SpareRoutines);
+
+        var t = new GameObject("a").Transform;
+        var owner = t.GameObject.AddComponent<FakeImage>();
+        t.TweenScale(2f, 0.5f).SetEase(Ease.Linear).SetRecyclable();
+        t.TweenJump(new Vector3(1f, 0f, 0f), 1f, 1, 0.5f).SetRecyclable();
+        owner.TweenFill(0f, 0.5f).SetEase(Ease.Linear).SetRecyclable();
+        var steps = 0;
+        owner.RunRoutine(Count(3, () => steps++));
+        Assert.Equal((0, 1, 0), Engine.Tweens.SpareCount);
+        Assert.Equal(1, Engine.SpareRoutines);
+
+        Engine.RunSeconds(0.6f);
+        Assert.Equal((new Vector3(2f), new Vector3(1f, 0f, 0f), 0f, 3), (t.LocalScale, t.Position, owner.FillAmount, steps));
+        Assert.Equal((1, 2, 1), Engine.Tweens.SpareCount);
+        Assert.Equal(2, Engine.SpareRoutines);
+    }
+
+    private static System.Collections.IEnumerator Count(int frames, Action step)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            step();
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void Tweens_not_made_recyclable_running_ones_and_those_in_sequences_are_never_handed_out_again()
     {
         var t = new GameObject("a").Transform;
