@@ -316,7 +316,7 @@ public sealed class BiteAndModelTests : GameFixture
         Assert.False(animator.Enabled);
         var optimizer = dino.GetComponent<DinoOptimizer>()!;
         var states = new List<bool>();
-        optimizer.onStateChanged += states.Add;
+        optimizer.onStateChanged.AddListener(states.Add);
         var activated = 0;
         optimizer.onOptimizationDeactivated.AddListener(() => activated++);
         optimizer.SetOptimized(false);

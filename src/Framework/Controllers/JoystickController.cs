@@ -52,7 +52,7 @@ public sealed class JoystickController : Singleton<JoystickController>
     private Vector2 _knobPosition;
 
     // Fingers that went down while fingers were allowed and have not gone up yet.
-    private readonly HashSet<int> _fingersDown = new();
+    private readonly HashSet<int> _fingersDown = new(4);
 
     public JoystickController()
     {

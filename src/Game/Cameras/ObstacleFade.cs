@@ -7,7 +7,8 @@ using Platform;
 /// the player is never hidden: each frame the lines from the camera to the dinosaur's feet and to its back are
 /// tested against the bounds of the obstacle renderers below this object; one that cuts a line fades to
 /// <see cref="fadedAlpha"/> on a copy of its material and comes back, opaque again, once the line is clear. The
-/// obstacles are collected once, when the level starts; a frame allocates nothing.
+/// obstacles and their fading copies of materials are made once, when the level starts (an obstacle draws with its
+/// shared material until it first fades); a frame allocates nothing.
 /// </summary>
 public sealed class ObstacleFade : Component
 {
@@ -22,6 +23,7 @@ public sealed class ObstacleFade : Component
 
     private readonly List<MeshRenderer> _obstacles = new();
     private float[] _alpha = Array.Empty<float>();
+    private Material[] _fading = Array.Empty<Material>();
     private PlayerController? _player;
 
     protected override void Start()
@@ -30,6 +32,9 @@ public sealed class ObstacleFade : Component
         foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true)) _obstacles.Add(renderer);
         _alpha = new float[_obstacles.Count];
         Array.Fill(_alpha, 1f);
+        _fading = new Material[_obstacles.Count];
+        for (var i = 0; i < _fading.Length; i++)
+            _fading[i] = _obstacles[i].SharedMaterial is { } shared ? new Material(shared) : new Material("Default (Instance)");
     }
 
     protected override void LateUpdate()
@@ -51,7 +56,8 @@ public sealed class ObstacleFade : Component
             if (alpha == target) continue;
             alpha = MathUtil.MoveTowards(alpha, target, step);
             _alpha[i] = alpha;
-            var material = renderer.Material;
+            var material = _fading[i];
+            if (!ReferenceEquals(renderer.SharedMaterial, material)) renderer.Material = material;
             material.Alpha = alpha;
             material.Transparent = alpha < 1f;
         }

@@ -78,7 +78,7 @@ public sealed class DinoModelController : Component, IRespawnReset
     // The bite-layer tween's id and accessors are made with the first bite: bait never bites, and is built by the hundred.
     private readonly int _instanceNumber;
     private string? _layerTweenId;
-    private readonly Callback<bool> _onOptimizerChanged;
+    private readonly Action<bool> _onOptimizerChanged;
     private Func<float>? _getBiteWeight;
     private Action<float>? _setBiteWeight;
     private readonly List<MeshRenderer> _renderers = new();
@@ -124,7 +124,7 @@ public sealed class DinoModelController : Component, IRespawnReset
         animator.SetLayerWeight(BiteLayer, 0f);
         if (_dinoOptimizer is not null && !_released)
         {
-            _dinoOptimizer.onStateChanged += _onOptimizerChanged;
+            _dinoOptimizer.onStateChanged.AddListener(_onOptimizerChanged);
             _subscribedToOptimizer = true;
             animator.Enabled = !_dinoOptimizer.IsOptimized;
         }
@@ -173,7 +173,7 @@ public sealed class DinoModelController : Component, IRespawnReset
         animator.SetFloat(BiteSpeedFactorId, biteSpeedFactor);
         animator.SetFloat(TailSpeedFactorId, tailSpeedFactor);
         if (_dinoOptimizer is null) return;
-        _dinoOptimizer.onStateChanged += _onOptimizerChanged;
+        _dinoOptimizer.onStateChanged.AddListener(_onOptimizerChanged);
         _subscribedToOptimizer = true;
         animator.Enabled = !_dinoOptimizer.IsOptimized;
     }
@@ -367,7 +367,7 @@ public sealed class DinoModelController : Component, IRespawnReset
     private void Unhook()
     {
         if (_bite is not null) StopRoutine(_bite);
-        if (_subscribedToOptimizer && _dinoOptimizer is not null) _dinoOptimizer.onStateChanged -= _onOptimizerChanged;
+        if (_subscribedToOptimizer && _dinoOptimizer is not null) _dinoOptimizer.onStateChanged.RemoveListener(_onOptimizerChanged);
         _subscribedToOptimizer = false;
         // No id yet means no bite-layer tween was ever started.
         if (_layerTweenId is not null) Tween.KillById(_layerTweenId);

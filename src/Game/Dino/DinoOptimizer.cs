@@ -12,8 +12,16 @@ public sealed class DinoOptimizer : Component, IRespawnReset
     /// <summary>True while the dinosaur's animation is switched off.</summary>
     public bool IsOptimized { get; private set; } = true;
 
-    /// <summary>Raised with the new state on every set.</summary>
-    public Callback<bool>? onStateChanged;
+    /// <summary>Raised with the new state on every set. Room for two listeners: a model joining while the one it
+    /// replaces still listens.</summary>
+    public readonly AuthoredEvent<bool> onStateChanged = NewStateEvent();
+
+    private static AuthoredEvent<bool> NewStateEvent()
+    {
+        var e = new AuthoredEvent<bool>();
+        e.Reserve(2);
+        return e;
+    }
 
     public readonly AuthoredEvent onOptimizationActivated = new();
     public readonly AuthoredEvent onOptimizationDeactivated = new();
@@ -26,7 +34,7 @@ public sealed class DinoOptimizer : Component, IRespawnReset
     public void SetOptimized(bool optimized)
     {
         IsOptimized = optimized;
-        onStateChanged.Raise(optimized);
+        onStateChanged.Invoke(optimized);
         if (optimized) onOptimizationActivated.Invoke();
         else onOptimizationDeactivated.Invoke();
     }

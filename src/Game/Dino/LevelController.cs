@@ -545,6 +545,12 @@ public sealed partial class LevelController : Component
             var missing = EvolutionSpares + _smartAIs.Count / RivalsPerEvolutionSpare - pool.IdleCount(rivalModel);
             if (missing > 0) pool.Prewarm(rivalModel, missing, PrepareForPlay);
         }
+
+        // A model goes back under the rank it was last refitted as: room under every rank, for every dinosaur.
+        if (manager is null) return;
+        var room = _smartAIs.Count + spareBait + EvolutionSpares + 1;
+        for (var rank = 0; rank < manager.DinoData.Length; rank++)
+            if (manager.GetDinoOfRank(rank)?.dinoPrefab is { } model) pool.ReserveRoom(model, room);
     }
 
     private static readonly Action<GameObject> PrepareForPlay = static go => go.GetComponent<DinoModelController>()?.PrepareForPlay();

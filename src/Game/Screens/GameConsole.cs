@@ -22,7 +22,6 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     // The visible lines in the order they were shown, with their remaining time.
     private readonly List<Text> _visible = new();
     private readonly Dictionary<Text, float> _remaining = new();
-    private readonly Dictionary<Text, Tween> _fades = new();
     private readonly Dictionary<Text, Action> _fadeDone = new();
     private readonly List<Text> _snapshot = new();
     private readonly List<Text> _ended = new();
@@ -44,6 +43,13 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     public void Reserve(int lines)
     {
         var built = poolLines.Count + _visible.Count + fadeLines.Count;
+        _remaining.EnsureCapacity(lines);
+        _fadeDone.EnsureCapacity(lines);
+        _visible.EnsureCapacity(lines);
+        fadeLines.EnsureCapacity(lines);
+        poolLines.EnsureCapacity(lines);
+        _snapshot.EnsureCapacity(lines);
+        _ended.EnsureCapacity(lines);
         for (; built < lines; built++)
         {
             var line = BuildLine();
@@ -62,7 +68,14 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
         }
 
         var line = consoleLine.Instantiate(Transform).GetComponentInChildren<Text>(includeInactive: true);
-        if (line is null) Platform.Log.Error("The kill feed's line template has no text");
+        if (line is null)
+        {
+            Platform.Log.Error("The kill feed's line template has no text");
+            return null;
+        }
+
+        // One completion per line object, made with it.
+        _fadeDone[line] = FadeDoneOf(line);
         return line;
     }
 
@@ -129,11 +142,9 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     {
         _ended.Add(line);
         fadeLines.Add(line);
-        // One completion per line object, made with its first fade. The tween itself is kept (a panel switched off kills
-        // it), so it is not one the runner hands out again.
+        // The fade is a tween the runner hands out again once it has ended: a panel switched off kills it by its target.
         if (!_fadeDone.TryGetValue(line, out var done)) _fadeDone[line] = done = FadeDoneOf(line);
-        var fade = FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(done);
-        _fades[line] = fade;
+        FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(done).SetRecyclable();
     }
 
     // Its own method, so that the closure is made only here and not on every line's end.
@@ -141,7 +152,6 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
 
     private void FadeDone(Text line)
     {
-        _fades.Remove(line);
         if (!fadeLines.Remove(line)) return;
         FadeTarget(line).Alpha = 1f;
         LineObject(line).SetActive(false);
@@ -150,8 +160,8 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
 
     protected override void OnDisable()
     {
-        foreach (var pair in _fades) pair.Value.Kill();
-        _fades.Clear();
+        foreach (var line in fadeLines)
+            if (line.IsAlive()) Tween.KillTarget(FadeTarget(line));
         foreach (var line in _visible) Hide(line);
         foreach (var line in fadeLines) Hide(line);
         _visible.Clear();

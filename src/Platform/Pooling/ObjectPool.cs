@@ -35,6 +35,12 @@ public sealed class ObjectPool : EngineSystem
     }
 
     /// <summary>
+    /// Makes room for <paramref name="capacity"/> idle instances of the template without building any: for the
+    /// templates of a family, whose instances come back under the template they were last refitted as.
+    /// </summary>
+    public void ReserveRoom(Template template, int capacity) => Stack(template).EnsureCapacity(capacity);
+
+    /// <summary>
     /// Builds instances ahead of need; they wait in the pool, inactive, their hooks not run yet. <paramref name="prepare"/>,
     /// when given, is called on each new instance (to make now what its first use would make).
     /// </summary>

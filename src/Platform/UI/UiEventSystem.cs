@@ -16,8 +16,9 @@ public sealed class UiEventSystem : EngineSystem
 {
     public override int Order => SystemOrder.UiEvents;
 
-    private readonly Dictionary<int, PointerEvent> _pointers = new();
-    private readonly List<Canvas> _order = new();
+    // Sized for a few fingers and a screen's canvases, so a first touch or a panel shown in play grows nothing.
+    private readonly Dictionary<int, PointerEvent> _pointers = new(8);
+    private readonly List<Canvas> _order = new(16);
     private readonly List<PadPress> _padPresses = new();
     private readonly PadPress?[] _padChoices = new PadPress?[(int)PadButton.Count];
     private long _padDispatchFrame = -1;
