@@ -88,6 +88,25 @@ public static class DinoTemplates
         for (var rank = 0; rank < RankCount; rank++) Model(rank);
     }
 
+    /// <summary>
+    /// Death bursts kept ready in the pool for every rank (a level's set-up calls it): a rival dies at whatever rank
+    /// it has evolved to, and a burst goes back to the pool a few seconds after its death, so a match would otherwise
+    /// build the bursts of ranks nobody started at.
+    /// </summary>
+    public static void ReserveDeathBursts(int perRank)
+    {
+        var pool = Engine.Current.Pool;
+        for (var rank = 0; rank < RankCount; rank++)
+        {
+            var template = DeathTemplate(rank);
+            var missing = perRank - pool.IdleCount(template);
+            if (missing > 0) pool.Prewarm(template, missing);
+        }
+    }
+
+    /// <summary>Death bursts of each rank <see cref="ReserveDeathBursts"/> keeps ready for a shipped level.</summary>
+    public const int DeathBurstsPerRank = 3;
+
     internal static DinoModel Model(int rank)
     {
         lock (Gate) return Models[rank] ??= Builders[rank]();

@@ -39,6 +39,7 @@ public static class LevelBuilder
         var assets = Engine.Current.Assets;
         // Any rank may be reached during the match: its model is built here, while the level is set up.
         Dinos.DinoTemplates.BuildAllModels();
+        Dinos.DinoTemplates.ReserveDeathBursts(Dinos.DinoTemplates.DeathBurstsPerRank);
         // A window uploads them now too, rather than when the first creature of a rank shows up.
         var render = RenderWorld.Current;
         for (var rank = 0; rank < Dinos.DinoTemplates.RankCount; rank++) render.Expect(Dinos.DinoTemplates.ModelMesh(rank));

@@ -209,6 +209,7 @@ public sealed partial class LevelController : Component
         HoldUntilStart();
         DeathEffectReserve.Fill(_smartAIs, dummyAIs);
         MatchReserve.Fill(_smartAIs.Count + _dummyAIs.Count + _idleBait.Count + 1);
+        MatchReserve.FillFood(GameObject);
         // Everything of the match is in place: the host may clean up after the set-up now, before play starts.
         Engine.Current.AnnounceLoadSettled();
     }

@@ -18,6 +18,35 @@ public static class MatchReserve
 
     private static readonly SceneLookup<IKillFeed> KillFeed = new(includeInactive: true);
 
+    /// <summary>Food pieces kept ready beyond a level's throws: for the first pieces of a crowd that dies at once.</summary>
+    public const int SpareFood = 8;
+
+    /// <summary>
+    /// Food pieces in the pool for what the level's food spawners (its rivals and chests) can throw: each spawner's
+    /// largest throw, shared out over the kinds it draws from (a piece goes back to the pool when eaten or lost in
+    /// the gas, so the same pieces serve the match over and over).
+    /// </summary>
+    public static void FillFood(GameObject level)
+    {
+        var spawners = level.GetComponentsInChildren<FoodSpawner>(includeInactive: true);
+        var wanted = new Dictionary<Template, float>();
+        foreach (var spawner in spawners)
+        {
+            var kinds = spawner.foodPrefabs.Length;
+            if (kinds == 0) continue;
+            var pieces = Math.Max(spawner.spawnCountRange.min, spawner.spawnCountRange.max - 1);
+            foreach (var template in spawner.foodPrefabs)
+                if (template is not null) wanted[template] = wanted.GetValueOrDefault(template) + (float)pieces / kinds;
+        }
+
+        var pool = Engine.Current.Pool;
+        foreach (var (template, pieces) in wanted)
+        {
+            var missing = (int)MathF.Ceiling(pieces) + SpareFood - pool.IdleCount(template);
+            if (missing > 0) pool.Prewarm(template, missing);
+        }
+    }
+
     public static void Fill(int creatures)
     {
         var extra = Math.Max(0, creatures) / CreaturesPerSpare;
