@@ -106,6 +106,7 @@ public static class WindowHost
             passes.Sort((a, b) => a.Order.CompareTo(b.Order));
             var screenshotPath = ScreenCapture.ValidatePath(options.ScreenshotPath);
             var screenshotsDirectory = string.IsNullOrWhiteSpace(options.ScreenshotsDirectory) ? null : Path.GetFullPath(options.ScreenshotsDirectory);
+            engine.Display.NamesScreens = screenshotsDirectory is not null;
             engine.Display.HasWindow = true;
             var frame = new WindowFrame { Engine = engine };
             frame.DrawUiObjectModels = go => renderer.DrawUiObject(engine, frame, go, frame.UiCamera);

@@ -123,30 +123,33 @@ public static class DinoTemplates
     /// <summary>The death burst of a rank (one template per rank, so the pool keeps its instances apart).</summary>
     private static Template DeathTemplate(int rank)
     {
-        lock (Gate)
+        lock (Gate) return DeathTemplates[rank] ??= MakeDeathTemplate(rank);
+    }
+
+    // Its own method: the template's build closure is made here, once per rank, not at every look-up.
+    private static Template MakeDeathTemplate(int rank)
+    {
+        return new Template($"DinoDeath{rank:00}", root =>
         {
-            return DeathTemplates[rank] ??= new Template($"DinoDeath{rank:00}", root =>
-            {
-                var model = Model(rank);
-                var burst = root.CreateChild("Burst");
-                burst.Transform.LocalPosition = new Vector3(0f, model.Height * 0.4f, 0f);
-                var particles = burst.AddComponent<ParticleSystem>();
-                particles.maxParticles = 64;
-                particles.startLifetime = 0.9f;
-                particles.startSpeed = 2.5f + model.Height;
-                particles.startSize = 0.25f + model.Height * 0.12f;
-                particles.shapeRadius = model.Height * 0.25f;
-                particles.gravityModifier = -0.2f;
-                particles.damping = 2f;
-                particles.startColor = model.Tint;
-                particles.useColorOverLifetime = true;
-                particles.endColor = new Color(1f, 1f, 1f, 0f);
-                particles.endSizeMultiplier = 1.8f;
-                particles.Reserve();
-                root.AddComponent<DeathPuff>().puffs = particles;
-                DeathFalls.Add(root, model, SharedMaterial(rank));
-            });
-        }
+            var model = Model(rank);
+            var burst = root.CreateChild("Burst");
+            burst.Transform.LocalPosition = new Vector3(0f, model.Height * 0.4f, 0f);
+            var particles = burst.AddComponent<ParticleSystem>();
+            particles.maxParticles = 64;
+            particles.startLifetime = 0.9f;
+            particles.startSpeed = 2.5f + model.Height;
+            particles.startSize = 0.25f + model.Height * 0.12f;
+            particles.shapeRadius = model.Height * 0.25f;
+            particles.gravityModifier = -0.2f;
+            particles.damping = 2f;
+            particles.startColor = model.Tint;
+            particles.useColorOverLifetime = true;
+            particles.endColor = new Color(1f, 1f, 1f, 0f);
+            particles.endSizeMultiplier = 1.8f;
+            particles.Reserve();
+            root.AddComponent<DeathPuff>().puffs = particles;
+            DeathFalls.Add(root, model, SharedMaterial(rank));
+        });
     }
 
     /// <summary>

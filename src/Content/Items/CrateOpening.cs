@@ -30,7 +30,7 @@ public sealed class CrateOpening : Component
     {
         if (contents.IsAlive())
             for (var i = 0; i < count; i++) contents.Spawn();
-        Transform.TweenPunchScale(new Vector3(0.25f), 0.3f, 4);
+        Transform.TweenPunchScale(new Vector3(0.25f), 0.3f, 4).SetRecyclable();
         Transform.TweenScale(0f, 0.35f).SetDelay(0.35f).SetEase(Ease.InBack).OnComplete(_gone!);
     }
 

@@ -62,5 +62,8 @@ public sealed class BoardMarks : Component
         _wasCardDone = cardDone;
     }
 
-    private static void Mark(string kind, int n) => Engine.Current.Display.ActiveScreenName = kind + n;
+    private static void Mark(string kind, int n)
+    {
+        if (Engine.Current.Display.NamesScreens) Engine.Current.Display.ActiveScreenName = kind + n;
+    }
 }

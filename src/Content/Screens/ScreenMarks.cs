@@ -42,6 +42,8 @@ public sealed class ScreenMarks : Component
 
     protected override void Update()
     {
+        // Names are for a run that saves screenshots; any other run (a player's, a bench) builds none.
+        if (!Engine.Current.Display.NamesScreens) return;
         // Nothing is named while the boot screen still covers the main scene.
         if (!_bootGone)
         {

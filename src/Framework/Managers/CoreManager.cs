@@ -113,7 +113,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     {
         _fpsDeltaTime += (Time.UnscaledDeltaTime - _fpsDeltaTime) * 0.1f;
         // Held for the match; released the frame after it ends, so the ending frame does not also write the file.
-        if (!IsGameStarted && Engine.Current.Settings.HoldWrites) Engine.Current.Settings.HoldWrites = false;
+        if (!IsGameStarted && Time.FrameCount > _endFrame && Engine.Current.Settings.HoldWrites) Engine.Current.Settings.HoldWrites = false;
     }
 
     protected override void OnDestroy()
@@ -189,8 +189,12 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         EndGame();
     }
 
+    // The frame the last match ended in.
+    private long _endFrame = -1;
+
     private void EndGame()
     {
+        _endFrame = Time.FrameCount;
         ActionManager.Instance?.OnGameEnded.Raise();
         IsGameStarted = false;
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = false;

@@ -70,6 +70,33 @@ public class TextController : Component
         _textUI.text = _lastJoined;
     }
 
+    // Characters of a text written as parts (see SetProgress): no string is made for it.
+    private char[] _scratch = new char[64];
+
+    /// <summary>
+    /// Writes "collected/needed" between the prefix and suffix straight into the text's characters: a counter that
+    /// changes all through a match makes no string.
+    /// </summary>
+    public void SetProgress(int collected, int needed)
+    {
+        Initialize();
+        if (_textUI is null) return;
+        var length = prefix.Length + suffix.Length + 23;
+        if (_scratch.Length < length) _scratch = new char[length];
+        var span = _scratch.AsSpan();
+        prefix.AsSpan().CopyTo(span);
+        var at = prefix.Length;
+        collected.TryFormat(span[at..], out var written, default, CultureInfo.InvariantCulture);
+        at += written;
+        span[at++] = '/';
+        needed.TryFormat(span[at..], out written, default, CultureInfo.InvariantCulture);
+        at += written;
+        suffix.AsSpan().CopyTo(span[at..]);
+        at += suffix.Length;
+        _lastText = null;
+        _textUI.SetText(span[..at]);
+    }
+
     public void SetText(int value)
     {
         if (KMBFormatter)

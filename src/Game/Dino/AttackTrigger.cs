@@ -21,7 +21,6 @@ public sealed class AttackTrigger : Component
     private DinoController? _dinoController;
     private DinoOwnership _ownership;
     private Transform? _chaserTransform;
-    private string[] _tagValues = [];
     // Sized for a crowd around the jaws, so that one does not grow them in play.
     private readonly List<Attackable> _insideAttackables = new(16);
     private readonly List<DinoRunawayController> _runningAwayDinos = new(16);
@@ -40,8 +39,6 @@ public sealed class AttackTrigger : Component
     {
         _ownership.Resolve(this);
         _dinoController = _ownership.Current(this);
-        _tagValues = new string[tagsToHit.Length];
-        for (var i = 0; i < tagsToHit.Length; i++) _tagValues[i] = tagsToHit[i]?.value ?? "";
     }
 
     protected override void Start()
@@ -78,8 +75,8 @@ public sealed class AttackTrigger : Component
 
     private bool IsHitTag(Collider other)
     {
-        for (var i = 0; i < _tagValues.Length; i++)
-            if (other.CompareTag(_tagValues[i])) return true;
+        for (var i = 0; i < tagsToHit.Length; i++)
+            if (other.CompareTag(tagsToHit[i]?.value ?? "")) return true;
         return false;
     }
 

@@ -52,10 +52,16 @@ public sealed class FoodSpawner : Component, IFoodSpawner
                 continue;
             }
 
-            var collider = piece.GetComponentInChildren<Collider>(includeInactive: true);
-            if (collider is not null) collider.Enabled = false;
-            piece.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(() => Land(piece, collider, null));
+            ThrowPlain(piece, landing);
         }
+    }
+
+    // A piece without food parts lands by a closure of its own (made here, not for every piece of the loop above).
+    private void ThrowPlain(GameObject piece, Vector3 landing)
+    {
+        var collider = piece.GetComponentInChildren<Collider>(includeInactive: true);
+        if (collider is not null) collider.Enabled = false;
+        piece.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(() => Land(piece, collider, null));
     }
 
     private static void Land(GameObject piece, Collider? collider, FoodCollectable? food)

@@ -188,7 +188,9 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         if (next is null || xpText is null) return;
         var needed = (int)MathF.Round(next.requiredXp, MidpointRounding.ToEven);
         var collected = (int)MathF.Floor(next.requiredXp * progress);
-        xpText.SetText(ProgressText.Of(collected, needed));
+        // Requirements beyond the kept tables are written as characters, so the top ranks' bars make no strings either.
+        if (needed <= ProgressText.MaxCached) xpText.SetText(ProgressText.Of(collected, needed));
+        else xpText.SetProgress(collected, needed);
     }
 
     private void OnDinoChanged(DinoData data)

@@ -31,8 +31,26 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
 
     public float RemainingTime(Text line) => _remaining.TryGetValue(line, out var t) ? t : 0f;
 
-    public void KillLog(string killer, string killed) =>
-        Log($"<color=#46B9F2>{killer}</color> eliminated <color=#D63A3A>{killed}</color>");
+    private const string KillerOpen = "<color=#46B9F2>";
+    private const string KilledOpen = "</color> eliminated <color=#D63A3A>";
+    private const string KilledClose = "</color>";
+    private char[] _line = new char[128];
+
+    /// <summary>"killer eliminated killed" in the feed's colours, written as characters: a kill makes no string.</summary>
+    public void KillLog(string killer, string killed)
+    {
+        var length = KillerOpen.Length + killer.Length + KilledOpen.Length + killed.Length + KilledClose.Length;
+        if (_line.Length < length) _line = new char[length * 2];
+        var span = _line.AsSpan();
+        var at = 0;
+        foreach (var part in (ReadOnlySpan<string>)[KillerOpen, killer, KilledOpen, killed, KilledClose])
+        {
+            part.AsSpan().CopyTo(span[at..]);
+            at += part.Length;
+        }
+
+        Log(span[..at]);
+    }
 
     /// <summary>Lines a match's set-up builds beyond <see cref="maxLines"/>: for lines still fading out while new ones come.</summary>
     public const int FadingSpare = 4;
@@ -79,7 +97,10 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
         return line;
     }
 
-    public void Log(string message)
+    public void Log(string message) => Log(message.AsSpan());
+
+    /// <summary>Shows a line (markup allowed) on top of the feed.</summary>
+    public void Log(ReadOnlySpan<char> message)
     {
         Text? line;
         if (poolLines.Count == 0)
@@ -97,7 +118,7 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
         if (!_remaining.ContainsKey(line)) _visible.Add(line);
         _remaining[line] = lineDuration;
         LineObject(line).Transform.SetSiblingIndex(0);
-        line.text = message;
+        line.SetText(message);
     }
 
     protected override void Update()

@@ -18,6 +18,10 @@ public sealed class DisplayState
     /// <summary>Name of the screen the game shows now (the window saves a screenshot when it changes); null for none.</summary>
     public string? ActiveScreenName { get; set; }
 
+    /// <summary>True when something saves a screenshot of each named screen (the window's --screenshots): only then
+    /// does the game name its screens.</summary>
+    public bool NamesScreens { get; set; }
+
     /// <summary>Whether the game asks for the whole screen; the window host follows it (and F11 flips it).</summary>
     public bool FullScreen { get; set; }
 

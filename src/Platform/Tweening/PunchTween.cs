@@ -9,7 +9,7 @@ namespace Platform;
 /// </summary>
 public sealed class PunchTween : Tween
 {
-    private readonly Transform _transform;
+    private Transform _transform;
     private Vector3 _start;
 
     internal PunchTween(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
@@ -22,11 +22,23 @@ public sealed class PunchTween : Tween
         Ease = Ease.Linear;
     }
 
-    public Vector3 Punch { get; }
+    /// <summary>Makes a punch taken back by the runner a new one.</summary>
+    internal void ResetAsNew(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        ResetAsNew(transform, duration);
+        _transform = transform;
+        _start = default;
+        Punch = punch;
+        Vibrato = Math.Max(1, vibrato);
+        Elasticity = Math.Clamp(elasticity, 0f, 1f);
+        Ease = Ease.Linear;
+    }
 
-    public int Vibrato { get; }
+    public Vector3 Punch { get; private set; }
 
-    public float Elasticity { get; }
+    public int Vibrato { get; private set; }
+
+    public float Elasticity { get; private set; }
 
     protected override void Capture() => _start = _transform.LocalScale;
 

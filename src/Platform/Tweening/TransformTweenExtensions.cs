@@ -52,5 +52,5 @@ public static class TransformTweenExtensions
     /// <paramref name="vibrato"/> vibrations; <paramref name="elasticity"/> 0..1 is how far it swings back past the start.
     /// </summary>
     public static PunchTween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tween.Register(new PunchTween(transform, punch, duration, vibrato, elasticity));
+        Tween.Register(Engine.Current.Tweens.Punch(transform, punch, duration, vibrato, elasticity));
 }

@@ -28,6 +28,7 @@ public sealed class TweenRunner : EngineSystem
     private readonly Stack<FloatTween> _freeFloats = new();
     private readonly Stack<Vector3Tween> _freeVectors = new();
     private readonly Stack<JumpTween> _freeJumps = new();
+    private readonly Stack<PunchTween> _freePunches = new();
     private bool _holes;
     private int _passDepth;
 
@@ -59,8 +60,13 @@ public sealed class TweenRunner : EngineSystem
         while (_freeFloats.Count < floats) _freeFloats.Push(new FloatTween(null, null, null, 0f, 0f));
         while (_freeVectors.Count < vectors) _freeVectors.Push(new Vector3Tween(null, null, null, default, 0f));
         while (_freeJumps.Count < jumps) _freeJumps.Push(new JumpTween(null!, default, 0f, 1, 0f, false));
-        _tweens.EnsureCapacity(_tweens.Count + floats + vectors + jumps);
+        // Punches shake what is hit or opened, a few at a time.
+        _freePunches.EnsureCapacity(SparePunches);
+        while (_freePunches.Count < SparePunches) _freePunches.Push(new PunchTween(null!, default, 0f, 1, 0f));
+        _tweens.EnsureCapacity(_tweens.Count + floats + vectors + jumps + SparePunches);
     }
+
+    private const int SparePunches = 8;
 
     /// <summary>Spare tweens of each kind waiting to be handed out.</summary>
     public (int Floats, int Vectors, int Jumps) SpareCount => (_freeFloats.Count, _freeVectors.Count, _freeJumps.Count);
@@ -117,6 +123,14 @@ public sealed class TweenRunner : EngineSystem
         return free;
     }
 
+    /// <summary>A punch, taken back from a finished recyclable one when there is one (not registered yet).</summary>
+    internal PunchTween Punch(Transform transform, System.Numerics.Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        if (!_freePunches.TryPop(out var free)) return new PunchTween(transform, punch, duration, vibrato, elasticity);
+        free.ResetAsNew(transform, punch, duration, vibrato, elasticity);
+        return free;
+    }
+
     /// <summary>Keeps a finished recyclable tween for the factories (one of a kind they make; others are left to the collector).</summary>
     private void TakeBack(Tween tween)
     {
@@ -136,6 +150,9 @@ public sealed class TweenRunner : EngineSystem
                 break;
             case JumpTween j:
                 _freeJumps.Push(j);
+                break;
+            case PunchTween p:
+                _freePunches.Push(p);
                 break;
         }
     }

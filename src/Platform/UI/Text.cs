@@ -8,7 +8,54 @@ namespace Platform;
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = string.Empty;
+    private string? _text = string.Empty;
+
+    // Characters given by SetText(ReadOnlySpan): kept here, no string made unless someone reads text.
+    private char[] _chars = [];
+    private int _charCount;
+    private int _version;
+
+    /// <summary>
+    /// The text with its markup. Setting the same string again is no change. A text given as characters
+    /// (<see cref="SetText(ReadOnlySpan{char})"/>) makes its string only when this is read.
+    /// </summary>
+    public string text
+    {
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (ReferenceEquals(_text, value)) return;
+            _text = value;
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// Gives the text (markup included) as characters, copied into a buffer the text keeps: a line written anew in
+    /// play (a kill, a counter) makes no string. The same characters again are no change.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (_text is null && chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, Math.Max(64, _chars.Length * 2))];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        _version++;
+    }
+
+    /// <summary>Changes with every change of the text's characters (a layout compares it to know when to lay out again).</summary>
+    internal int ContentVersion
+    {
+        get
+        {
+            EnsureParsed();
+            return _parsedVersion;
+        }
+    }
+
+    private ReadOnlySpan<char> Source => _text is { } s ? s.AsSpan() : _chars.AsSpan(0, _charCount);
 
     /// <summary>Height of a line of text in canvas units.</summary>
     public float fontSize = 48f;
@@ -28,10 +75,12 @@ public sealed class Text : Graphic
     private readonly StringBuilder _visible = new(64);
     private readonly List<TextRun> _runs = new(8);
     private readonly List<Color> _stack = new(4);
-    private string? _parsedText;
+    private int _parsedVersion = -1;
     private Color _parsedColor;
     private bool _parsedRich;
-    private string _visibleText = string.Empty;
+    private string? _visibleText = string.Empty;
+    private char[] _visibleChars = [];
+    private int _visibleCount;
 
     // What a window keeps for drawing this text (its layout); handed back when the text is destroyed, so the window
     // can give it to a later text instead of making a new one.
@@ -53,13 +102,23 @@ public sealed class Text : Graphic
         DrawState = null;
     }
 
-    /// <summary>The characters shown (markup removed).</summary>
+    /// <summary>The characters shown (markup removed). A text given as characters makes this string when it is read.</summary>
     public string VisibleText
     {
         get
         {
             EnsureParsed();
-            return _visibleText;
+            return _visibleText ??= new string(_visibleChars, 0, _visibleCount);
+        }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> VisibleChars
+    {
+        get
+        {
+            EnsureParsed();
+            return _visibleText is { } s ? s.AsSpan() : _visibleChars.AsSpan(0, _visibleCount);
         }
     }
 
@@ -75,23 +134,46 @@ public sealed class Text : Graphic
 
     private void EnsureParsed()
     {
-        if (ReferenceEquals(_parsedText, text) && _parsedColor == color && _parsedRich == richText) return;
-        _parsedText = text;
+        if (_parsedVersion == _version && _parsedColor == color && _parsedRich == richText) return;
+        var changed = _parsedVersion != _version || _parsedRich != richText;
+        _parsedVersion = _version;
         _parsedColor = color;
         _parsedRich = richText;
+        var source = Source;
         if (richText)
         {
-            TextMarkup.Parse(text, color, _visible, _runs, _stack);
-            // A text without markup is its own visible text; a copy of it would be made at every change.
-            _visibleText = text is not null && _visible.Equals(text.AsSpan()) ? text
-                : _visible.Equals(_visibleText.AsSpan()) ? _visibleText
-                : _visible.ToString();
+            TextMarkup.Parse(source, color, _visible, _runs, _stack);
+            if (!changed) return;
+            if (_text is not null)
+            {
+                // A text without markup is its own visible text; a copy of it would be made at every change.
+                _visibleText = _visible.Equals(_text.AsSpan()) ? _text
+                    : _visibleText is not null && _visible.Equals(_visibleText.AsSpan()) ? _visibleText
+                    : _visible.ToString();
+                return;
+            }
+
+            // Given as characters: the visible ones stay characters too.
+            if (_visibleChars.Length < _visible.Length) _visibleChars = new char[Math.Max(_visible.Length, Math.Max(64, _visibleChars.Length * 2))];
+            _visible.CopyTo(0, _visibleChars, _visible.Length);
+            _visibleCount = _visible.Length;
+            _visibleText = null;
         }
         else
         {
-            _visibleText = text ?? string.Empty;
             _runs.Clear();
-            if (_visibleText.Length > 0) _runs.Add(new TextRun(0, _visibleText.Length, color));
+            if (source.Length > 0) _runs.Add(new TextRun(0, source.Length, color));
+            if (!changed) return;
+            if (_text is not null)
+            {
+                _visibleText = _text;
+                return;
+            }
+
+            if (_visibleChars.Length < source.Length) _visibleChars = new char[Math.Max(source.Length, Math.Max(64, _visibleChars.Length * 2))];
+            source.CopyTo(_visibleChars);
+            _visibleCount = source.Length;
+            _visibleText = null;
         }
     }
 }

@@ -42,11 +42,15 @@ public static class TextMarkup
     /// is cleared first) and the colour of each stretch (written to <paramref name="runs"/>, cleared first). Runs
     /// cover the visible text without gaps; an empty text has no runs.
     /// </summary>
-    public static void Parse(string? source, Color baseColor, StringBuilder visible, List<TextRun> runs, List<Color>? stackBuffer = null)
+    public static void Parse(string? source, Color baseColor, StringBuilder visible, List<TextRun> runs, List<Color>? stackBuffer = null) =>
+        Parse(source.AsSpan(), baseColor, visible, runs, stackBuffer);
+
+    /// <inheritdoc cref="Parse(string, Color, StringBuilder, List{TextRun}, List{Color})"/>
+    public static void Parse(ReadOnlySpan<char> source, Color baseColor, StringBuilder visible, List<TextRun> runs, List<Color>? stackBuffer = null)
     {
         visible.Clear();
         runs.Clear();
-        if (string.IsNullOrEmpty(source)) return;
+        if (source.IsEmpty) return;
         var stack = stackBuffer ?? new List<Color>();
         stack.Clear();
         var current = baseColor;
@@ -67,7 +71,7 @@ public static class TextMarkup
                     continue;
                 }
 
-                if (stack.Count > 0 && string.Compare(source, i, Close, 0, Close.Length, StringComparison.OrdinalIgnoreCase) == 0)
+                if (stack.Count > 0 && source[i..].StartsWith(Close, StringComparison.OrdinalIgnoreCase))
                 {
                     CloseRun(runs, runStart, visible.Length, current);
                     runStart = visible.Length;
@@ -94,15 +98,16 @@ public static class TextMarkup
         return Named.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out color);
     }
 
-    private static bool TryOpen(string source, int start, out int end, out Color color)
+    private static bool TryOpen(ReadOnlySpan<char> source, int start, out int end, out Color color)
     {
         end = start;
         color = default;
-        if (string.Compare(source, start, Open, 0, Open.Length, StringComparison.OrdinalIgnoreCase) != 0) return false;
+        if (!source[start..].StartsWith(Open, StringComparison.OrdinalIgnoreCase)) return false;
         var valueStart = start + Open.Length;
-        var close = source.IndexOf('>', valueStart);
-        if (close < 0) return false;
-        var value = source.AsSpan(valueStart, close - valueStart).Trim();
+        var found = source[valueStart..].IndexOf('>');
+        if (found < 0) return false;
+        var close = valueStart + found;
+        var value = source.Slice(valueStart, close - valueStart).Trim();
         if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
         if (!TryParseColor(value, out color)) return false;
         end = close + 1;

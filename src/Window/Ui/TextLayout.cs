@@ -16,7 +16,11 @@ internal sealed class TextLayout
     private readonly List<(int Start, int End)> _lines = new(2);
     private byte[] _utf8 = new byte[64];
 
-    private string? _visible;
+    // The visible characters laid out last (a copy, so drawing needs nothing of the text), and what they came from.
+    private char[] _visible = new char[64];
+    private int _visibleLength;
+    private Text? _source;
+    private int _sourceVersion = -1;
     private Platform.Color _color;
     private float _fontPixels;
     private float _widthPixels;
@@ -32,22 +36,36 @@ internal sealed class TextLayout
     /// One stretch of one line in one colour (characters <see cref="Start"/> on of the visible text),
     /// <see cref="X"/> pixels from the line's start.
     /// </summary>
-    public readonly record struct Piece(int Start, int Length, float X, int Line, Platform.Color Color);
+    public readonly record struct Piece(int Start, int Length, float X, int Line, Platform.Color Color, int Bytes = 0);
+
+    // Each piece's characters as UTF-8 with a closing zero, one after another, made when laid out (at Piece.Bytes).
+    private byte[] _pieceBytes = new byte[128];
+    private int _pieceBytesUsed;
 
     /// <summary>Forgets the text laid out last, so the next update lays out anew (a layout handed to another text).</summary>
-    public void Forget() => _visible = null;
+    public void Forget()
+    {
+        _source = null;
+        _sourceVersion = -1;
+    }
 
     public void Update(Text text, Font font, float spacingFraction, float fontPixels, float widthPixels)
     {
-        var visible = text.VisibleText;
+        var version = text.ContentVersion;
         var runs = text.Runs;
         fontPixels = MathF.Round(fontPixels * 2f) / 2f;
         widthPixels = MathF.Round(widthPixels);
-        if (ReferenceEquals(visible, _visible) && text.color == _color && fontPixels == _fontPixels &&
+        if (ReferenceEquals(text, _source) && version == _sourceVersion && text.color == _color && fontPixels == _fontPixels &&
             widthPixels == _widthPixels && text.overflow == _overflow && text.bold == _bold && runs.Count == _runCount)
             return;
 
-        _visible = visible;
+        var chars = text.VisibleChars;
+        if (_visible.Length < chars.Length) _visible = new char[Math.Max(chars.Length, _visible.Length * 2)];
+        chars.CopyTo(_visible);
+        _visibleLength = chars.Length;
+        _source = text;
+        _sourceVersion = version;
+        ReadOnlySpan<char> visible = _visible.AsSpan(0, _visibleLength);
         _color = text.color;
         _fontPixels = fontPixels;
         _widthPixels = widthPixels;
@@ -56,6 +74,7 @@ internal sealed class TextLayout
         _runCount = runs.Count;
         LineHeight = fontPixels * text.lineSpacing;
         Pieces.Clear();
+        _pieceBytesUsed = 0;
         LineWidths.Clear();
         _lines.Clear();
         var spacing = fontPixels * spacingFraction;
@@ -72,18 +91,18 @@ internal sealed class TextLayout
                 var b = Math.Min(end, run.Start + run.Length);
                 if (b <= a) continue;
                 var x = a > start ? Measure(font, visible, start, a, fontPixels, spacing) + spacing : 0f;
-                Pieces.Add(new Piece(a, b - a, x, line, run.Color));
+                Pieces.Add(new Piece(a, b - a, x, line, run.Color, KeepBytes(visible.Slice(a, b - a))));
             }
         }
     }
 
-    private void BreakLines(string visible, Font font, float size, float spacing, float maxWidth)
+    private void BreakLines(ReadOnlySpan<char> visible, Font font, float size, float spacing, float maxWidth)
     {
         var paragraphStart = 0;
         while (paragraphStart <= visible.Length)
         {
-            var paragraphEnd = visible.IndexOf('\n', paragraphStart);
-            if (paragraphEnd < 0) paragraphEnd = visible.Length;
+            var found = visible[paragraphStart..].IndexOf('\n');
+            var paragraphEnd = found < 0 ? visible.Length : paragraphStart + found;
             var lineStart = paragraphStart;
             var lastSpace = -1;
             var i = paragraphStart;
@@ -116,10 +135,9 @@ internal sealed class TextLayout
         }
     }
 
-    private float Measure(Font font, string text, int start, int end, float size, float spacing)
+    private float Measure(Font font, ReadOnlySpan<char> text, int start, int end, float size, float spacing)
     {
         if (end <= start) return 0f;
-        if (start == 0 && end == text.Length) return Raylib.MeasureTextEx(font, text, size, spacing).X;
         unsafe
         {
             fixed (byte* utf8 = Encode(text, start, end))
@@ -128,29 +146,33 @@ internal sealed class TextLayout
     }
 
     /// <summary>
-    /// Draws a piece: the whole text as it is, a part of it from a buffer the layout keeps (a substring per piece
-    /// would allocate at every re-layout).
+    /// Draws a piece from the UTF-8 the layout made of it when laid out: nothing is encoded or allocated per frame.
     /// </summary>
     public void Draw(Font font, in Piece piece, Vector2 position, float size, float spacing, Raylib_cs.Color tint)
     {
-        var text = _visible!;
-        if (piece.Start == 0 && piece.Length == text.Length)
-        {
-            Raylib.DrawTextEx(font, text, position, size, spacing, tint);
-            return;
-        }
-
         unsafe
         {
-            fixed (byte* utf8 = Encode(text, piece.Start, piece.Start + piece.Length))
+            fixed (byte* utf8 = &_pieceBytes[piece.Bytes])
                 Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, tint);
         }
     }
 
-    /// <summary>The characters start..end as UTF-8 with a closing zero, in the layout's buffer (grown when too small).</summary>
-    private byte[] Encode(string text, int start, int end)
+    // Appends the characters as UTF-8 and a closing zero to the pieces' bytes; returns where they start.
+    private int KeepBytes(ReadOnlySpan<char> chars)
     {
-        var chars = text.AsSpan(start, end - start);
+        var needed = _pieceBytesUsed + System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_pieceBytes.Length < needed) Array.Resize(ref _pieceBytes, Math.Max(needed, _pieceBytes.Length * 2));
+        var start = _pieceBytesUsed;
+        var written = System.Text.Encoding.UTF8.GetBytes(chars, _pieceBytes.AsSpan(start));
+        _pieceBytes[start + written] = 0;
+        _pieceBytesUsed = start + written + 1;
+        return start;
+    }
+
+    /// <summary>The characters start..end as UTF-8 with a closing zero, in the layout's buffer (grown when too small).</summary>
+    private byte[] Encode(ReadOnlySpan<char> text, int start, int end)
+    {
+        var chars = text.Slice(start, end - start);
         var needed = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
         if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
         var written = System.Text.Encoding.UTF8.GetBytes(chars, _utf8);

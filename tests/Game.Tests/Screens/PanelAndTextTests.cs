@@ -55,6 +55,14 @@ public sealed class PanelAndTextTests : GameFixture
         CultureInfo.CurrentCulture = saved;
         Assert.StartsWith("2.", text.text);
         Assert.DoesNotContain(",", text.text);
+
+        // A progress is written as characters between the same prefix and suffix; a string set after it wins.
+        widget.prefix = "XP ";
+        widget.suffix = "!";
+        widget.SetProgress(12345, 67890);
+        Assert.Equal("XP 12345/67890!", text.text);
+        widget.SetText("5");
+        Assert.Equal("XP 5!", text.text);
     }
 
     [Fact]

@@ -91,5 +91,12 @@ public sealed class TweenRecyclingTests : EngineFixture
         Engine.RunSeconds(0.6f);
         Assert.Same(jump, t.TweenJump(Vector3.Zero, 1f, 1, 0.5f));
         Assert.Equal(new Vector3(2, 0, 0), t.Position);
+
+        // And punches, which end where they began.
+        var before = t.LocalScale;
+        var punch = t.TweenPunchScale(new Vector3(0.5f), 0.3f, 3).SetRecyclable();
+        Engine.RunSeconds(0.4f);
+        Assert.Same(punch, t.TweenPunchScale(new Vector3(0.1f), 0.3f, 2));
+        Assert.Equal(before, t.LocalScale);
     }
 }

@@ -37,6 +37,44 @@ public sealed class TextMarkupTests
         Assert.Equal(runs, described);
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_text_given_as_characters_reads_as_the_same_string_would(string source, string visible, string runs)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        var byString = new GameObject("String").AddComponent<Text>();
+        var byChars = new GameObject("Chars").AddComponent<Text>();
+        byString.text = source;
+        byChars.SetText(("junk before" + source).AsSpan(11));
+
+        Assert.Equal(visible, byChars.VisibleChars.ToString());
+        Assert.Equal(byString.Runs, byChars.Runs);
+        Assert.Equal((source, visible), (byChars.text, byChars.VisibleText));
+        _ = runs;
+    }
+
+    [Fact]
+    public void Characters_count_as_a_change_only_when_they_differ_and_a_string_set_after_them_wins()
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        var text = new GameObject("Label").AddComponent<Text>();
+        text.SetText("<color=red>Rex</color> eliminated Ann".AsSpan());
+        var version = text.ContentVersion;
+        text.SetText(new string("<color=red>Rex</color> eliminated Ann".ToCharArray()).AsSpan());
+        Assert.Equal(version, text.ContentVersion);
+        text.SetText("<color=red>Bob</color> eliminated Cid".AsSpan());
+        Assert.NotEqual(version, text.ContentVersion);
+        Assert.Equal("Bob eliminated Cid", text.VisibleText);
+
+        var plain = "plain";
+        text.text = plain;
+        Assert.Same(plain, text.text);
+        Assert.Same(plain, text.VisibleText);
+        version = text.ContentVersion;
+        text.text = plain;
+        Assert.Equal(version, text.ContentVersion);
+    }
+
     [Fact]
     public void Text_reparses_when_its_text_or_colour_changes_and_can_turn_markup_off()
     {
