@@ -9,7 +9,8 @@ namespace Dino;
 /// </summary>
 public sealed class SmartAiSearchBuffers
 {
-    private static readonly EngineLocal<Stack<SmartAiSearchBuffers>> Spares = new(() => new Stack<SmartAiSearchBuffers>());
+    // Room for a crowded level's rivals giving theirs back.
+    private static readonly EngineLocal<Stack<SmartAiSearchBuffers>> Spares = new(() => new Stack<SmartAiSearchBuffers>(128));
 
     /// <summary>Spare lists of this engine, or new ones.</summary>
     public static SmartAiSearchBuffers Rent() => Spares.Current.TryPop(out var spare) ? spare : new SmartAiSearchBuffers();

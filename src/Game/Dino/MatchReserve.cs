@@ -55,6 +55,13 @@ public static class MatchReserve
         KillFeed.Find()?.Reserve();
     }
 
-    /// <summary>The physics step's buffers for the colliders in the world, once the creatures are out of their hold.</summary>
-    public static void FillPhysics() => Engine.Current.Physics.Reserve();
+    /// <summary>
+    /// The physics step's buffers for the colliders in the world, and the frame's lists for the components running,
+    /// once the creatures are out of their hold.
+    /// </summary>
+    public static void FillPhysics()
+    {
+        Engine.Current.Physics.Reserve();
+        Engine.Current.ReserveComponentRoom();
+    }
 }

@@ -34,7 +34,8 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
     private const string KillerOpen = "<color=#46B9F2>";
     private const string KilledOpen = "</color> eliminated <color=#D63A3A>";
     private const string KilledClose = "</color>";
-    private char[] _line = new char[128];
+    private const int LineRoom = 160;
+    private char[] _line = new char[LineRoom];
 
     /// <summary>"killer eliminated killed" in the feed's colours, written as characters: a kill makes no string.</summary>
     public void KillLog(string killer, string killed)
@@ -92,8 +93,9 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
             return null;
         }
 
-        // One completion per line object, made with it.
+        // One completion per line object, made with it, and room for a line of two long names.
         _fadeDone[line] = FadeDoneOf(line);
+        line.ReserveCharacters(LineRoom);
         return line;
     }
 

@@ -135,6 +135,9 @@ public sealed class Engine : IDisposable
     /// <summary>Finished routines waiting to be reused.</summary>
     public int SpareRoutines => Routines.SpareCount;
 
+    /// <summary>Room in the frame's component lists for half as many again as run now (a match calls it as it starts).</summary>
+    public void ReserveComponentRoom() => Lifecycle.Reserve();
+
     /// <summary>Raised once when the engine shuts down, before systems flush.</summary>
     public event Action? Quitting;
 
@@ -216,7 +219,7 @@ public sealed class Engine : IDisposable
         {
             Time.InFixedStep = true;
             Time.FixedTime += fixedDt;
-            Lifecycle.RunFixedUpdates();
+        Lifecycle.RunFixedUpdates();
             systems = _ordered;
             for (var i = 0; i < systems.Length; i++) SafeSystem(systems[i], 1, fixedDt);
             Time.InFixedStep = false;

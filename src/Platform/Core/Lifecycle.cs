@@ -150,6 +150,22 @@ internal sealed class Lifecycle
     // ---- Per-frame passes ----------------------------------------------------------------------------------
 
     /// <summary>First-frame hooks of the components that were enabled before this frame, in creation order.</summary>
+    /// <summary>
+    /// Makes room in the frame's lists (updates, starts) for half as many components again as run now: objects
+    /// taken from a pool and woken in play join them without growing them.
+    /// </summary>
+    public void Reserve()
+    {
+        Room(_updates);
+        Room(_lateUpdates);
+        Room(_fixedUpdates);
+        var starts = _updates.Count / 2 + 64;
+        _pendingStart.EnsureCapacity(starts);
+        if (_startBuffer.Length < starts) _startBuffer = new Component[starts];
+    }
+
+    private static void Room(List<Component?> list) => list.EnsureCapacity(list.Count + list.Count / 2 + 64);
+
     public void RunStarts()
     {
         var count = _pendingStart.Count;

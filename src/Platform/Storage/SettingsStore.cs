@@ -61,6 +61,8 @@ public sealed class SettingsStore : EngineSystem
         DataDirectory = engine.DataDirectory;
         FilePath = Path.Combine(DataDirectory, FileName);
         Load();
+        // Room for the keys a session adds (a hint seen, a setting changed), so adding one in play grows nothing.
+        _values.EnsureCapacity(_values.Count + 32);
         engine.Scenes.SceneLoaded += _ => Save();
         engine.Scenes.SceneUnloaded += _ => Save();
     }

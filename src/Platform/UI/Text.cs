@@ -45,6 +45,13 @@ public sealed class Text : Graphic
         _version++;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> characters given by <see cref="SetText(ReadOnlySpan{char})"/>.</summary>
+    public void ReserveCharacters(int count)
+    {
+        if (_chars.Length < count) Array.Resize(ref _chars, count);
+        if (_visibleChars.Length < count) Array.Resize(ref _visibleChars, count);
+    }
+
     /// <summary>Changes with every change of the text's characters (a layout compares it to know when to lay out again).</summary>
     internal int ContentVersion
     {
