@@ -71,17 +71,19 @@ public sealed class CoreManagerTests : FrameworkFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheStoreHoldsItsWritesFromTheStartOfAMatchToItsEnd(bool won)
+    public void TheStoreAndAnalyticsHoldTheirWritesFromTheStartOfAMatchToTheFrameAfterItsEnd(bool won)
     {
         var core = CreateCore();
         var store = Engine.Settings;
         Assert.False(store.HoldWrites);
         core.StartGame();
-        Assert.True(store.HoldWrites);
+        Assert.True(store.HoldWrites && Engine.Analytics.HoldWrites);
         if (won) core.WinGame();
         else core.LostGame();
+        // The frame that ended the match still holds; the next one writes.
+        Assert.True(store.HoldWrites && Engine.Analytics.HoldWrites);
         Engine.Step();
-        Assert.False(store.HoldWrites);
+        Assert.False(store.HoldWrites || Engine.Analytics.HoldWrites);
     }
 
     [Fact]

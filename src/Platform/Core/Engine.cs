@@ -312,6 +312,15 @@ public sealed class Engine : IDisposable
             }
         }
 
+        try
+        {
+            Analytics.Flush();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Writing the analytics lines at shutdown failed");
+        }
+
         _disposed = true;
         if (ReferenceEquals(_threadCurrent, this)) CurrentEngine.Value = null;
     }

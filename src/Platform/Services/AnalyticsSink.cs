@@ -9,13 +9,20 @@ namespace Platform;
 /// (<see cref="Events"/>) and appended as one JSON line to <c>analytics.jsonl</c> in the data folder:
 /// <c>{"time":"2025-01-31T12:00:00.000Z","name":"level_win","value":3,"fields":{"level":3}}</c>.
 /// A file that cannot be written gives one warning; the events stay in memory and the game goes on.
+/// While <see cref="HoldWrites"/> is set (the game sets it for a match and the frame that ends it) lines wait in
+/// memory and reach the file when the hold ends, on <see cref="Flush"/> or at shutdown: no file is opened in play.
 /// Main thread only.
 /// </summary>
 public sealed class AnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly List<AnalyticsEvent> _events = new();
+    private readonly List<AnalyticsEvent> _events = new(64);
+    private readonly List<AnalyticsEvent> _pending = new(8);
+    private bool _hold;
+
+    // The fields of an event sent without any: one empty set for all of them.
+    private static readonly IReadOnlyDictionary<string, object> NoFields = new Dictionary<string, object>();
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private bool _warned;
 
@@ -36,12 +43,31 @@ public sealed class AnalyticsSink
     public void DesignEvent(string name, float value, IReadOnlyDictionary<string, object>? fields = null)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var sent = new AnalyticsEvent(name, value, fields ?? new Dictionary<string, object>())
+        var sent = new AnalyticsEvent(name, value, fields ?? NoFields)
         {
             TimeUtc = DateTime.UtcNow,
         };
         _events.Add(sent);
-        Append(sent);
+        if (_hold) _pending.Add(sent);
+        else Append(sent);
+    }
+
+    /// <summary>Lines wait in memory while this is set; ending the hold writes them (see the class summary).</summary>
+    public bool HoldWrites
+    {
+        get => _hold;
+        set
+        {
+            _hold = value;
+            if (!value) Flush();
+        }
+    }
+
+    /// <summary>Writes the lines waiting, oldest first.</summary>
+    public void Flush()
+    {
+        for (var i = 0; i < _pending.Count; i++) Append(_pending[i]);
+        _pending.Clear();
     }
 
     private void Append(AnalyticsEvent sent)

@@ -29,6 +29,8 @@ public sealed class AnalyticsAndMenuSceneryTests : WorldsFixture
         StoreLevel(4);
         Core.StartGame();
         Core.LostGame();
+        // A match's lines reach the file the frame after it ends.
+        Engine.Step();
 
         Assert.Equal(
             [("level_started", 1f, "{}"), ("level_win", 1f, "{}"), ("level_started", 5f, "{}"), ("level_failed", 5f, "{}")],

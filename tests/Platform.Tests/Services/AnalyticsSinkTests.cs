@@ -7,6 +7,25 @@ public sealed class AnalyticsSinkTests : EngineFixture
     private string EventsPath => Path.Combine(DataDirectory, AnalyticsSink.FileName);
 
     [Fact]
+    public void Held_lines_wait_in_memory_in_order_and_reach_the_file_when_the_hold_ends_or_at_shutdown()
+    {
+        var sink = Engine.Analytics;
+        sink.HoldWrites = true;
+        sink.DesignEvent("level_failed", 2f);
+        sink.DesignEvent("merge_evolution", 3f);
+        Assert.Equal(2, sink.Events.Count);
+        Assert.False(File.Exists(EventsPath));
+
+        sink.HoldWrites = false;
+        Assert.Equal(["level_failed", "merge_evolution"], File.ReadAllLines(EventsPath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+
+        sink.HoldWrites = true;
+        sink.DesignEvent("level_win", 4f);
+        RestartEngine();
+        Assert.Equal(3, File.ReadAllLines(EventsPath).Length);
+    }
+
+    [Fact]
     public void Design_events_are_kept_in_memory_and_appended_as_json_lines()
     {
         var before = DateTime.UtcNow.AddSeconds(-1);
