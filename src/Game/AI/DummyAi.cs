@@ -30,9 +30,24 @@ public sealed class DummyAi : Component, IAi
 
     protected override void Start()
     {
-        // Distinct object names keep kill lines and logs of many bait creatures apart.
-        Name = Name + Rng.Range(1, 9999);
+        // Distinct object names keep kill lines and logs of many bait creatures apart. The number is drawn even for
+        // a creature named ahead, so a match draws the same numbers either way.
+        var number = Rng.Range(1, 9999);
+        if (!_namedAhead) Name = Name + number;
         Initialize();
+    }
+
+    private bool _namedAhead;
+
+    /// <summary>
+    /// Names a spare creature while its level is set up (it starts, and would name itself, only when it first comes
+    /// out in play): the <paramref name="index"/>-th spare of the level.
+    /// </summary>
+    public void NameAhead(int index)
+    {
+        if (_namedAhead) return;
+        _namedAhead = true;
+        Name = Name + "-s" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Initialize()

@@ -520,6 +520,7 @@ public sealed partial class LevelController : Component
             }
 
             go.SetActive(false);
+            go.GetComponent<DummyAi>()?.NameAhead(i + 1);
             go.Transform.SetParent(_baitPark, false);
             _idleBait.Push(dino);
         }

@@ -61,7 +61,9 @@ public static class MatchReserve
     /// </summary>
     public static void FillPhysics()
     {
-        Engine.Current.Physics.Reserve();
-        Engine.Current.ReserveComponentRoom();
+        var engine = Engine.Current;
+        engine.Physics.Reserve();
+        engine.ReserveComponentRoom();
+        engine.GetSystem<UiEventSystem>()?.ReserveCanvasRoom();
     }
 }

@@ -34,8 +34,8 @@ public sealed partial class RandomItemSpawner : Component
     public bool preventRepeating;
 
     // The list drawn from in this run (the authored list less the items a non-repeating run has drawn).
-    private readonly List<Item> _drawable = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Item> _drawable = new(8);
+    private readonly List<Collider> _colliders = new(4);
 
     /// <summary>Spawns in this run, empty draws included.</summary>
     public int SpawnCount => _spawnCounter;
@@ -176,6 +176,12 @@ public sealed partial class RandomItemSpawner : Component
             return;
         }
 
+        ThrowPlain(spawned, landing);
+    }
+
+    // An item without pickup parts lands by a closure of its own, made here rather than for every throw above.
+    private void ThrowPlain(GameObject spawned, Vector3 landing)
+    {
         var colliders = _colliders.ToArray();
         spawned.Transform.TweenJump(landing, 1f, 1, jumpDuration).OnComplete(() => Land(colliders));
     }

@@ -76,10 +76,6 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         var render = RenderWorld.Current;
         render.Expect(biggerSprite);
         render.Expect(smallerSprite);
-        // The "collected/needed" texts of every rank, made once per process before a match needs them.
-        if (DinoGameManager.Instance is { } ladder)
-            foreach (var rank in ladder.DinoData)
-                if (rank is not null) ProgressText.Prepare((int)MathF.Round(rank.requiredXp, MidpointRounding.ToEven));
         _dinoController ??= GetComponentInParent<DinoController>(includeInactive: true);
         if (_dinoController is null) return;
         _dinoController.OnDinoChanged.AddListener(_onDinoChanged);
@@ -188,9 +184,8 @@ public sealed class DinoUIController : Component, IPlayerOverhead, IRivalNameDis
         if (next is null || xpText is null) return;
         var needed = (int)MathF.Round(next.requiredXp, MidpointRounding.ToEven);
         var collected = (int)MathF.Floor(next.requiredXp * progress);
-        // Requirements beyond the kept tables are written as characters, so the top ranks' bars make no strings either.
-        if (needed <= ProgressText.MaxCached) xpText.SetText(ProgressText.Of(collected, needed));
-        else xpText.SetProgress(collected, needed);
+        // Written as characters: a bar that moves all through a match makes no strings.
+        xpText.SetProgress(collected, needed);
     }
 
     private void OnDinoChanged(DinoData data)

@@ -39,6 +39,16 @@ public sealed class UiEventSystem : EngineSystem
     public Action<Button>? ButtonClicked;
 
     /// <summary>
+    /// Room in the list a pointer test sorts the canvases into for half as many again as there are now (every
+    /// creature's badge is a canvas of its own): a match calls it as it starts.
+    /// </summary>
+    public void ReserveCanvasRoom()
+    {
+        var count = Canvas.All.Count;
+        _order.EnsureCapacity(count + count / 2 + 16);
+    }
+
+    /// <summary>
     /// The event system of the engine, added when it has none; it then takes the input's finger events and
     /// answers the input's over-the-UI test.
     /// </summary>
