@@ -436,6 +436,8 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         if (handle.IsRunning) followPlayerCoroutine = handle;
     }
 
+    private string? _followingLine;
+
     private IEnumerator FollowPlayerRoutine()
     {
         if (!_smartAiManager.IsAlive()) _smartAiManager = SmartAIManager.Instance;
@@ -465,7 +467,8 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
         state = States.FollowingPlayer;
         SetTargetDino(player);
-        Log.Info("Dino " + Name + " is following player");
+        // The line is made with this rival's first chase and kept for its later ones.
+        Log.Info(_followingLine ??= "Dino " + Name + " is following player");
 
         // Approach.
         var slowDown = manager.aiSlowDownDistance * manager.aiSlowDownDistance;

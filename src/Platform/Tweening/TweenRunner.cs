@@ -148,10 +148,14 @@ public sealed class TweenRunner : EngineSystem
                 v.ResetAsNew(null, null, null, default, 0f);
                 _freeVectors.Push(v);
                 break;
+            // A spare keeps nothing of its last use: one waiting long at the bottom of its stack would hold its old
+            // transform, and with it a whole level that is gone.
             case JumpTween j:
+                j.ResetAsNew(null!, default, 0f, 1, 0f, false);
                 _freeJumps.Push(j);
                 break;
             case PunchTween p:
+                p.ResetAsNew(null!, default, 0f, 1, 0f);
                 _freePunches.Push(p);
                 break;
         }

@@ -86,9 +86,11 @@ public sealed class TweenRecyclingTests : EngineFixture
         Assert.Equal(new Vector3(4f), t.LocalScale);
         Assert.Equal(0f, image.FillAmount);
 
-        // Jumps recycle as well.
+        // Jumps recycle as well, and a spare waiting keeps nothing of its last target (a spare held long would keep a
+        // level that is gone).
         var jump = t.TweenJump(new Vector3(2, 0, 0), 1f, 1, 0.5f).SetRecyclable();
         Engine.RunSeconds(0.6f);
+        Assert.Null(jump.Target);
         Assert.Same(jump, t.TweenJump(Vector3.Zero, 1f, 1, 0.5f));
         Assert.Equal(new Vector3(2, 0, 0), t.Position);
 
@@ -96,6 +98,7 @@ public sealed class TweenRecyclingTests : EngineFixture
         var before = t.LocalScale;
         var punch = t.TweenPunchScale(new Vector3(0.5f), 0.3f, 3).SetRecyclable();
         Engine.RunSeconds(0.4f);
+        Assert.Null(punch.Target);
         Assert.Same(punch, t.TweenPunchScale(new Vector3(0.1f), 0.3f, 2));
         Assert.Equal(before, t.LocalScale);
     }
