@@ -13,7 +13,8 @@ public sealed class OptimizeTrigger : Component
     public const string DinoTriggerTag = "DinoTrigger";
 
     private GameObject? _owner;
-    private readonly List<DinoOptimizer> _inside = new();
+    // Sized for a crowd in view, so the first busy frame of a match grows nothing.
+    private readonly List<DinoOptimizer> _inside = new(256);
 
     protected override void Awake()
     {

@@ -38,7 +38,12 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
     private Camera? _camera;
     public Transform? parent;
 
-    protected override void Start() => _camera = Camera.Main;
+    protected override void Start()
+    {
+        _camera = Camera.Main;
+        // The engine's jitter source is made with the first spawner, not with the first number shown in play.
+        _ = Jitter.Current;
+    }
 
     public void SpawnNumberText(int number) => SpawnNumberText((float)number);
 

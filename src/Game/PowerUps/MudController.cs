@@ -12,7 +12,7 @@ public sealed class MudController : Component
 {
     public float slowDownFactor = 0.5f;
 
-    private readonly List<MovementController> _effectedMovementControllers = new();
+    private readonly List<MovementController> _effectedMovementControllers = new(16);
 
     /// <summary>Movers this patch is slowing now.</summary>
     public int SlowedCount => _effectedMovementControllers.Count;
