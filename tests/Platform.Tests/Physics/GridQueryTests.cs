@@ -23,7 +23,9 @@ public sealed class GridQueryTests : PhysicsFixture
     [MemberData(nameof(Changes))]
     public void Grid_queries_equal_a_scan_of_every_collider(string change)
     {
-        var random = new Random(change.GetHashCode(StringComparison.Ordinal) & 0xFFFF);
+        // The layout changes from run to run (string hashes differ by process); a failure names its seed.
+        var seed = change.GetHashCode(StringComparison.Ordinal) & 0xFFFF;
+        var random = new Random(seed);
         var parent = new GameObject("carrier");
         for (var i = 0; i < 300; i++) _all.Add(MakeCollider(random, i % 10 == 0 ? parent.Transform : null));
         if (change != "no step yet") Engine.Step();
@@ -77,7 +79,7 @@ public sealed class GridQueryTests : PhysicsFixture
             var at = RandomPoint(random, 45f);
             var mask = q % 5 == 0 ? 1 << 3 : Layers.AllMask;
             var triggers = q % 3 != 0;
-            var context = $"{change}, query {q}";
+            var context = $"{change} (seed {seed}), query {q}";
 
             var radius = q % 17 == 0 ? 120f : 0.5f + random.NextSingle() * 8f;
             var sphere = SupportShape.Sphere(at, radius);
