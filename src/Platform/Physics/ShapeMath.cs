@@ -76,7 +76,53 @@ internal static class ShapeMath
             return Vector3.DistanceSquared(a.ClosestOnCore(b.Center), b.Center) <= reach * reach;
         if (a.Kind == ShapeKind.Point && b.Kind <= ShapeKind.Box)
             return Vector3.DistanceSquared(b.ClosestOnCore(a.Center), a.Center) <= reach * reach;
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
+        {
+            // Two boxes: the separating axes decide overlap exactly, where the distance routine can answer "apart"
+            // for a box lying deep inside one many times its size. Only boxes apart by less than the reach need it.
+            var gap = BoxGap(a, b);
+            if (gap <= 0f) return true;
+            if (gap > reach) return false;
+        }
+
         return Gjk.Distance(a, b, out _, out _) <= reach;
+    }
+
+    /// <summary>
+    /// The largest gap between two boxes along the fifteen axes that can separate them (each box's three, and the
+    /// nine crossings): zero or less when they overlap; otherwise a lower bound of their distance.
+    /// </summary>
+    private static float BoxGap(in SupportShape a, in SupportShape b)
+    {
+        var gap = float.NegativeInfinity;
+        gap = MathF.Max(gap, GapAlong(a, b, a.Axis0));
+        gap = MathF.Max(gap, GapAlong(a, b, a.Axis1));
+        gap = MathF.Max(gap, GapAlong(a, b, a.Axis2));
+        gap = MathF.Max(gap, GapAlong(a, b, b.Axis0));
+        gap = MathF.Max(gap, GapAlong(a, b, b.Axis1));
+        gap = MathF.Max(gap, GapAlong(a, b, b.Axis2));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis0, b.Axis0)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis0, b.Axis1)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis0, b.Axis2)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis1, b.Axis0)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis1, b.Axis1)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis1, b.Axis2)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis2, b.Axis0)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis2, b.Axis1)));
+        gap = MathF.Max(gap, GapAlong(a, b, Vector3.Cross(a.Axis2, b.Axis2)));
+        return gap;
+    }
+
+    // The gap between the boxes' shadows on an axis (negative when the shadows overlap); parallel edges give a
+    // crossing of no length, which separates nothing.
+    private static float GapAlong(in SupportShape a, in SupportShape b, Vector3 axis)
+    {
+        var length = axis.Length();
+        if (length < 1e-6f) return float.NegativeInfinity;
+        var n = axis / length;
+        var ra = a.Half.X * MathF.Abs(Vector3.Dot(a.Axis0, n)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.Axis1, n)) + a.Half.Z * MathF.Abs(Vector3.Dot(a.Axis2, n));
+        var rb = b.Half.X * MathF.Abs(Vector3.Dot(b.Axis0, n)) + b.Half.Y * MathF.Abs(Vector3.Dot(b.Axis1, n)) + b.Half.Z * MathF.Abs(Vector3.Dot(b.Axis2, n));
+        return MathF.Abs(Vector3.Dot(b.Center - a.Center, n)) - ra - rb;
     }
 
     private static Bounds Expanded(Bounds b, float margin)

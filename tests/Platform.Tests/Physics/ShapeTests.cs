@@ -32,6 +32,26 @@ public sealed class ShapeTests : PhysicsFixture
     }
 
     // Second shape along +X at distance d (and turned by yaw): the expected answer follows from the shapes' extents.
+    [Fact]
+    public void A_small_turned_box_inside_a_huge_slab_overlaps_it_wherever_and_however_it_lies()
+    {
+        // A 500 x 1 x 500 trigger box and query boxes lying inside it: a distance routine on two boxes of very
+        // different sizes once answered "apart" for a few of these.
+        var slab = SupportShape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(250f, 0.5f, 250f));
+        var misses = new List<string>();
+        var random = new Random(23026);
+        for (var i = 0; i < 4000; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 90f - 45f, random.NextSingle() * 0.4f - 0.2f, random.NextSingle() * 90f - 45f);
+            var half = new Vector3(0.5f + random.NextSingle() * 6f, 1f, 0.5f + random.NextSingle() * 3f);
+            var turn = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 3f));
+            var box = SupportShape.Box(at, turn, half);
+            if (!ShapeMath.Overlaps(box, slab, 0f) || !ShapeMath.Overlaps(slab, box, 0f)) misses.Add($"{at} {half} {turn}");
+        }
+
+        Assert.Empty(misses);
+    }
+
     [Theory]
     [InlineData("sphere", "sphere", 0.99f, 0f, true)]
     [InlineData("sphere", "sphere", 1.01f, 0f, false)]
