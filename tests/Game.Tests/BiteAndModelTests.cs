@@ -11,6 +11,22 @@ public sealed class BiteAndModelTests : GameFixture
     {
     }
 
+    /// <summary>A ladder of three ranks whose models evolve without the effect (the old model goes at once).</summary>
+    private void CreatePlainManagers()
+    {
+        var ladder = Ladder(100, 100, 100);
+        foreach (var rank in ladder) rank.dinoPrefab = ModelTemplate("Plain" + rank.Name, m => m.useEvolutionEffect = false);
+        CreateManagers(ladder);
+    }
+
+    /// <summary>A piece of food that may be eaten: the collectable tag and a trigger.</summary>
+    private static GameObject FoodPiece()
+    {
+        var piece = new GameObject("Meat") { Tag = Collectable.CollectableTag };
+        piece.AddComponent<SphereCollider>().isTrigger = true;
+        return piece;
+    }
+
     private (DinoController Biter, DinoController Target, double Start) Bite(bool moving = false)
     {
         CreateManagers(Ladder(100, 100, 100, 100));
@@ -165,9 +181,7 @@ public sealed class BiteAndModelTests : GameFixture
     [Fact]
     public void A_model_given_back_by_an_evolution_is_the_next_one_of_its_rank_and_joins_its_new_dinosaur_afresh()
     {
-        var ladder = Ladder(100, 100, 100);
-        foreach (var rank in ladder) rank.dinoPrefab = ModelTemplate("Plain" + rank.Name, m => m.useEvolutionEffect = false);
-        CreateManagers(ladder);
+        CreatePlainManagers();
         var first = SpawnDino(1, "first");
         var model = first.activeDinoModel!;
         var body = model.GetComponentInChildren<MeshRenderer>()!.Material;
@@ -198,13 +212,10 @@ public sealed class BiteAndModelTests : GameFixture
     [Fact]
     public void Food_flying_into_a_model_that_goes_back_to_the_pool_lands_at_once_instead_of_riding_along()
     {
-        var ladder = Ladder(100, 100, 100);
-        foreach (var rank in ladder) rank.dinoPrefab = ModelTemplate("Plain" + rank.Name, m => m.useEvolutionEffect = false);
-        CreateManagers(ladder);
+        CreatePlainManagers();
         var dino = SpawnDino(1);
         var model = dino.activeDinoModel!;
-        var piece = new GameObject("Meat") { Tag = Collectable.CollectableTag };
-        piece.AddComponent<SphereCollider>().isTrigger = true;
+        var piece = FoodPiece();
         var food = piece.AddComponent<FoodCollectable>();
         food.xpValue = 5f;
         food.Collect(dino);
@@ -222,8 +233,7 @@ public sealed class BiteAndModelTests : GameFixture
         CreateManagers(Ladder(100, 100, 100));
         var dino = SpawnDino(1);
         var model = dino.activeDinoModel!;
-        var piece = new GameObject("Meat") { Tag = Collectable.CollectableTag };
-        piece.AddComponent<SphereCollider>().isTrigger = true;
+        var piece = FoodPiece();
         var look = piece.AddComponent<MeshRenderer>();
         look.SharedMaterial = new Material("Meat");
         var food = piece.AddComponent<FoodCollectable>();
@@ -270,9 +280,7 @@ public sealed class BiteAndModelTests : GameFixture
     [Fact]
     public void Without_the_evolution_effect_the_old_model_goes_at_once_and_the_new_one_shows_plainly()
     {
-        var ladder = Ladder(100, 100, 100);
-        foreach (var rank in ladder) rank.dinoPrefab = ModelTemplate("Plain" + rank.Name, m => m.useEvolutionEffect = false);
-        CreateManagers(ladder);
+        CreatePlainManagers();
         var dino = SpawnDino(1);
         var oldModel = dino.activeDinoModel!;
         dino.SetRank(2);

@@ -96,12 +96,7 @@ public static class DinoTemplates
     public static void ReserveDeathBursts(int perRank)
     {
         var pool = Engine.Current.Pool;
-        for (var rank = 0; rank < RankCount; rank++)
-        {
-            var template = DeathTemplate(rank);
-            var missing = perRank - pool.IdleCount(template);
-            if (missing > 0) pool.Prewarm(template, missing);
-        }
+        for (var rank = 0; rank < RankCount; rank++) pool.FillTo(DeathTemplate(rank), perRank);
     }
 
     /// <summary>Death bursts of each rank <see cref="ReserveDeathBursts"/> keeps ready for a shipped level.</summary>

@@ -20,8 +20,8 @@ public static class ItemsBuilder
 
     public static void Build(GameObject root, LevelItems items)
     {
-        Prewarm(ItemTemplates.Number, PooledNumbers);
-        Prewarm(ItemTemplates.Shot, PooledShots);
+        Engine.Current.Pool.FillTo(ItemTemplates.Number, PooledNumbers);
+        Engine.Current.Pool.FillTo(ItemTemplates.Shot, PooledShots);
         if (items.powerUps.Length == 0 && items.mud.Length == 0 && items.crates.Length == 0) return;
         var parent = root.CreateChild("Items");
         var assets = Engine.Current.Assets;
@@ -41,13 +41,6 @@ public static class ItemsBuilder
         for (var i = 0; i < items.mud.Length; i++) Mud(parent, items.mud[i], i);
         if (items.crates.Length > 0) Crates(parent, items, ref missing);
         if (missing) Log.Warning($"Level {root.Name}: an item template was not found; those items stay out");
-    }
-
-    private static void Prewarm(Template template, int count)
-    {
-        var pool = Engine.Current.Pool;
-        var missing = count - pool.IdleCount(template);
-        if (missing > 0) pool.Prewarm(template, missing);
     }
 
     private static void Mud(GameObject parent, LevelMud data, int index)
@@ -142,7 +135,7 @@ public static class ItemsBuilder
                     wanted[template] = wanted.GetValueOrDefault(template) + Math.Max(0, items.crates[i].count);
         }
 
-        foreach (var (template, count) in wanted) Prewarm(template, count);
+        foreach (var (template, count) in wanted) Engine.Current.Pool.FillTo(template, count);
     }
 
     private static Material MudMaterial

@@ -113,11 +113,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
     {
         _fpsDeltaTime += (Time.UnscaledDeltaTime - _fpsDeltaTime) * 0.1f;
         // Held for the match; released the frame after it ends, so the ending frame does not also write the file.
-        if (!IsGameStarted && Time.FrameCount > _endFrame && Engine.Current.Settings.HoldWrites)
-        {
-            Engine.Current.Settings.HoldWrites = false;
-            Engine.Current.Analytics.HoldWrites = false;
-        }
+        if (!IsGameStarted && Time.FrameCount > _endFrame && Engine.Current.Settings.HoldWrites) HoldFileWrites(false);
     }
 
     protected override void OnDestroy()
@@ -132,8 +128,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
 
         // Only the kept instance owns the store; a duplicate removing itself leaves it alone.
         if (!_isKeptInstance) return;
-        Engine.Current.Settings.HoldWrites = false;
-        Engine.Current.Analytics.HoldWrites = false;
+        HoldFileWrites(false);
         if (!saveEnabled) Settings.DeleteAll();
         IsFirstSession = false;
     }
@@ -150,10 +145,7 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         // Each listener runs even when one throws, so a failing listener cannot leave the game unstarted.
         ActionManager.Instance?.OnGameStarted.Raise();
         IsGameStarted = true;
-        // No store or analytics file is written in the middle of play (a disk flush is a long frame); what changes
-        // waits for the end.
-        Engine.Current.Settings.HoldWrites = true;
-        Engine.Current.Analytics.HoldWrites = true;
+        HoldFileWrites(true);
         if (allowInputOnlyInGameplay && _inputController.IsAlive()) _inputController.Enabled = true;
     }
 
@@ -194,6 +186,14 @@ public sealed class CoreManager : Singleton<CoreManager>, IStats
         var hub = ActionManager.Instance;
         hub?.OnGameLost.Raise();
         EndGame();
+    }
+
+    // No store or analytics file is written in the middle of play (a disk flush is a long frame); what changes waits
+    // for the end of the match.
+    private static void HoldFileWrites(bool hold)
+    {
+        Engine.Current.Settings.HoldWrites = hold;
+        Engine.Current.Analytics.HoldWrites = hold;
     }
 
     // The frame the last match ended in.

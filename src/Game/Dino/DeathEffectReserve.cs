@@ -20,9 +20,7 @@ public static class DeathEffectReserve
         var pool = Engine.Current.Pool;
         foreach (var (template, creatures) in counts)
         {
-            var wanted = Spare + creatures / CreaturesPerBurst;
-            var missing = wanted - pool.IdleCount(template);
-            if (missing > 0) pool.Prewarm(template, missing);
+            pool.FillTo(template, Spare + creatures / CreaturesPerBurst);
         }
     }
 

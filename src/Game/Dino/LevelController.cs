@@ -538,14 +538,12 @@ public sealed partial class LevelController : Component
         if (manager?.GetDinoOfRank(0)?.dinoPrefab is { } baitModel)
         {
             // Prepared too: the pool may refit one as a rival's next rank.
-            var missing = spareBait - pool.IdleCount(baitModel);
-            if (missing > 0) pool.Prewarm(baitModel, missing, PrepareForPlay);
+            pool.FillTo(baitModel, spareBait, PrepareForPlay);
         }
 
         if (manager?.GetDinoOfRank(Math.Max(1, baseRank))?.dinoPrefab is { } rivalModel)
         {
-            var missing = EvolutionSpares + _smartAIs.Count / RivalsPerEvolutionSpare - pool.IdleCount(rivalModel);
-            if (missing > 0) pool.Prewarm(rivalModel, missing, PrepareForPlay);
+            pool.FillTo(rivalModel, EvolutionSpares + _smartAIs.Count / RivalsPerEvolutionSpare, PrepareForPlay);
         }
 
         // A model goes back under the rank it was last refitted as: room under every rank, for every dinosaur.

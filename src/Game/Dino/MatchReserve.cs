@@ -40,11 +40,7 @@ public static class MatchReserve
         }
 
         var pool = Engine.Current.Pool;
-        foreach (var (template, pieces) in wanted)
-        {
-            var missing = (int)MathF.Ceiling(pieces) + SpareFood - pool.IdleCount(template);
-            if (missing > 0) pool.Prewarm(template, missing);
-        }
+        foreach (var (template, pieces) in wanted) pool.FillTo(template, (int)MathF.Ceiling(pieces) + SpareFood);
     }
 
     public static void Fill(int creatures)

@@ -61,9 +61,7 @@ public sealed partial class RandomItemSpawner : Component
         var pool = Engine.Current.Pool;
         for (var i = 0; i < items.Length; i++)
         {
-            if (items[i]?.prefab is not { } template) continue;
-            var missing = numberOfSpawns - pool.IdleCount(template);
-            if (missing > 0) pool.Prewarm(template, missing);
+            if (items[i]?.prefab is { } template) pool.FillTo(template, numberOfSpawns);
         }
     }
 

@@ -166,11 +166,11 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
         _ended.Add(line);
         fadeLines.Add(line);
         // The fade is a tween the runner hands out again once it has ended: a panel switched off kills it by its target.
-        if (!_fadeDone.TryGetValue(line, out var done)) _fadeDone[line] = done = FadeDoneOf(line);
-        FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(done).SetRecyclable();
+        // Every line has its completion from when it was built.
+        FadeTarget(line).TweenAlpha(0f, FadeDuration).OnComplete(_fadeDone[line]).SetRecyclable();
     }
 
-    // Its own method, so that the closure is made only here and not on every line's end.
+    // Its own method, so that the closure is made only here, once a line.
     private Action FadeDoneOf(Text line) => () => FadeDone(line);
 
     private void FadeDone(Text line)

@@ -219,7 +219,7 @@ public sealed class Engine : IDisposable
         {
             Time.InFixedStep = true;
             Time.FixedTime += fixedDt;
-        Lifecycle.RunFixedUpdates();
+            Lifecycle.RunFixedUpdates();
             systems = _ordered;
             for (var i = 0; i < systems.Length; i++) SafeSystem(systems[i], 1, fixedDt);
             Time.InFixedStep = false;

@@ -149,7 +149,6 @@ internal sealed class Lifecycle
 
     // ---- Per-frame passes ----------------------------------------------------------------------------------
 
-    /// <summary>First-frame hooks of the components that were enabled before this frame, in creation order.</summary>
     /// <summary>
     /// Makes room in the frame's lists (updates, starts) for half as many components again as run now: objects
     /// taken from a pool and woken in play join them without growing them.
@@ -166,6 +165,7 @@ internal sealed class Lifecycle
 
     private static void Room(List<Component?> list) => list.EnsureCapacity(list.Count + list.Count / 2 + 64);
 
+    /// <summary>First-frame hooks of the components that were enabled before this frame, in creation order.</summary>
     public void RunStarts()
     {
         var count = _pendingStart.Count;

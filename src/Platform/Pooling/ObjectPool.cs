@@ -35,6 +35,16 @@ public sealed class ObjectPool : EngineSystem
     }
 
     /// <summary>
+    /// Builds instances (as <see cref="Prewarm"/> does) until at least <paramref name="count"/> of the template wait
+    /// idle: a floor, so a set-up that runs again builds only what the last match did not give back.
+    /// </summary>
+    public void FillTo(Template template, int count, Action<GameObject>? prepare = null)
+    {
+        var missing = count - IdleCount(template);
+        if (missing > 0) Prewarm(template, missing, prepare);
+    }
+
+    /// <summary>
     /// Makes room for <paramref name="capacity"/> idle instances of the template without building any: for the
     /// templates of a family, whose instances come back under the template they were last refitted as.
     /// </summary>

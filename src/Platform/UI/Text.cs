@@ -38,7 +38,7 @@ public sealed class Text : Graphic
     public void SetText(ReadOnlySpan<char> chars)
     {
         if (_text is null && chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
-        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, Math.Max(64, _chars.Length * 2))];
+        Grow(ref _chars, chars.Length);
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _text = null;
@@ -48,8 +48,14 @@ public sealed class Text : Graphic
     /// <summary>Makes room for <paramref name="count"/> characters given by <see cref="SetText(ReadOnlySpan{char})"/>.</summary>
     public void ReserveCharacters(int count)
     {
-        if (_chars.Length < count) Array.Resize(ref _chars, count);
-        if (_visibleChars.Length < count) Array.Resize(ref _visibleChars, count);
+        Grow(ref _chars, count);
+        Grow(ref _visibleChars, count);
+    }
+
+    // A character buffer holds at least this many afterwards, keeping what it held.
+    private static void Grow(ref char[] buffer, int count)
+    {
+        if (buffer.Length < count) Array.Resize(ref buffer, Math.Max(count, Math.Max(64, buffer.Length * 2)));
     }
 
     /// <summary>Changes with every change of the text's characters (a layout compares it to know when to lay out again).</summary>
@@ -161,7 +167,7 @@ public sealed class Text : Graphic
             }
 
             // Given as characters: the visible ones stay characters too.
-            if (_visibleChars.Length < _visible.Length) _visibleChars = new char[Math.Max(_visible.Length, Math.Max(64, _visibleChars.Length * 2))];
+            Grow(ref _visibleChars, _visible.Length);
             _visible.CopyTo(0, _visibleChars, _visible.Length);
             _visibleCount = _visible.Length;
             _visibleText = null;
@@ -177,7 +183,7 @@ public sealed class Text : Graphic
                 return;
             }
 
-            if (_visibleChars.Length < source.Length) _visibleChars = new char[Math.Max(source.Length, Math.Max(64, _visibleChars.Length * 2))];
+            Grow(ref _visibleChars, source.Length);
             source.CopyTo(_visibleChars);
             _visibleCount = source.Length;
             _visibleText = null;
