@@ -55,7 +55,7 @@ public sealed class ButtonFinger : Component
         var place = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
         input.InjectDown(FingerId, place);
         _down = true;
-        var label = LabelOf(button) ?? "";
+        var label = KnownLabel(button) ?? LabelOf(button) ?? "";
         Taps[label] = Taps.TryGetValue(label, out var n) ? n + 1 : 1;
         _candidate = null;
     }
@@ -67,7 +67,7 @@ public sealed class ButtonFinger : Component
         EngineObject.FindObjectsOfType(_buttons);
         foreach (var label in labels)
             foreach (var button in _buttons)
-                if (LabelOf(button) == label && IsReady(button)) return button;
+                if (HasLabel(button, label) && IsReady(button)) return button;
         return null;
     }
 
@@ -84,6 +84,35 @@ public sealed class ButtonFinger : Component
         if (events is null || rect is null) return false;
         var hit = events.Raycast(rect.GetScreenRect().Center);
         return hit is not null && hit.Transform.IsChildOf(button.Transform);
+    }
+
+    // The texts under one button, gathered into a list kept for every look (a look every few frames makes nothing).
+    private readonly List<Text> _texts = new(8);
+
+    /// <summary>Whether the button's first non-empty text reads <paramref name="label"/> (compared as characters).</summary>
+    private bool HasLabel(Button button, string label)
+    {
+        _texts.Clear();
+        button.GameObject.GetComponentsInChildren(_texts);
+        for (var i = 0; i < _texts.Count; i++)
+        {
+            var shown = _texts[i];
+            if (shown.VisibleChars.Length == 0 && shown.text.Length == 0) continue;
+            var matches = shown.VisibleChars.SequenceEqual(label);
+            _texts.Clear();
+            return matches;
+        }
+
+        _texts.Clear();
+        return false;
+    }
+
+    /// <summary>The one of <see cref="labels"/> the button reads, without making its label's string.</summary>
+    private string? KnownLabel(Button button)
+    {
+        foreach (var label in labels)
+            if (HasLabel(button, label)) return label;
+        return null;
     }
 
     private static string? LabelOf(Button button)

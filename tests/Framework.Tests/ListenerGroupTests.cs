@@ -33,6 +33,35 @@ public sealed class ListenerGroupTests : FrameworkFixture
     }
 
     [Fact]
+    public void A_family_shares_one_group_wherever_it_stands_and_leaves_the_event_only_with_its_last_member()
+    {
+        var hub = new GameObject("Hub").AddComponent<ActionManager>();
+        var order = new List<string>();
+        var family = new object();
+        Callback one = () => order.Add("one"), plain = () => order.Add("plain"), two = () => order.Add("two"), loose = () => order.Add("loose");
+
+        var group = ListenerGroup.Add(ref hub.OnGameStarted, one, nameof(hub.OnGameStarted), family);
+        hub.OnGameStarted += plain;
+        Assert.Same(group, ListenerGroup.Add(ref hub.OnGameStarted, two, nameof(hub.OnGameStarted), family));
+        // A listener of no family never joins a family's group, even when that group stands last.
+        var other = ListenerGroup.Add(ref hub.OnGameStarted, loose, nameof(hub.OnGameStarted));
+        Assert.NotSame(group, other);
+        hub.OnGameStarted.Raise();
+        Assert.Equal(new[] { "one", "two", "plain", "loose" }, order);
+
+        var before = hub.OnGameStarted;
+        ListenerGroup.Remove(ref hub.OnGameStarted, group, two);
+        Assert.Same(before, hub.OnGameStarted); // a member going leaves the event as it was
+        ListenerGroup.Remove(ref hub.OnGameStarted, group, one);
+        Assert.Equal(2, hub.OnGameStarted!.GetInvocationList().Length); // the last one takes the group off
+
+        order.Clear();
+        ListenerGroup.Add(ref hub.OnGameStarted, two, nameof(hub.OnGameStarted), family); // a new group, at the end
+        hub.OnGameStarted.Raise();
+        Assert.Equal(new[] { "plain", "loose", "two" }, order);
+    }
+
+    [Fact]
     public void A_member_that_throws_is_logged_and_the_rest_run_including_members_removed_while_it_runs()
     {
         var hub = new GameObject("Hub").AddComponent<ActionManager>();

@@ -96,8 +96,10 @@ public static class DinoTemplates
     public static void ReserveDeathBursts(int perRank)
     {
         var pool = Engine.Current.Pool;
-        for (var rank = 0; rank < RankCount; rank++) pool.FillTo(DeathTemplate(rank), perRank);
+        for (var rank = 0; rank < RankCount; rank++) pool.FillTo(DeathTemplate(rank), perRank, PrepareBurst);
     }
+
+    private static readonly Action<GameObject> PrepareBurst = go => go.GetComponent<ParticleSystem>()?.Prepare();
 
     /// <summary>Death bursts of each rank <see cref="ReserveDeathBursts"/> keeps ready for a shipped level.</summary>
     public const int DeathBurstsPerRank = 3;

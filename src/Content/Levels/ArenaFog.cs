@@ -50,7 +50,15 @@ public sealed class ArenaFog : Component
     private readonly Callback _onGameStarted;
     private float _strength;
 
-    public ArenaFog() => _onGameStarted = OnGameStarted;
+    private readonly Func<float> _getStrength;
+    private readonly Action<float> _setStrength;
+
+    public ArenaFog()
+    {
+        _onGameStarted = OnGameStarted;
+        _getStrength = () => _strength;
+        _setStrength = SetStrength;
+    }
 
     protected override void Start()
     {
@@ -64,6 +72,7 @@ public sealed class ArenaFog : Component
         m.SetFloat(FalloffProperty, falloff);
         SetStrength(0f);
         _fog.Enabled = false;
+        _fog.Prepare();
         _hub = ActionManager.Instance;
         if (_hub is not null) _hub.OnGameStarted += _onGameStarted;
         if (CoreManager.Instance is { IsGameStarted: true }) OnGameStarted();
@@ -79,7 +88,7 @@ public sealed class ArenaFog : Component
     {
         if (!_fog.IsAlive()) return;
         _fog!.Enabled = true;
-        Tween.To(() => _strength, SetStrength, 1f, fadeInDuration).SetTarget(this);
+        Tween.To(_getStrength, _setStrength, 1f, fadeInDuration).SetTarget(this);
     }
 
     private void SetStrength(float strength)

@@ -33,8 +33,15 @@ public sealed class PostProcessHeightFog : Component
     /// <summary>The pass this component drives, made on its first frame.</summary>
     public FullScreenPass? Pass => _pass;
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    /// <summary>
+    /// Makes the pass now rather than on the first frame this component is on: a fog that waits switched off
+    /// (behind the menu) is ready when it is switched on. Does nothing once the pass is made.
+    /// </summary>
+    public void Prepare()
     {
+        if (_pass.IsAlive()) return;
         if (!camera.IsAlive()) camera = Camera.Main;
         if (camera is null)
         {

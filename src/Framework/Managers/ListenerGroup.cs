@@ -11,16 +11,21 @@ namespace Managers;
 /// group, added to the event at the end. So every listener runs in the order it was added, among the event's
 /// other listeners too. A group left empty takes itself off the event. Each raise runs the members the group
 /// holds when its turn comes; a member that throws is logged with the event's name and the next one runs.</para>
+/// <para>Listeners of one family (every creature's, say) may instead all join the family's one group on the event,
+/// wherever it stands: they run where the family's first member was added, and the group leaves the event only
+/// when the whole family has gone, not each time a member added after some other listener goes.</para>
 /// </summary>
 public sealed class ListenerGroup
 {
     private readonly List<Callback> _members = new();
     private readonly Callback _relay;
     private readonly string _what;
+    private readonly object? _family;
 
-    private ListenerGroup(string what)
+    private ListenerGroup(string what, object? family)
     {
         _what = what;
+        _family = family;
         _relay = Invoke;
     }
 
@@ -30,9 +35,34 @@ public sealed class ListenerGroup
     /// <summary>Adds <paramref name="listener"/> to <paramref name="hubEvent"/> in a group; keep the group to remove it.</summary>
     public static ListenerGroup Add(ref Callback? hubEvent, Callback listener, string what)
     {
-        if (hubEvent?.Target is not ListenerGroup group)
+        if (hubEvent?.Target is not ListenerGroup { _family: null } group)
         {
-            group = new ListenerGroup(what + " listener");
+            group = new ListenerGroup(what + " listener", null);
+            hubEvent += group._relay;
+        }
+
+        group._members.Add(listener);
+        return group;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="listener"/> to the group of <paramref name="family"/> on <paramref name="hubEvent"/>,
+    /// made at the end of the event for the family's first member; keep the group to remove it.
+    /// </summary>
+    public static ListenerGroup Add(ref Callback? hubEvent, Callback listener, string what, object family)
+    {
+        ListenerGroup? group = null;
+        if (hubEvent is not null)
+            foreach (var handler in Delegate.EnumerateInvocationList(hubEvent))
+                if (handler.Target is ListenerGroup g && ReferenceEquals(g._family, family))
+                {
+                    group = g;
+                    break;
+                }
+
+        if (group is null)
+        {
+            group = new ListenerGroup(what + " listener", family);
             hubEvent += group._relay;
         }
 

@@ -40,14 +40,14 @@ public sealed class DummyAi : Component, IAi
     private bool _namedAhead;
 
     /// <summary>
-    /// Names a spare creature while its level is set up (it starts, and would name itself, only when it first comes
-    /// out in play): the <paramref name="index"/>-th spare of the level.
+    /// Names a creature as its level builds it (the <paramref name="number"/>-th bait the level built), so that one
+    /// that first starts in play (held behind the menu, or a spare) makes no name then.
     /// </summary>
-    public void NameAhead(int index)
+    public void NameAhead(int number)
     {
         if (_namedAhead) return;
         _namedAhead = true;
-        Name = Name + "-s" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Name = Name + "-" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Initialize()

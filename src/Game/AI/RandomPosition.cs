@@ -24,6 +24,8 @@ public sealed class RandomPosition : Component, IGasExitReceiver
         go.AddComponent<BoxCollider>().isTrigger = true;
         var marker = go.AddComponent<RandomPosition>();
         marker.smartAi = owner;
+        // Under the level from the start (where it is placed), so that placing it in play moves no child list.
+        if (owner.Level is { } level && level.IsAlive()) go.Transform.SetParent(level.Transform, worldPositionStays: true);
         return marker;
     }
 

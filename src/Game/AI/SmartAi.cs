@@ -46,7 +46,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
     private RandomPosition? _spareMarker;
     private SmartAIManager.TargetSearch? _search;
     private bool _searching;
-    public RoutineHandle? followPlayerCoroutine;
+    public PlayerChase? followPlayerCoroutine;
     private float _lastPlayerChaseTime = -10000f;
     public bool debugger;
 
@@ -432,88 +432,12 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
         if (!GameObject.ActiveInHierarchy) return;
         followPlayerCoroutine = null;
-        var handle = StartRoutine(FollowPlayerRoutine());
-        if (handle.IsRunning) followPlayerCoroutine = handle;
+        var chase = (_chase ??= new PlayerChase(this)).Rewind();
+        if (RunRoutine(chase) && chase.IsRunning) followPlayerCoroutine = chase;
     }
 
+    private PlayerChase? _chase;
     private string? _followingLine;
-
-    private IEnumerator FollowPlayerRoutine()
-    {
-        if (!_smartAiManager.IsAlive()) _smartAiManager = SmartAIManager.Instance;
-        var manager = _smartAiManager;
-        if (manager is null) yield break;
-        if (manager.playerFollower.IsAlive() && !ReferenceEquals(manager.playerFollower, this))
-        {
-            Log.Error("Someone Already following player");
-            yield break;
-        }
-
-        var player = PlayerDino;
-        if (player is null)
-        {
-            Log.Error("Player is null");
-            yield break;
-        }
-
-        if (_aimDino is not null) ReleaseTarget();
-        // A search still running would hand this rival a new target in the middle of the chase.
-        StopSearch();
-        if (!manager.ClaimChase(this))
-        {
-            Log.Error("Someone Already following player");
-            yield break;
-        }
-
-        state = States.FollowingPlayer;
-        SetTargetDino(player);
-        // The line is made with this rival's first chase and kept for its later ones.
-        Log.Info(_followingLine ??= "Dino " + Name + " is following player");
-
-        // Approach.
-        var slowDown = manager.aiSlowDownDistance * manager.aiSlowDownDistance;
-        while (true)
-        {
-            if (!ChaseTargetPresent(player)) yield break;
-            if (Vector3.DistanceSquared(Transform.Position, player.Transform.Position) < slowDown) break;
-            yield return null;
-        }
-
-        // Slow-down to a share of the rival's own speed over a short while.
-        state = States.SlowedDown;
-        _chaseSlowed = true;
-        var mover = movementController;
-        var originalSpeed = mover?._originalSpeed ?? 0f;
-        var factor = manager.aiSlowDownSpeedFactor;
-        var duration = manager.aiSlowDownDuration;
-        var began = Time.TimeSinceStart;
-        while (duration > 0f)
-        {
-            if (!ChaseTargetPresent(player)) yield break;
-            var t = MathUtil.Clamp(Time.TimeSinceStart - began, 0f, duration);
-            SetChaseSpeed(originalSpeed * (1f + (factor - 1f) * t / duration));
-            if (t >= duration) break;
-            yield return null;
-        }
-
-        SetChaseSpeed(factor * originalSpeed);
-
-        // Shadowing, until the player gets away.
-        var range = manager.aiRangeDistance * manager.aiRangeDistance;
-        while (true)
-        {
-            if (!ChaseTargetPresent(player)) yield break;
-            if (Vector3.DistanceSquared(Transform.Position, player.Transform.Position) > range)
-            {
-                followPlayerCoroutine = null;
-                ReleaseTarget();
-                StartSearch(includePlayer: false);
-                yield break;
-            }
-
-            yield return null;
-        }
-    }
 
     /// <summary>
     /// Whether the chase can go on: a player that has gone (destroyed, or no longer this rival's target) ends the

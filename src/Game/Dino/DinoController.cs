@@ -52,7 +52,11 @@ public sealed class DinoController : Attackable
     private Vector3 _builtScale = Vector3.One;
 
     // The parts a respawn resets, gathered into one list of the engine's for each respawn.
-    private static readonly EngineLocal<List<IRespawnReset>> Resets = new(() => new List<IRespawnReset>());
+    // Room for every part of a creature that keeps state from a life, so that bringing one back grows nothing.
+    private static readonly EngineLocal<List<IRespawnReset>> Resets = new(() => new List<IRespawnReset>(32));
+
+    /// <summary>Makes the engine's scratch list of respawns now (with the level), not at the match's first respawn.</summary>
+    public static void ReserveRespawns() => _ = Resets.Current;
 
     /// <summary>On death by a biter, jump into the biter's mouth.</summary>
     public bool dieWithJump;
@@ -102,6 +106,10 @@ public sealed class DinoController : Attackable
     // copy the whole list).
     private ListenerGroup? _startGroup;
     private ActionManager? _startHub;
+
+    // Every dinosaur's start listener joins one group on the hub: a rival added after some other listener and
+    // eaten in the match takes no group (and a copy of the event's listeners) off the event with it.
+    private static readonly object StartFamily = new();
 
     public DinoController()
     {
@@ -195,7 +203,7 @@ public sealed class DinoController : Attackable
         var hub = ActionManager.Instance;
         if (hub is not null)
         {
-            _startGroup = ListenerGroup.Add(ref hub.OnGameStarted, _onGameStarted, nameof(hub.OnGameStarted));
+            _startGroup = ListenerGroup.Add(ref hub.OnGameStarted, _onGameStarted, nameof(hub.OnGameStarted), StartFamily);
             _startHub = hub;
             _subscribedStart = _onGameStarted;
         }

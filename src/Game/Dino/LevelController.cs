@@ -120,6 +120,9 @@ public sealed partial class LevelController : Component
     /// <summary>Bait built during the match because none waited in the park (the park's spares ran out).</summary>
     public int BaitBuiltInMatch { get; private set; }
 
+    /// <summary>Bait built by this level so far, which numbers their names.</summary>
+    private int _baitBuilt;
+
     /// <summary>All rivals and bait are placed.</summary>
     public bool IsLevelSetupFinished { get; private set; }
 
@@ -209,6 +212,7 @@ public sealed partial class LevelController : Component
         HoldUntilStart();
         DeathEffectReserve.Fill(_smartAIs, dummyAIs);
         MatchReserve.Fill(_smartAIs.Count + _dummyAIs.Count + _idleBait.Count + 1);
+        SizeDecision.Reserve(_smartAIs.Count + 8);
         MatchReserve.FillFood(GameObject);
         // Everything of the match is in place: the host may clean up after the set-up now, before play starts.
         Engine.Current.AnnounceLoadSettled();
@@ -400,7 +404,11 @@ public sealed partial class LevelController : Component
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rng.Range(0, 360) * (MathF.PI / 180f));
         var parent = bait ? _dummyAIParent : _smartAIParent;
         var instance = template.Instantiate(position, heading, parent ?? Transform);
-        if (bait && CoreManager.Instance is { IsGameStarted: true }) BaitBuiltInMatch++;
+        if (bait)
+        {
+            if (CoreManager.Instance is { IsGameStarted: true }) BaitBuiltInMatch++;
+            instance.GetComponent<DummyAi>()?.NameAhead(++_baitBuilt);
+        }
         var dino = instance.GetComponent<DinoController>();
         if (dino is null)
         {
@@ -520,7 +528,7 @@ public sealed partial class LevelController : Component
             }
 
             go.SetActive(false);
-            go.GetComponent<DummyAi>()?.NameAhead(i + 1);
+            go.GetComponent<DummyAi>()?.NameAhead(++_baitBuilt);
             go.Transform.SetParent(_baitPark, false);
             _idleBait.Push(dino);
         }

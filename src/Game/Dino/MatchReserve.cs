@@ -4,8 +4,9 @@ namespace Dino;
 
 /// <summary>
 /// Makes ahead, while a level is set up, the small things a match hands out as it goes and takes back when done:
-/// spare tweens (bites, deaths, food flights, bars), spare routines and the kill feed's lines; and, as the match
-/// starts, the physics step's buffers. The numbers grow with
+/// spare tweens (bites, deaths, food flights, bars), spare routines, room for effects waiting to go back to the
+/// pool, the kill feed's lines and the respawn list; and, as the match starts, the physics step's buffers and room
+/// in the frame's, the drawing's and the scene's lists. The numbers grow with
 /// the creatures placed, since deaths and food flights come in bursts that grow with the crowd. Each is a floor: what
 /// a session's earlier matches left spare counts, and a burst beyond it still makes what it needs.
 /// </summary>
@@ -48,18 +49,22 @@ public static class MatchReserve
         var extra = Math.Max(0, creatures) / CreaturesPerSpare;
         Engine.Current.Tweens.Reserve(floats: Base + extra / 2, vectors: Base + extra, jumps: Base + extra);
         Engine.Current.ReserveRoutines(Base + extra);
+        Engine.Current.Pool.ReserveDelayedReturns(Base + extra);
         KillFeed.Find()?.Reserve();
+        DinoController.ReserveRespawns();
     }
 
     /// <summary>
-    /// The physics step's buffers for the colliders in the world, and the frame's lists for the components running,
-    /// once the creatures are out of their hold.
+    /// The physics step's buffers for the colliders in the world, and the frame's, the drawing's and the scene's
+    /// lists for what is running, once the creatures are out of their hold.
     /// </summary>
     public static void FillPhysics()
     {
         var engine = Engine.Current;
         engine.Physics.Reserve();
         engine.ReserveComponentRoom();
+        RenderWorld.Of(engine).Reserve();
+        engine.Scenes.ActiveScene.ReserveRoots();
         engine.GetSystem<UiEventSystem>()?.ReserveCanvasRoom();
     }
 }

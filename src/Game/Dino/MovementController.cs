@@ -51,6 +51,9 @@ public sealed class MovementController : Component, IRespawnReset
 
     // The group of the hub's end listeners this mover joined (see ListenerGroup).
     private ListenerGroup? _endGroup;
+
+    // One group of every mover's end listener on the hub (see ListenerGroup's families).
+    private static readonly object EndFamily = new();
     private int _obstacleMask;
 
     public MovementController()
@@ -77,7 +80,7 @@ public sealed class MovementController : Component, IRespawnReset
     protected override void Start()
     {
         _hub = ActionManager.Instance;
-        if (_hub is not null) _endGroup = ListenerGroup.Add(ref _hub.OnGameEnded, _onGameEnded, nameof(_hub.OnGameEnded));
+        if (_hub is not null) _endGroup = ListenerGroup.Add(ref _hub.OnGameEnded, _onGameEnded, nameof(_hub.OnGameEnded), EndFamily);
     }
 
     protected override void OnDestroy()

@@ -18,6 +18,24 @@ public static class SizeDecision
         var living = new List<DinoController>();
         foreach (var rival in rivals)
             if (rival.IsAlive() && rival.state != DinoState.Dead) living.Add(rival);
+        return Order(living, player);
+    }
+
+    /// <summary><see cref="Standing(IEnumerable{DinoController}, DinoController?)"/> into a list the caller keeps (cleared first).</summary>
+    public static List<DinoController> Standing(ListView<DinoController> rivals, DinoController? player, List<DinoController> living)
+    {
+        living.Clear();
+        for (var i = 0; i < rivals.Count; i++)
+        {
+            var rival = rivals[i];
+            if (rival.IsAlive() && rival.state != DinoState.Dead) living.Add(rival);
+        }
+
+        return Order(living, player);
+    }
+
+    private static List<DinoController> Order(List<DinoController> living, DinoController? player)
+    {
         if (player.IsAlive() && player!.state != DinoState.Dead) living.Add(player);
         // A stable sort: insertion keeps equal rivals in the order they came.
         for (var i = 1; i < living.Count; i++)
@@ -44,6 +62,11 @@ public static class SizeDecision
         return 0;
     }
 
+    private static readonly EngineLocal<List<DinoController>> Scratch = new(() => new List<DinoController>());
+
+    /// <summary>Makes the list the decision orders the living in, with room for a level's rivals and the player.</summary>
+    public static void Reserve(int rivals) => Scratch.Current.EnsureCapacity(rivals + 1);
+
     /// <summary>Decides the running match of the loaded level by size. Nothing happens when no match runs.</summary>
     public static void Decide()
     {
@@ -51,7 +74,8 @@ public static class SizeDecision
         var level = LevelManager.Instance?.ActiveLevelObject?.GetComponentInChildren<LevelController>();
         var player = Singleton<PlayerController>.Instance?.dinoController;
         if (level is null || !player.IsAlive() || player!.state == DinoState.Dead) return;
-        var standing = Standing(level.SmartAIs.ToArray(), player);
+        // The deaths below leave the level's list; the standing is a copy kept for the match's end.
+        var standing = Standing(level.SmartAIs, player, Scratch.Current);
         var place = PlaceOf(standing, player);
         Log.Info($"The gas has closed and the time is up: the match is decided by size, the player places {place} of {standing.Count}");
         // The record is ended first, so the falls that follow are no gas deaths and the place stands as decided.

@@ -16,15 +16,16 @@ public sealed class Dropper : Component
 
     public float dropDuration = 5f;
 
-    private Action? _landed;
+    private readonly Action _landed;
+
+    public Dropper() => _landed = Landed;
 
     public bool HasLanded { get; private set; }
 
     public void Drop()
     {
-        _landed ??= Landed;
         HasLanded = false;
-        Transform.TweenMoveY(0f, dropDuration).SetEase(Ease.Linear).OnComplete(_landed);
+        Transform.TweenMoveY(0f, dropDuration).SetEase(Ease.Linear).OnComplete(_landed).SetRecyclable();
     }
 
     private void Landed()

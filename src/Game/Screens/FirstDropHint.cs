@@ -7,6 +7,6 @@ public sealed class FirstDropHint : Component
     protected override void OnEnable()
     {
         if (Managers.CoreManager.Instance is not { IsGameStarted: true }) return;
-        FirstTimeHints.ShowOnce(FirstTimeHints.DropName, FirstTimeHints.DropLine);
+        FirstTimeHints.ShowOnce(FirstTimeHints.DropKey, FirstTimeHints.DropLine);
     }
 }

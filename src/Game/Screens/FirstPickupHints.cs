@@ -20,11 +20,11 @@ public sealed class FirstPickupHints : Component
 
     private void Listen(AuthoredEvent<bool> started, PowerUp.PowerUpType type)
     {
-        var name = type.ToString();
+        var key = FirstTimeHints.KeyOf(type.ToString());
         var line = FirstTimeHints.LineOf(type);
         Action<bool> listener = on =>
         {
-            if (on) FirstTimeHints.ShowOnce(name, line);
+            if (on) FirstTimeHints.ShowOnce(key, line);
         };
         started.AddListener(listener);
         _listening.Add((started, listener));

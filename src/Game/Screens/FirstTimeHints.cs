@@ -10,6 +10,12 @@ public static class FirstTimeHints
     public const string KeyPrefix = "hint_seen_";
     public const string DropName = "SupplyDrop";
 
+    /// <summary>The store key of the supply drop's hint.</summary>
+    public const string DropKey = KeyPrefix + DropName;
+
+    /// <summary>The store key of the hint named <paramref name="name"/>; callers make it once, not for every showing.</summary>
+    public static string KeyOf(string name) => KeyPrefix + name;
+
     public const string DropLine = "<color=#FFD23F>SUPPLY DROP</color> bonus items inside";
 
     /// <summary>What each power-up does, in a line.</summary>
@@ -23,16 +29,16 @@ public static class FirstTimeHints
         _ => string.Empty,
     };
 
-    /// <summary>Whether the player has been told about <paramref name="name"/>.</summary>
-    public static bool Seen(string name) => Settings.GetInt(KeyPrefix + name, 0) == 1;
+    /// <summary>Whether the player has been told about the hint stored under <paramref name="key"/> (see <see cref="KeyOf"/>).</summary>
+    public static bool Seen(string key) => Settings.GetInt(key, 0) == 1;
 
-    /// <summary>Shows the line in the feed unless it was shown before; true when it was shown now.</summary>
-    public static bool ShowOnce(string name, string line)
+    /// <summary>Shows the line in the feed unless the hint under <paramref name="key"/> was shown before; true when it was shown now.</summary>
+    public static bool ShowOnce(string key, string line)
     {
-        if (line.Length == 0 || Seen(name)) return false;
+        if (line.Length == 0 || Seen(key)) return false;
         var feed = GameConsole.Instance;
         if (feed is null) return false;
-        Settings.SetInt(KeyPrefix + name, 1);
+        Settings.SetInt(key, 1);
         feed.Log(line);
         return true;
     }

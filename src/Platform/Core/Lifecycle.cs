@@ -161,6 +161,18 @@ internal sealed class Lifecycle
         var starts = _updates.Count / 2 + 64;
         _pendingStart.EnsureCapacity(starts);
         if (_startBuffer.Length < starts) _startBuffer = new Component[starts];
+        // Destroying a whole creature in play walks its hierarchy into these scratch lists.
+        Scratch(_spareSubtrees, DestroyRoomObjects);
+        Scratch(_spareSnapshots, DestroyRoomComponents);
+    }
+
+    private const int DestroyRoomObjects = 256;
+    private const int DestroyRoomComponents = 32;
+
+    private static void Scratch<T>(Stack<List<T>> spares, int capacity)
+    {
+        if (spares.Count == 0) spares.Push(new List<T>(capacity));
+        else spares.Peek().EnsureCapacity(capacity);
     }
 
     private static void Room(List<Component?> list) => list.EnsureCapacity(list.Count + list.Count / 2 + 64);

@@ -70,6 +70,8 @@ public sealed class NavigationWorld : EngineSystem
         _grid = grid;
         // The search arrays are sized with the grid, so that the first path query of a match does not grow them.
         _pathfinder.Reserve(grid.CellCount);
+        // A path's cells: room for one across the grid and back along the other side, detours included.
+        _cells.EnsureCapacity(2 * (grid.Width + grid.Depth));
         Version++;
         _warnedNotBuilt = false;
         return true;

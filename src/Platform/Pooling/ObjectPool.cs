@@ -50,6 +50,9 @@ public sealed class ObjectPool : EngineSystem
     /// </summary>
     public void ReserveRoom(Template template, int capacity) => Stack(template).EnsureCapacity(capacity);
 
+    /// <summary>Room for <paramref name="count"/> returns waiting for their delay at once (death bursts, effects).</summary>
+    public void ReserveDelayedReturns(int count) => _delayed.EnsureCapacity(count);
+
     /// <summary>
     /// Builds instances ahead of need; they wait in the pool, inactive, their hooks not run yet. <paramref name="prepare"/>,
     /// when given, is called on each new instance (to make now what its first use would make).
@@ -199,7 +202,7 @@ public sealed class ObjectPool : EngineSystem
         return null;
     }
 
-    private readonly List<IPoolReset> _resets = new();
+    private readonly List<IPoolReset> _resets = new(16);
 
     /// <summary>The parts of a reused instance that keep state from its last use go back to their start.</summary>
     private void ResetForReuse(GameObject go)

@@ -83,6 +83,9 @@ public sealed class ParticleSystem : Component
         _random = RenderWorld.Current.NextParticleSeed() | 1u;
     }
 
+    /// <summary>Makes the particle buffer for <see cref="maxParticles"/> now rather than on the first play (for systems built ahead).</summary>
+    public void Prepare() => EnsureCapacity();
+
     protected internal override void OnEnable()
     {
         RenderWorld.Current.Add(this);

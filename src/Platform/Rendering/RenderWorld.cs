@@ -39,6 +39,24 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
 
+    /// <summary>
+    /// Room in every list for half as many again as are enabled now, and some: a match's bursts (death effects,
+    /// creatures brought back) then add to them without growing them.
+    /// </summary>
+    public void Reserve()
+    {
+        Room(_renderers);
+        Room(_lights);
+        Room(_shadows);
+        Room(_particles);
+        Room(_virtualCameras);
+        Room(_brains);
+        Room(_fullScreenPasses);
+        Room(_zoneTints);
+    }
+
+    private static void Room<T>(List<T> list) => list.EnsureCapacity(list.Count + list.Count / 2 + 64);
+
     public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
 
     public IReadOnlyList<CameraBrain> Brains => _brains;
