@@ -29,7 +29,7 @@ public sealed class MatchBenchmark : IBenchmark
     public void Run()
     {
         var matches = int.TryParse(Environment.GetEnvironmentVariable("MATCH_BENCH_MATCHES"), out var m) && m > 0 ? m : 3;
-        Console.WriteLine($"{"population",-17} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
+        Console.WriteLine($"{"population",-17} {"rivals",6} {"bait",6} {"matches",7} {"frames",7} {"median ms",9} {"p99 ms",8} {"bytes/frame",11} {"B/match",8} {"gen0",5} {"gen1",5} {"gen2",5} {"won",4} {"cut",4}");
         var factors = Environment.GetEnvironmentVariable("MATCH_BENCH_FACTORS") is { Length: > 0 } list
             ? Array.ConvertAll(list.Split(','), int.Parse)
             : new[] { 1, 4, 16 };
@@ -69,7 +69,9 @@ public sealed class MatchBenchmark : IBenchmark
         var p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
         var perFrame = times.Count == 0 ? 0 : bytes / (double)times.Count;
         var name = factor == 1 ? "1x" : factor + "x " + (wideFloor ? "wider floor" : "same floor");
-        Console.WriteLine($"{name,-17} {rivals,6} {bait,6} {matches,7} {times.Count,7} {median,9:F3} {p99,8:F3} {perFrame,11:F1} {gen0,5} {gen1,5} {gen2,5} {won,4} {cut,4}");
+        // Bytes a match as well: once a frame's share is below a tenth of a byte, the whole match's bytes still show.
+        var perMatch = bytes / (double)Math.Max(1, matches);
+        Console.WriteLine($"{name,-17} {rivals,6} {bait,6} {matches,7} {times.Count,7} {median,9:F3} {p99,8:F3} {perFrame,11:F2} {perMatch,8:F0} {gen0,5} {gen1,5} {gen2,5} {won,4} {cut,4}");
     }
 
     private static void CollectAfterLoad() => GC.Collect();

@@ -97,7 +97,7 @@ public sealed class ButtonFinger : Component
         for (var i = 0; i < _texts.Count; i++)
         {
             var shown = _texts[i];
-            if (shown.VisibleChars.Length == 0 && shown.text.Length == 0) continue;
+            if (shown.Length == 0) continue;
             var matches = shown.VisibleChars.SequenceEqual(label);
             _texts.Clear();
             return matches;

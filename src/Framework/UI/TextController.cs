@@ -81,9 +81,7 @@ public class TextController : Component
     {
         Initialize();
         if (_textUI is null) return;
-        var length = prefix.Length + suffix.Length + 23;
-        if (_scratch.Length < length) _scratch = new char[length];
-        var span = _scratch.AsSpan();
+        var span = Scratch(prefix.Length + suffix.Length + 23);
         prefix.AsSpan().CopyTo(span);
         var at = prefix.Length;
         collected.TryFormat(span[at..], out var written, default, CultureInfo.InvariantCulture);
@@ -95,6 +93,37 @@ public class TextController : Component
         at += suffix.Length;
         _lastText = null;
         _textUI.SetText(span[..at]);
+    }
+
+    /// <summary>
+    /// Writes the number in <paramref name="format"/> between the prefix and suffix straight into the text's
+    /// characters (a floating number popping up in play makes no string).
+    /// </summary>
+    public void SetNumber(float value, string format)
+    {
+        Initialize();
+        if (_textUI is null) return;
+        var span = Scratch(prefix.Length + suffix.Length + 32);
+        prefix.AsSpan().CopyTo(span);
+        var at = prefix.Length;
+        // A format too long for the room left is written the plain way instead.
+        if (!value.TryFormat(span[at..^suffix.Length], out var written, format, CultureInfo.InvariantCulture))
+        {
+            SetText(value.ToString(format, CultureInfo.InvariantCulture));
+            return;
+        }
+
+        at += written;
+        suffix.AsSpan().CopyTo(span[at..]);
+        at += suffix.Length;
+        _lastText = null;
+        _textUI.SetText(span[..at]);
+    }
+
+    private Span<char> Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new char[length];
+        return _scratch.AsSpan();
     }
 
     public void SetText(int value)

@@ -86,7 +86,7 @@ public sealed partial class SmartAi
 
                     ai.state = States.FollowingPlayer;
                     ai.SetTargetDino(player);
-                    // The line is made with this rival's first chase and kept for its later ones.
+                    // The line is made when the rival is named (or with its first chase when it never was).
                     Log.Info(ai._followingLine ??= "Dino " + ai.Name + " is following player");
                     _manager = manager;
                     _player = player;

@@ -119,6 +119,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
 
         _levelController = GetComponentInParent<LevelController>();
         _ = Search;
+        _chase ??= new PlayerChase(this);
         // The wander marker is made with the rival, hidden, rather than when it first has nothing to hunt.
         if (!_spareMarker.IsAlive() && !_randomPosition.IsAlive())
         {
@@ -139,6 +140,7 @@ public sealed partial class SmartAi : Component, IAi, IGasEscaper
         {
             var name = NameGenerator.GenerateName();
             DinoController!.Name = name;
+            _followingLine = "Dino " + name + " is following player";
             GetComponentInChildren<IRivalNameDisplay>(includeInactive: true)?.ShowName(name);
         }
 

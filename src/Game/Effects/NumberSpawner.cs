@@ -9,7 +9,7 @@ namespace Dino;
 /// Pops a floating number near itself (the experience a bite or a food piece gave): a pooled text object placed with
 /// a little horizontal jitter that rises, fades and goes back to its pool (<see cref="NumberTweener"/>). Nothing is
 /// shown while the spawner's own object is inactive, nor where the match camera does not look (a number nobody
-/// sees costs its rise and its text all the same). Number texts are formatted once per value and reused.
+/// sees costs its rise and its text all the same). The number is written into its text as characters.
 /// </summary>
 public sealed class NumberSpawner : Component, IFloatingNumberSpawner
 {
@@ -53,10 +53,9 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
         if (CameraView.Find() is { } view && !view.IsInCamera(Transform.Position)) return;
         var pool = Engine.Current.Pool;
         var spawned = pool.Take(numberPrefab, Transform.Position, Quaternion.Identity, parent.IsAlive() ? parent : null);
-        var text = Format(number, format);
         var controller = spawned.GetComponentInChildren<TextController>();
-        if (controller is not null) controller.SetText(text);
-        else if (spawned.GetComponentInChildren<Text>() is { } widget) widget.text = text;
+        if (controller is not null) controller.SetNumber(number, format);
+        else if (spawned.GetComponentInChildren<Text>() is { } widget) widget.text = Format(number, format);
 
         var random = Jitter.Current;
         var jitter = new Vector3(random.Range(-randomnessRadius, randomnessRadius), 0f, random.Range(-randomnessRadius, randomnessRadius));

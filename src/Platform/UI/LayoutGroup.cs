@@ -25,6 +25,8 @@ public abstract class LayoutGroup : Component, IUiComponent
     {
         _children.Clear();
         var list = Transform.ChildList;
+        // Room for every child, shown or not: lines switched on in play (a feed's) need no more.
+        _children.EnsureCapacity(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
             var go = list[i].GameObject;

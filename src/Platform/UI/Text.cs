@@ -31,6 +31,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Characters of the text with its markup, without making its string.</summary>
+    public int Length => _text?.Length ?? _charCount;
+
     /// <summary>
     /// Gives the text (markup included) as characters, copied into a buffer the text keeps: a line written anew in
     /// play (a kill, a counter) makes no string. The same characters again are no change.

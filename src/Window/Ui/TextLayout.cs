@@ -10,8 +10,9 @@ namespace Window;
 /// </summary>
 internal sealed class TextLayout
 {
-    // Room for a label's usual one or two lines from the start, so a first layout grows nothing.
-    public readonly List<Piece> Pieces = new(4);
+    // Room for a label's usual one or two lines from the start, and for a kill line's coloured names and words
+    // between them, so a first layout grows nothing.
+    public readonly List<Piece> Pieces = new(8);
     public readonly List<float> LineWidths = new(2);
     private readonly List<(int Start, int End)> _lines = new(2);
     private byte[] _utf8 = new byte[64];
@@ -160,7 +161,8 @@ internal sealed class TextLayout
     // Appends the characters as UTF-8 and a closing zero to the pieces' bytes; returns where they start.
     private int KeepBytes(ReadOnlySpan<char> chars)
     {
-        var needed = _pieceBytesUsed + System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        // The exact count (a character is a byte in the usual text), so a line's bytes fit the buffer it starts with.
+        var needed = _pieceBytesUsed + System.Text.Encoding.UTF8.GetByteCount(chars) + 1;
         if (_pieceBytes.Length < needed) Array.Resize(ref _pieceBytes, Math.Max(needed, _pieceBytes.Length * 2));
         var start = _pieceBytesUsed;
         var written = System.Text.Encoding.UTF8.GetBytes(chars, _pieceBytes.AsSpan(start));
@@ -173,7 +175,7 @@ internal sealed class TextLayout
     private byte[] Encode(ReadOnlySpan<char> text, int start, int end)
     {
         var chars = text.Slice(start, end - start);
-        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        var needed = System.Text.Encoding.UTF8.GetByteCount(chars) + 1;
         if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
         var written = System.Text.Encoding.UTF8.GetBytes(chars, _utf8);
         _utf8[written] = 0;

@@ -336,7 +336,7 @@ public sealed class UiPass : IWindowPass, IDisposable
 
     private void DrawText(Text text, Canvas canvas, float alpha)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
+        if (text.Length == 0) return;
         var rect = text.RectTransform;
         if (!Project(rect, canvas, 1f)) return;
         var size = rect.Size;

@@ -29,15 +29,29 @@ public sealed class NumberAndRagdollTests : GameFixture
     }
 
     [Theory]
-    [InlineData(10f, "10.0")]
-    [InlineData(12.34f, "12.3")]
-    [InlineData(0.5f, ".5")]
-    public void Numbers_are_shown_in_the_spawners_format(float value, string shown)
+    [InlineData(10f, false, "10.0")]
+    [InlineData(12.34f, false, "12.3")]
+    [InlineData(0.5f, false, ".5")]
+    // Through a text controller the number is written as characters between its prefix and suffix.
+    [InlineData(10f, true, "+10.0 xp")]
+    [InlineData(0.5f, true, "+.5 xp")]
+    [InlineData(99999.5f, true, "+99999.5 xp")]
+    public void Numbers_are_shown_in_the_spawners_format(float value, bool controlled, string shown)
     {
         var spawner = new GameObject("Spawner").AddComponent<NumberSpawner>();
-        spawner.numberPrefab = NumberTemplate();
+        spawner.numberPrefab = controlled
+            ? new Template("Number", root =>
+            {
+                root.AddComponent<Text>();
+                var controller = root.AddComponent<UI.TextController>();
+                controller.prefix = "+";
+                controller.suffix = " xp";
+                root.AddComponent<NumberTweener>();
+            })
+            : NumberTemplate();
         spawner.SpawnNumberText(value);
-        Assert.Equal(shown, EngineObject.FindObjectOfType<Text>()!.text);
+        spawner.SpawnNumberText(value);
+        Assert.All(EngineObject.FindObjectsOfType<Text>(), text => Assert.Equal(shown, text.text));
     }
 
     [Fact]
