@@ -30,6 +30,23 @@ public sealed class EconomyTests : GameFixture
     }
 
     [Fact]
+    public void RoundMoney_gives_the_amount_the_text_shows_without_making_it()
+    {
+        var random = new Random(5);
+        var values = new List<int> { int.MinValue, -1500, 0, 999, 1000, 1545, 1555, 99995, 99999, 100000, 999999, 1000000, 1555000, 15555555, int.MaxValue };
+        // Every order of size, and the roundings at its edges.
+        for (var scale = 1000; scale <= 100000000; scale *= 10)
+            for (var i = 0; i < 400; i++) values.Add(scale + random.Next(scale * 9));
+        foreach (var value in values)
+        {
+            int shown = value, rounded = value;
+            MoneyFormatter.FormatMoney(ref shown);
+            MoneyFormatter.RoundMoney(ref rounded);
+            Assert.True(shown == rounded, $"{value}: the text shows {shown}, rounding gave {rounded}");
+        }
+    }
+
+    [Fact]
     public void FormatMoney_uses_a_point_whatever_the_language()
     {
         var saved = CultureInfo.CurrentCulture;

@@ -64,7 +64,7 @@ public static class MatchPrize
         foreach (var type in Order)
         {
             var prize = Of(type, record, ladder, table);
-            MoneyFormatter.FormatMoney(ref prize);
+            MoneyFormatter.RoundMoney(ref prize);
             total = Saturating.Add(total, prize);
         }
 

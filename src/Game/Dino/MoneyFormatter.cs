@@ -47,6 +47,34 @@ public sealed class MoneyFormatter : Component
         return m + "M";
     }
 
+    /// <summary>
+    /// Replaces <paramref name="money"/> by the amount its text shows, as <see cref="FormatMoney"/> does, without
+    /// making the text (a match's prize is rounded so as it ends).
+    /// </summary>
+    public static void RoundMoney(ref int money)
+    {
+        if (money < 1000) return;
+        if (money < 1000000)
+        {
+            var q = money / 1000f;
+            money = q >= 100f ? (int)q * 1000 : ScaleTwoDecimals(q, 1000f);
+            return;
+        }
+
+        money = ScaleTwoDecimals(money / 1000000f, 1000000f);
+    }
+
+    // TwoDecimals and Scale written into characters on the stack: the same digits, so the same amount.
+    private static int ScaleTwoDecimals(float value, float unit)
+    {
+        Span<char> digits = stackalloc char[48];
+        value.TryFormat(digits, out var length, "G7", CultureInfo.InvariantCulture);
+        var shown = decimal.Parse(digits[..length], NumberStyles.Float, CultureInfo.InvariantCulture);
+        Math.Round(shown, 2, MidpointRounding.AwayFromZero).TryFormat(digits, out length, "0.00", CultureInfo.InvariantCulture);
+        var product = float.Parse(digits[..length], NumberStyles.Float, CultureInfo.InvariantCulture) * unit;
+        return (int)product;
+    }
+
     /// <summary>Drops useless trailing zeros of a two-decimal text: "1.50" is "1.5", "10.00" is "10".</summary>
     public static string ClearDecimal(string input)
     {

@@ -161,6 +161,9 @@ internal sealed class Lifecycle
         var starts = _updates.Count / 2 + 64;
         _pendingStart.EnsureCapacity(starts);
         if (_startBuffer.Length < starts) _startBuffer = new Component[starts];
+        // Objects a frame of play destroys (creatures eaten at once), and those destroyed after a delay.
+        _destroyQueue.EnsureCapacity(DestroyRoomObjects);
+        _timedDestroys.EnsureCapacity(DestroyRoomObjects);
         // Destroying a whole creature in play walks its hierarchy into these scratch lists.
         Scratch(_spareSubtrees, DestroyRoomObjects);
         Scratch(_spareSnapshots, DestroyRoomComponents);

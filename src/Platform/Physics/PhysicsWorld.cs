@@ -57,7 +57,7 @@ public sealed class PhysicsWorld : EngineSystem
     private Component[] _receivers = new Component[16];
     private int _receiverTop;
     private ColliderPair[] _ended = new ColliderPair[16];
-    private readonly List<Collider> _leaving = new();
+    private readonly List<Collider> _leaving = new(16);
     private int _endedTop;
     private RaycastHit[] _rayHits = new RaycastHit[16];
 
