@@ -55,8 +55,15 @@ public sealed class DinoController : Attackable
     // Room for every part of a creature that keeps state from a life, so that bringing one back grows nothing.
     private static readonly EngineLocal<List<IRespawnReset>> Resets = new(() => new List<IRespawnReset>(32));
 
-    /// <summary>Makes the engine's scratch list of respawns now (with the level), not at the match's first respawn.</summary>
-    public static void ReserveRespawns() => _ = Resets.Current;
+    /// <summary>
+    /// Makes the engine's scratch list of respawns and the kill feed's look-up now (with the level), not at the
+    /// match's first respawn or kill.
+    /// </summary>
+    public static void ReserveRespawns()
+    {
+        _ = Resets.Current;
+        _ = KillFeed.Find();
+    }
 
     /// <summary>On death by a biter, jump into the biter's mouth.</summary>
     public bool dieWithJump;

@@ -41,8 +41,10 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
     protected override void Start()
     {
         _camera = Camera.Main;
-        // The engine's jitter source is made with the first spawner, not with the first number shown in play.
+        // The engine's jitter source and the camera's look-up are made with the first spawner, not with the first
+        // number shown in play.
         _ = Jitter.Current;
+        _ = CameraView.Find();
     }
 
     public void SpawnNumberText(int number) => SpawnNumberText((float)number);

@@ -46,7 +46,11 @@ public sealed class UiEventSystem : EngineSystem
     {
         var count = Canvas.All.Count;
         _order.EnsureCapacity(count + count / 2 + 16);
+        // The state of the first few fingers, made before play rather than at a finger's first touch.
+        for (var id = 0; id < _sparePointers.Length; id++) _sparePointers[id] ??= new PointerEvent(id);
     }
+
+    private readonly PointerEvent?[] _sparePointers = new PointerEvent?[4];
 
     /// <summary>
     /// The event system of the engine, added when it has none; it then takes the input's finger events and
@@ -165,7 +169,16 @@ public sealed class UiEventSystem : EngineSystem
     {
         if (!_pointers.TryGetValue(fingerId, out var pointer))
         {
-            pointer = new PointerEvent(fingerId);
+            if ((uint)fingerId < (uint)_sparePointers.Length && _sparePointers[fingerId] is { } spare)
+            {
+                pointer = spare;
+                _sparePointers[fingerId] = null;
+            }
+            else
+            {
+                pointer = new PointerEvent(fingerId);
+            }
+
             _pointers[fingerId] = pointer;
         }
 
