@@ -74,13 +74,21 @@ public static class SizeDecision
         var level = LevelManager.Instance?.ActiveLevelObject?.GetComponentInChildren<LevelController>();
         var player = Singleton<PlayerController>.Instance?.dinoController;
         if (level is null || !player.IsAlive() || player!.state == DinoState.Dead) return;
-        // The deaths below leave the level's list; the standing is a copy kept for the match's end.
+        // The deaths below leave the level's list; the standing is a copy, emptied once decided so that it keeps
+        // no creature (and through it the level) after the match.
         var standing = Standing(level.SmartAIs, player, Scratch.Current);
-        var place = PlaceOf(standing, player);
-        Log.Info($"The gas has closed and the time is up: the match is decided by size, the player places {place} of {standing.Count}");
-        // The record is ended first, so the falls that follow are no gas deaths and the place stands as decided.
-        MatchRecord.Current?.EndBySize(place);
-        for (var i = place; i < standing.Count; i++) standing[i].Die();
-        if (place > 1) player.Die();
+        try
+        {
+            var place = PlaceOf(standing, player);
+            Log.Info($"The gas has closed and the time is up: the match is decided by size, the player places {place} of {standing.Count}");
+            // The record is ended first, so the falls that follow are no gas deaths and the place stands as decided.
+            MatchRecord.Current?.EndBySize(place);
+            for (var i = place; i < standing.Count; i++) standing[i].Die();
+            if (place > 1) player.Die();
+        }
+        finally
+        {
+            standing.Clear();
+        }
     }
 }
