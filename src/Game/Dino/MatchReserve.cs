@@ -41,7 +41,16 @@ public static class MatchReserve
         }
 
         var pool = Engine.Current.Pool;
-        foreach (var (template, pieces) in wanted) pool.FillTo(template, (int)MathF.Ceiling(pieces) + SpareFood);
+        var total = 0;
+        foreach (var (template, pieces) in wanted)
+        {
+            var count = (int)MathF.Ceiling(pieces) + SpareFood;
+            pool.FillTo(template, count);
+            total += count;
+        }
+
+        // Thrown pieces lie under the level until they are eaten: room for twice the pool's pieces at once.
+        level.Transform.ReserveChildren(level.Transform.ChildCount + 2 * total + 64);
     }
 
     public static void Fill(int creatures)

@@ -53,10 +53,11 @@ public sealed class GameConsole : Singleton<GameConsole>, IKillFeed
         Log(span[..at]);
     }
 
-    /// <summary>Lines a match's set-up builds beyond <see cref="maxLines"/>: for lines still fading out while new ones come.</summary>
-    public const int FadingSpare = 4;
-
-    public void Reserve() => Reserve(maxLines + FadingSpare);
+    /// <summary>
+    /// A match's set-up builds twice <see cref="maxLines"/>: a burst of kills in a crowd pushes a whole feed out while
+    /// the lines before it are still fading (four spare lines were too few in a crowd four times as dense).
+    /// </summary>
+    public void Reserve() => Reserve(2 * maxLines);
 
     /// <summary>Builds line objects until at least <paramref name="lines"/> exist.</summary>
     public void Reserve(int lines)

@@ -22,8 +22,8 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
-    /// <summary>Room for half as many root objects again as there are now: effects and models placed at the root in play add to it without growing it.</summary>
-    public void ReserveRoots() => _roots.EnsureCapacity(_roots.Count + _roots.Count / 2 + 64);
+    /// <summary>Room for half as many root objects again as there are now, and some: effects and models placed at the root in play add to it without growing it.</summary>
+    public void ReserveRoots() => _roots.EnsureCapacity(_roots.Count + _roots.Count / 2 + 256);
 
     /// <summary>Appends the root objects to a caller-owned list.</summary>
     public void GetRootObjects(List<GameObject> results) => results.AddRange(_roots);
