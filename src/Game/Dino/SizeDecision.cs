@@ -62,6 +62,20 @@ public static class SizeDecision
         return 0;
     }
 
+    // The decision's log line for each place and field, made the first time it is told (kept within a bound).
+    private static readonly Dictionary<(int Place, int Of), string> Lines = new();
+    private const int MaxLines = 256;
+
+    private static string DecisionLine(int place, int of)
+    {
+        lock (Lines)
+        {
+            if (Lines.TryGetValue((place, of), out var line)) return line;
+            if (Lines.Count >= MaxLines) Lines.Clear();
+            return Lines[(place, of)] = $"The gas has closed and the time is up: the match is decided by size, the player places {place} of {of}";
+        }
+    }
+
     private static readonly EngineLocal<List<DinoController>> Scratch = new(() => new List<DinoController>());
 
     /// <summary>Makes the list the decision orders the living in, with room for a level's rivals and the player.</summary>
@@ -80,7 +94,7 @@ public static class SizeDecision
         try
         {
             var place = PlaceOf(standing, player);
-            Log.Info($"The gas has closed and the time is up: the match is decided by size, the player places {place} of {standing.Count}");
+            Log.Info(DecisionLine(place, standing.Count));
             // The record is ended first, so the falls that follow are no gas deaths and the place stands as decided.
             MatchRecord.Current?.EndBySize(place);
             for (var i = place; i < standing.Count; i++) standing[i].Die();

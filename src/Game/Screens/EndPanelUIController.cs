@@ -48,7 +48,7 @@ public sealed class EndPanelUIController : UIElement
     public bool IsProceedShown { get; private set; }
 
     /// <summary>The stages are under way: the card is coming in or counting up.</summary>
-    public bool IsStaging => _routine is { IsRunning: true } && !IsProceedShown;
+    public bool IsStaging => (_routine is { IsRunning: true } || IsRunningRoutine(_opening)) && !IsProceedShown;
 
     /// <summary>The league unlock panel is up, waiting for the player to close it.</summary>
     public bool IsShowingUnlock { get; private set; }
@@ -72,12 +72,15 @@ public sealed class EndPanelUIController : UIElement
         if (activate)
         {
             ShowHowItEnded();
-            StopRoutine(_routine);
-            _routine = StartRoutine(Activation());
+            StopStaging();
+            Prepare();
+            // The card's first moment is waited through a body it keeps, so that opening it as a match ends makes
+            // nothing; the stages start after it.
+            RunRoutine(_opening.Arm(initialDelay));
         }
         else
         {
-            StopRoutine(_routine);
+            StopStaging();
             _pulse?.Kill();
             prizeCoins?.Stop(moneyField);
             IsProceedShown = false;
@@ -100,7 +103,14 @@ public sealed class EndPanelUIController : UIElement
         if (leftNote is not null) leftNote.GameObject.SetActive(left);
     }
 
-    private IEnumerator Activation()
+    private void StopStaging()
+    {
+        StopRoutine(_routine);
+        StopRoutine(_opening);
+    }
+
+    /// <summary>Everything hidden or at its start, before the card's first moment.</summary>
+    private void Prepare()
     {
         IsProceedShown = false;
         IsShowingUnlock = false;
@@ -117,8 +127,11 @@ public sealed class EndPanelUIController : UIElement
         SetScale(proceedButton, 0f);
         moneyField?.SetText(0);
         _pulse?.Kill();
-        yield return Pause(initialDelay);
+    }
 
+    /// <summary>The stages after the card's first moment, in order; each waits for the one before.</summary>
+    private IEnumerator Stages()
+    {
         if (background is not null) yield return Await(background.TweenAlpha(_backgroundAlpha, animationDurations), wait: false);
         if (panelContainer is not null) yield return Await(panelContainer.TweenScale(1f, animationDurations).SetEase(Ease.OutBack));
         yield return Pause(animationDelay);
@@ -198,6 +211,46 @@ public sealed class EndPanelUIController : UIElement
 
         IsProceedShown = true;
         _routine = null;
+    }
+
+    private readonly Opening _opening;
+
+    public EndPanelUIController() => _opening = new Opening(this);
+
+    /// <summary>
+    /// The card's first moment, waited as <see cref="Pause"/> waits (a skip ends it), kept and rewound for each
+    /// opening; when it is over it starts the stages, in the same frame.
+    /// </summary>
+    private sealed class Opening : IEnumerator
+    {
+        private readonly EndPanelUIController _card;
+        private float _seconds;
+        private float _waited;
+        private bool _begun;
+
+        public Opening(EndPanelUIController card) => _card = card;
+
+        public object? Current => null;
+
+        public Opening Arm(float seconds)
+        {
+            _seconds = seconds;
+            _waited = 0f;
+            _begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            // A frame's time counts from the second step on, as after a pause's first wait.
+            if (_begun) _waited += Time.DeltaTime;
+            _begun = true;
+            if (!_card._skip && _waited < _seconds) return true;
+            _card._routine = _card.StartRoutine(_card.Stages());
+            return false;
+        }
+
+        public void Reset() => Arm(_seconds);
     }
 
     /// <summary>Waits <paramref name="seconds"/> of game time, or less once the stages are skipped.</summary>

@@ -182,10 +182,12 @@ public sealed class MatchLoopTests : GameFixture
     }
 
     [Theory]
-    [InlineData("tap")]
-    [InlineData("space")]
-    [InlineData("pad")]
-    public void A_press_during_the_end_cards_count_up_shows_the_final_figures_at_once_and_pays_the_same_prize(string how)
+    [InlineData("tap", false)]
+    [InlineData("space", false)]
+    [InlineData("pad", false)]
+    // A press in the card's first moment, before any stage has begun, skips the same way.
+    [InlineData("tap", true)]
+    public void A_press_during_the_end_cards_count_up_shows_the_final_figures_at_once_and_pays_the_same_prize(string how, bool inFirstMoment)
     {
         Boot();
         PressStartAndPlay();
@@ -197,7 +199,7 @@ public sealed class MatchLoopTests : GameFixture
         RunUntil(() => card.IsActive, 1);
         var prize = manager.LevelEarnedMoney;
         Assert.True(prize > 0);
-        Engine.RunSeconds(card.initialDelay + 0.2f);
+        Engine.RunSeconds(inFirstMoment ? card.initialDelay * 0.3f : card.initialDelay + 0.2f);
         Assert.True(card.IsStaging);
 
         Press(how);
