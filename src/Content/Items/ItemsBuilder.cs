@@ -18,9 +18,17 @@ public static class ItemsBuilder
     private const int PooledNumbers = 24;
     private const int PooledShots = 6;
 
+    // A floating number's characters have room from the start, so its first number in play grows nothing.
+    private const int NumberCharacters = 16;
+
+    private static readonly Action<GameObject> PrepareNumber = go =>
+    {
+        foreach (var text in go.GetComponentsInChildren<Text>(includeInactive: true)) text.ReserveCharacters(NumberCharacters);
+    };
+
     public static void Build(GameObject root, LevelItems items)
     {
-        Engine.Current.Pool.FillTo(ItemTemplates.Number, PooledNumbers);
+        Engine.Current.Pool.FillTo(ItemTemplates.Number, PooledNumbers, PrepareNumber);
         Engine.Current.Pool.FillTo(ItemTemplates.Shot, PooledShots);
         if (items.powerUps.Length == 0 && items.mud.Length == 0 && items.crates.Length == 0) return;
         var parent = root.CreateChild("Items");

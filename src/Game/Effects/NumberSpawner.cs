@@ -13,10 +13,6 @@ namespace Dino;
 /// </summary>
 public sealed class NumberSpawner : Component, IFloatingNumberSpawner
 {
-    /// <summary>Formatted texts by value, shared by every spawner (strings are immutable); kept to a bounded size.</summary>
-    private static readonly Dictionary<(float, string), string> Texts = new();
-    private const int MaxCachedTexts = 512;
-
     private static readonly SceneLookup<ICameraView> CameraView = new();
 
     // The jitter draws from a source of its own, so whether a number shows (in view or not) never shifts the
@@ -57,7 +53,7 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
         var spawned = pool.Take(numberPrefab, Transform.Position, Quaternion.Identity, parent.IsAlive() ? parent : null);
         var controller = spawned.GetComponentInChildren<TextController>();
         if (controller is not null) controller.SetNumber(number, format);
-        else if (spawned.GetComponentInChildren<Text>() is { } widget) widget.text = Format(number, format);
+        else if (spawned.GetComponentInChildren<Text>() is { } widget) Write(widget, number, format);
 
         var random = Jitter.Current;
         var jitter = new Vector3(random.Range(-randomnessRadius, randomnessRadius), 0f, random.Range(-randomnessRadius, randomnessRadius));
@@ -72,16 +68,14 @@ public sealed class NumberSpawner : Component, IFloatingNumberSpawner
         tweener.fadeOutDelay = fadeOutDelay;
     }
 
-    /// <summary>The number in the spawner's format ("#.0": 10 as "10.0", 12.34 as "12.3", 0.5 as ".5").</summary>
-    public static string Format(float number, string format)
+    /// <summary>
+    /// Writes the number in the spawner's format ("#.0": 10 as "10.0", 12.34 as "12.3", 0.5 as ".5") into the text as
+    /// characters; a format too long for the room is written as a string.
+    /// </summary>
+    private static void Write(Text widget, float number, string format)
     {
-        lock (Texts)
-        {
-            if (Texts.TryGetValue((number, format), out var text)) return text;
-            text = number.ToString(format, CultureInfo.InvariantCulture);
-            if (Texts.Count >= MaxCachedTexts) Texts.Clear();
-            Texts[(number, format)] = text;
-            return text;
-        }
+        Span<char> digits = stackalloc char[48];
+        if (number.TryFormat(digits, out var length, format, CultureInfo.InvariantCulture)) widget.SetText(digits[..length]);
+        else widget.text = number.ToString(format, CultureInfo.InvariantCulture);
     }
 }
