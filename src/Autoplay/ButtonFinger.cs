@@ -55,7 +55,8 @@ public sealed class ButtonFinger : Component
         var place = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
         input.InjectDown(FingerId, place);
         _down = true;
-        var label = KnownLabel(button) ?? LabelOf(button) ?? "";
+        var known = LabelIndex(button);
+        var label = known < labels.Length ? labels[known] : LabelOf(button) ?? "";
         Taps[label] = Taps.TryGetValue(label, out var n) ? n + 1 : 1;
         _candidate = null;
     }
@@ -65,10 +66,18 @@ public sealed class ButtonFinger : Component
         if (--_searchCountdown > 0) return null;
         _searchCountdown = 5;
         EngineObject.FindObjectsOfType(_buttons);
-        foreach (var label in labels)
-            foreach (var button in _buttons)
-                if (HasLabel(button, label) && IsReady(button)) return button;
-        return null;
+        // The button of the earliest label wins; of two with one label, the first found. Each button is read once.
+        Button? best = null;
+        var bestIndex = labels.Length;
+        foreach (var button in _buttons)
+        {
+            var index = LabelIndex(button);
+            if (index >= bestIndex || !IsReady(button)) continue;
+            best = button;
+            bestIndex = index;
+        }
+
+        return best;
     }
 
     private static bool IsReady(Button button)
@@ -89,30 +98,32 @@ public sealed class ButtonFinger : Component
     // The texts under one button, gathered into a list kept for every look (a look every few frames makes nothing).
     private readonly List<Text> _texts = new(8);
 
-    /// <summary>Whether the button's first non-empty text reads <paramref name="label"/> (compared as characters).</summary>
-    private bool HasLabel(Button button, string label)
+    /// <summary>
+    /// Which of <see cref="labels"/> the button's first non-empty text reads (compared as characters, no string
+    /// made); the number of labels when it reads none of them.
+    /// </summary>
+    private int LabelIndex(Button button)
     {
         _texts.Clear();
         button.GameObject.GetComponentsInChildren(_texts);
+        var index = labels.Length;
         for (var i = 0; i < _texts.Count; i++)
         {
             var shown = _texts[i];
             if (shown.Length == 0) continue;
-            var matches = shown.VisibleChars.SequenceEqual(label);
-            _texts.Clear();
-            return matches;
+            var chars = shown.VisibleChars;
+            for (var l = 0; l < labels.Length; l++)
+                if (chars.SequenceEqual(labels[l]))
+                {
+                    index = l;
+                    break;
+                }
+
+            break;
         }
 
         _texts.Clear();
-        return false;
-    }
-
-    /// <summary>The one of <see cref="labels"/> the button reads, without making its label's string.</summary>
-    private string? KnownLabel(Button button)
-    {
-        foreach (var label in labels)
-            if (HasLabel(button, label)) return label;
-        return null;
+        return index;
     }
 
     private static string? LabelOf(Button button)

@@ -79,20 +79,11 @@ public class TextController : Component
     /// </summary>
     public void SetProgress(int collected, int needed)
     {
-        Initialize();
-        if (_textUI is null) return;
-        var span = Scratch(prefix.Length + suffix.Length + 23);
-        prefix.AsSpan().CopyTo(span);
-        var at = prefix.Length;
-        collected.TryFormat(span[at..], out var written, default, CultureInfo.InvariantCulture);
-        at += written;
-        span[at++] = '/';
-        needed.TryFormat(span[at..], out written, default, CultureInfo.InvariantCulture);
-        at += written;
-        suffix.AsSpan().CopyTo(span[at..]);
-        at += suffix.Length;
-        _lastText = null;
-        _textUI.SetText(span[..at]);
+        Span<char> middle = stackalloc char[23];
+        collected.TryFormat(middle, out var at, default, CultureInfo.InvariantCulture);
+        middle[at++] = '/';
+        needed.TryFormat(middle[at..], out var written, default, CultureInfo.InvariantCulture);
+        WriteBetween(middle[..(at + written)]);
     }
 
     /// <summary>
@@ -101,29 +92,25 @@ public class TextController : Component
     /// </summary>
     public void SetNumber(float value, string format)
     {
-        Initialize();
-        if (_textUI is null) return;
-        var span = Scratch(prefix.Length + suffix.Length + 32);
-        prefix.AsSpan().CopyTo(span);
-        var at = prefix.Length;
-        // A format too long for the room left is written the plain way instead.
-        if (!value.TryFormat(span[at..^suffix.Length], out var written, format, CultureInfo.InvariantCulture))
-        {
-            SetText(value.ToString(format, CultureInfo.InvariantCulture));
-            return;
-        }
-
-        at += written;
-        suffix.AsSpan().CopyTo(span[at..]);
-        at += suffix.Length;
-        _lastText = null;
-        _textUI.SetText(span[..at]);
+        Span<char> middle = stackalloc char[32];
+        // A format too long for the room is written the plain way instead.
+        if (value.TryFormat(middle, out var written, format, CultureInfo.InvariantCulture)) WriteBetween(middle[..written]);
+        else SetText(value.ToString(format, CultureInfo.InvariantCulture));
     }
 
-    private Span<char> Scratch(int length)
+    // Writes prefix, the characters and suffix into the text as characters.
+    private void WriteBetween(ReadOnlySpan<char> middle)
     {
+        Initialize();
+        if (_textUI is null) return;
+        var length = prefix.Length + middle.Length + suffix.Length;
         if (_scratch.Length < length) _scratch = new char[length];
-        return _scratch.AsSpan();
+        var span = _scratch.AsSpan();
+        prefix.AsSpan().CopyTo(span);
+        middle.CopyTo(span[prefix.Length..]);
+        suffix.AsSpan().CopyTo(span[(prefix.Length + middle.Length)..]);
+        _lastText = null;
+        _textUI.SetText(span[..length]);
     }
 
     public void SetText(int value)

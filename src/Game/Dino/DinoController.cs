@@ -59,7 +59,7 @@ public sealed class DinoController : Attackable
     /// Makes the engine's scratch list of respawns and the kill feed's look-up now (with the level), not at the
     /// match's first respawn or kill.
     /// </summary>
-    public static void ReserveRespawns()
+    public static void ReserveForPlay()
     {
         _ = Resets.Current;
         _ = KillFeed.Find();

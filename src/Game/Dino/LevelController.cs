@@ -669,7 +669,7 @@ public sealed partial class LevelController : Component
         _record.SetRivalsAlive(_smartAIs.Count);
         Release();
         // The creatures' colliders are all in the world now that they are out of their hold.
-        MatchReserve.FillPhysics();
+        MatchReserve.FillAsMatchStarts();
         if (_rivalsPlaced > 0 && _smartAIs.Count == 0) AllRivalsDead();
     }
 

@@ -60,20 +60,20 @@ public static class MatchReserve
         Engine.Current.ReserveRoutines(Base + extra);
         Engine.Current.Pool.ReserveDelayedReturns(Base + extra);
         KillFeed.Find()?.Reserve();
-        DinoController.ReserveRespawns();
+        DinoController.ReserveForPlay();
     }
 
     /// <summary>
-    /// The physics step's buffers for the colliders in the world, and the frame's, the drawing's and the scene's
-    /// lists for what is running, once the creatures are out of their hold.
+    /// As the match starts, once the creatures are out of their hold: the physics step's buffers for the colliders
+    /// in the world, and the frame's, the drawing's, the scene's and the pointer test's lists for what is running.
     /// </summary>
-    public static void FillPhysics()
+    public static void FillAsMatchStarts()
     {
         var engine = Engine.Current;
         engine.Physics.Reserve();
         engine.ReserveComponentRoom();
         RenderWorld.Of(engine).Reserve();
         engine.Scenes.ActiveScene.ReserveRoots();
-        engine.GetSystem<UiEventSystem>()?.ReserveCanvasRoom();
+        engine.GetSystem<UiEventSystem>()?.ReserveForMatch();
     }
 }

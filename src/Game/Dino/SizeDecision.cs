@@ -12,16 +12,10 @@ namespace Dino;
 /// </summary>
 public static class SizeDecision
 {
-    /// <summary>The living competitors, biggest first; rivals of complete equality keep their list order.</summary>
-    public static List<DinoController> Standing(IEnumerable<DinoController> rivals, DinoController? player)
-    {
-        var living = new List<DinoController>();
-        foreach (var rival in rivals)
-            if (rival.IsAlive() && rival.state != DinoState.Dead) living.Add(rival);
-        return Order(living, player);
-    }
-
-    /// <summary><see cref="Standing(IEnumerable{DinoController}, DinoController?)"/> into a list the caller keeps (cleared first).</summary>
+    /// <summary>
+    /// The living competitors, biggest first, into <paramref name="living"/> (cleared first); rivals of complete
+    /// equality keep their list order.
+    /// </summary>
     public static List<DinoController> Standing(ListView<DinoController> rivals, DinoController? player, List<DinoController> living)
     {
         living.Clear();
@@ -31,11 +25,6 @@ public static class SizeDecision
             if (rival.IsAlive() && rival.state != DinoState.Dead) living.Add(rival);
         }
 
-        return Order(living, player);
-    }
-
-    private static List<DinoController> Order(List<DinoController> living, DinoController? player)
-    {
         if (player.IsAlive() && player!.state != DinoState.Dead) living.Add(player);
         // A stable sort: insertion keeps equal rivals in the order they came.
         for (var i = 1; i < living.Count; i++)

@@ -135,7 +135,7 @@ public sealed class Engine : IDisposable
     /// <summary>Finished routines waiting to be reused.</summary>
     public int SpareRoutines => Routines.SpareCount;
 
-    /// <summary>Room in the frame's component lists for half as many again as run now (a match calls it as it starts).</summary>
+    /// <summary>Room in the frame's component and destroy lists for half as many again as run now (a match calls it as it starts).</summary>
     public void ReserveComponentRoom() => Lifecycle.Reserve();
 
     /// <summary>Raised once when the engine shuts down, before systems flush.</summary>

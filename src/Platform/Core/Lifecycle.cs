@@ -150,8 +150,8 @@ internal sealed class Lifecycle
     // ---- Per-frame passes ----------------------------------------------------------------------------------
 
     /// <summary>
-    /// Makes room in the frame's lists (updates, starts) for half as many components again as run now: objects
-    /// taken from a pool and woken in play join them without growing them.
+    /// Makes room in the frame's lists (updates, starts) for half as many components again as run now, and in the
+    /// destroy pass's: objects taken from a pool and woken in play, and creatures eaten, grow none of them.
     /// </summary>
     public void Reserve()
     {

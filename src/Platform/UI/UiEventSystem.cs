@@ -40,9 +40,9 @@ public sealed class UiEventSystem : EngineSystem
 
     /// <summary>
     /// Room in the list a pointer test sorts the canvases into for half as many again as there are now (every
-    /// creature's badge is a canvas of its own): a match calls it as it starts.
+    /// creature's badge is a canvas of its own), and the first fingers' state: a match calls it as it starts.
     /// </summary>
-    public void ReserveCanvasRoom()
+    public void ReserveForMatch()
     {
         var count = Canvas.All.Count;
         _order.EnsureCapacity(count + count / 2 + 16);
